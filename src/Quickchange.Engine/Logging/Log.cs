@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Quickchange.Engine.Logging;
+
+/// <summary>
+/// The engine log: console (stderr for warnings and errors) plus an optional log file.
+/// Tests open a <see cref="LogCapture"/>; it is bound to the test's logical flow, so parallel tests do not see each other's lines.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<LogCapture?> s_capture = new();
+    private static readonly object s_fileLock = new();
+    private static StreamWriter? s_file;
+
+    /// <summary>Lowest level written to the console. Captures and the file always get every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>When false nothing goes to the console (tests keep their output readable).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static string? FilePath { get; private set; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        s_capture.Value?.Add(level, message);
+        var line = Format(level, message);
+        if (ConsoleEnabled && level >= ConsoleLevel)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        lock (s_fileLock)
+        {
+            if (s_file == null) return;
+            try
+            {
+                s_file.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not take the game down; the console still has the line.
+                s_file = null;
+            }
+        }
+    }
+
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(s_capture.Value);
+        s_capture.Value = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture, LogCapture? outer)
+    {
+        if (ReferenceEquals(s_capture.Value, capture)) s_capture.Value = outer;
+    }
+
+    /// <summary>Also write every line to <paramref name="path"/> (appending). Failure to open is reported, not thrown.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_fileLock)
+        {
+            CloseFileLocked();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                s_file = null;
+                FilePath = null;
+                Console.Error.WriteLine(Format(LogLevel.Error, $"Cannot open log file {path}: {e.Message}"));
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_fileLock) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        s_file?.Dispose();
+        s_file = null;
+        FilePath = null;
+    }
+
+    private static string Format(LogLevel level, string message)
+    {
+        var tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        return $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}";
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quickchange.Engine.Platform;
+
+/// <summary>The small platform facts the game reads; tests replace any of them.</summary>
+public sealed class PlatformServices
+{
+    public PlatformServices(string dataFolder) => DataFolder = dataFolder;
+
+    public string DataFolder { get; set; }
+
+    public INetworkReachability Network { get; set; } = new SystemNetworkReachability();
+
+    public IUrlOpener UrlOpener { get; set; } = new SystemUrlOpener();
+
+    public DisplaySettings Display { get; } = new();
+
+    /// <summary>Size of the window's drawing area in pixels (the headless host keeps 1280×720).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+}
