@@ -1,11 +1,173 @@
+using System.Globalization;
+
 namespace Quickchange;
 
-/// <summary>Parses and runs the executable's command line.</summary>
+/// <summary>
+/// Parses and runs the executable's command line. A bad command, flag or value gets one clear error line and exit code 2.
+/// </summary>
 public static class CommandLine
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    private sealed record Flag(string Name, string? Value, string Help, string[] Commands);
+
+    private static readonly string[] s_all = { "run", "screenshot", "simulate", "bench" };
+
+    private static readonly Flag[] s_flags =
+    {
+        new("--data-dir", "DIR", "folder for saves, logs and event files (default $XDG_DATA_HOME/quickchange-rally)", s_all),
+        new("--offline", null, "behave as if there were no network", s_all),
+        new("--level", "N", "start at stored level index N (0-based)", s_all),
+        new("--reset-progress", null, "forget all saved progress before starting", s_all),
+        new("--no-ads", null, "show no simulated ads", s_all),
+        new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
+        new("--scene", "NAME", "scene to show", new[] { "screenshot" }),
+        new("--seconds", "S", "game seconds to run before the picture", new[] { "screenshot" }),
+        new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--only", "NAME", "run only the named figure", new[] { "bench" }),
+        new("--help", null, "show this help", s_all),
+    };
+
+    /// <summary>Commands and whether they are built yet; only built ones are listed or accepted.</summary>
+    private static readonly (string Name, string Usage, string Help, Func<bool> Available)[] s_commands =
+    {
+        ("run", "run [flags]", "open the game window (the default command)", () => true),
+        ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
+            () => Commands.ScreenshotAvailable),
+        ("simulate", "simulate [flags]", "headless races with an autopilot; prints results per level", () => Commands.SimulateAvailable),
+        ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
+    };
+
     public static int Run(string[] args)
     {
-        Console.WriteLine("Quickchange Rally: the window is not built yet.");
-        return 0;
+        LaunchOptions options;
+        try
+        {
+            options = Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message} (see --help)");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(HelpText());
+            return ExitOk;
+        }
+        return Commands.Execute(options);
+    }
+
+    public static LaunchOptions Parse(string[] args)
+    {
+        var o = new LaunchOptions();
+        int i = 0;
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            var name = args[0];
+            var cmd = s_commands.FirstOrDefault(c => c.Name == name);
+            if (cmd.Name == null || !cmd.Available()) throw new UsageException($"unknown command '{name}'");
+            o.Command = name;
+            i = 1;
+        }
+        for (; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg is "-h") arg = "--help";
+            var flag = s_flags.FirstOrDefault(f => f.Name == arg);
+            if (flag == null) throw new UsageException($"unknown flag '{arg}'");
+            if (!flag.Commands.Contains(o.Command)) throw new UsageException($"flag '{arg}' does not apply to '{o.Command}'");
+            string? value = null;
+            if (flag.Value != null)
+            {
+                value = inlineValue ?? (i + 1 < args.Length ? args[++i] : throw new UsageException($"flag '{arg}' needs a value {flag.Value}"));
+            }
+            else if (inlineValue != null)
+            {
+                throw new UsageException($"flag '{arg}' takes no value");
+            }
+            switch (arg)
+            {
+                case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--data-dir needs a folder");
+                    o.DataDir = value;
+                    break;
+                case "--offline": o.Offline = true; break;
+                case "--level": o.Level = ParseInt(arg, value!, 0, 100_000); break;
+                case "--reset-progress": o.ResetProgress = true; break;
+                case "--no-ads": o.NoAds = true; break;
+                case "--seed": o.Seed = ParseInt(arg, value!, int.MinValue, int.MaxValue); break;
+                case "--scene": o.Scene = value; break;
+                case "--seconds": o.Seconds = ParseFloat(arg, value!, 0f, 3600f); break;
+                case "--out":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--out needs a file name");
+                    o.Out = value;
+                    break;
+                case "--only": o.Only = value; break;
+                case "--help": o.Help = true; break;
+            }
+        }
+        if (o.Help) return o;
+        if (o.Command == "screenshot")
+        {
+            if (o.Scene == null) throw new UsageException("screenshot needs --scene NAME");
+            if (o.Out == null) throw new UsageException("screenshot needs --out FILE");
+        }
+        return o;
+    }
+
+    public static string HelpText()
+    {
+        var w = new StringWriter();
+        w.WriteLine("Quickchange Rally — a racing game where you change vehicle form on the fly.");
+        w.WriteLine();
+        w.WriteLine("Usage: Quickchange [COMMAND] [flags]     (dotnet run --project src/Quickchange -- [COMMAND] [flags])");
+        w.WriteLine();
+        w.WriteLine("Commands:");
+        foreach (var c in s_commands.Where(c => c.Available()))
+            w.WriteLine($"  {c.Usage,-62} {c.Help}");
+        w.WriteLine();
+        w.WriteLine("Flags:");
+        var available = s_commands.Where(c => c.Available()).Select(c => c.Name).ToHashSet();
+        foreach (var f in s_flags.Where(f => f.Commands.Any(available.Contains)))
+        {
+            var left = f.Value == null ? f.Name : $"{f.Name} {f.Value}";
+            var only = f.Commands.Length < s_all.Length ? $" [{string.Join(", ", f.Commands)}]" : "";
+            w.WriteLine($"  {left,-20} {f.Help}{only}");
+        }
+        w.WriteLine();
+        w.WriteLine("Keys: mouse = tap, 1/2/3 vehicle buttons, Space boost, Enter start/continue, Esc back/settings,");
+        w.WriteLine("      WASD or arrows move the museum avatar, F11 fullscreen.");
+        return w.ToString();
+    }
+
+    private static int ParseInt(string flag, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new UsageException($"{flag} expects a whole number from {min} to {max}, not '{value}'");
+        return n;
+    }
+
+    private static float ParseFloat(string flag, string value, float min, float max)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f < min || f > max)
+            throw new UsageException($"{flag} expects a number from {min} to {max}, not '{value}'");
+        return f;
+    }
+
+    public sealed class UsageException : Exception
+    {
+        public UsageException(string message) : base(message)
+        {
+        }
     }
 }

@@ -1,0 +1,31 @@
+namespace Quickchange;
+
+/// <summary>Everything the command line can say, parsed and checked.</summary>
+public sealed class LaunchOptions
+{
+    public string Command { get; set; } = "run";
+
+    public string? DataDir { get; set; }
+
+    public bool Offline { get; set; }
+
+    public int? Level { get; set; }
+
+    public bool ResetProgress { get; set; }
+
+    public bool NoAds { get; set; }
+
+    public int? Seed { get; set; }
+
+    public bool Help { get; set; }
+
+    // screenshot
+    public string? Scene { get; set; }
+
+    public float Seconds { get; set; } = 2f;
+
+    public string? Out { get; set; }
+
+    // bench
+    public string? Only { get; set; }
+}
