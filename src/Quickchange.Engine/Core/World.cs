@@ -116,7 +116,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _live[i];
-            if (b is { Started: true, Live: true }) Call(b, static x => x.Update(), "Update");
+            if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeUpdate(), "Update");
         }
 
         RoutineRunner.ResumeFrame();
@@ -140,7 +140,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _live[i];
-            if (b is { Started: true, Live: true }) Call(b, static x => x.LateUpdate(), "LateUpdate");
+            if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeLateUpdate(), "LateUpdate");
         }
 
         Destroyer.Flush();
@@ -214,7 +214,7 @@ public sealed class World : IDisposable
         if (active && !b.Awoken)
         {
             b.Awoken = true;
-            Call(b, static x => x.Awake(), "Awake");
+            Call(b, static x => x.InvokeAwake(), "Awake");
             if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy) return;
         }
         var shouldLive = active && b.Enabled;
@@ -224,7 +224,7 @@ public sealed class World : IDisposable
             b.LiveSlot = _live.Count;
             _live.Add(b);
             if (!b.Started) _toStart.Add(b);
-            Call(b, static x => x.OnEnable(), "OnEnable");
+            Call(b, static x => x.InvokeOnEnable(), "OnEnable");
         }
         else if (!shouldLive && b.Live)
         {
@@ -232,7 +232,7 @@ public sealed class World : IDisposable
             _live[b.LiveSlot] = null;
             b.LiveSlot = -1;
             _liveHoles++;
-            Call(b, static x => x.OnDisable(), "OnDisable");
+            Call(b, static x => x.InvokeOnDisable(), "OnDisable");
         }
     }
 
@@ -302,9 +302,9 @@ public sealed class World : IDisposable
             _live[b.LiveSlot] = null;
             b.LiveSlot = -1;
             _liveHoles++;
-            Call(b, static x => x.OnDisable(), "OnDisable");
+            Call(b, static x => x.InvokeOnDisable(), "OnDisable");
         }
-        if (b.Awoken) Call(b, static x => x.OnDestroy(), "OnDestroy");
+        if (b.Awoken) Call(b, static x => x.InvokeOnDestroy(), "OnDestroy");
     }
 
     private void FixedStep()
@@ -316,7 +316,7 @@ public sealed class World : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var b = _live[i];
-                if (b is { Started: true, Live: true }) Call(b, static x => x.FixedUpdate(), "FixedUpdate");
+                if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeFixedUpdate(), "FixedUpdate");
             }
             for (int i = 0; i < _systems.Count; i++)
             {
@@ -347,7 +347,7 @@ public sealed class World : IDisposable
             var b = _toStart[i];
             if (b.Started || !b.Live) continue;
             b.Started = true;
-            Call(b, static x => x.Start(), "Start");
+            Call(b, static x => x.InvokeStart(), "Start");
         }
         _toStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
