@@ -156,7 +156,7 @@ public sealed class World : IDisposable
         foreach (var scene in Scenes.Loaded)
             foreach (var root in scene.Roots)
             {
-                if (root.IsDestroyed || root.IsPendingDestroy) continue;
+                if (root.IsDestroyed) continue;
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is Component c && c.IsDestroyed) continue;
                 if (found != null) return found;
