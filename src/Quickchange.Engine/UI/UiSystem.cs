@@ -174,7 +174,7 @@ public sealed class UiSystem : EngineSystem
     private void Move(Vector2 windowPos, Vector2 windowDelta)
     {
         var pos = WindowToScreen(windowPos);
-        var delta = new Vector2(windowDelta.X, -windowDelta.Y);
+        var delta = new Vector2(windowDelta.X, 0f - windowDelta.Y);
         _event.Position = pos;
         _event.Delta = delta;
         if (_dragCandidate == null) return;
@@ -193,7 +193,7 @@ public sealed class UiSystem : EngineSystem
     {
         var pos = WindowToScreen(windowPos);
         _event.Position = pos;
-        _event.Delta = new Vector2(windowDelta.X, -windowDelta.Y);
+        _event.Delta = new Vector2(windowDelta.X, 0f - windowDelta.Y);
         var hit = Raycast(pos)?.SceneObject;
         _event.Hit = hit;
         if (_pressHandler != null) Send<IPointerUpHandler>(_pressHandler, static (h, e) => h.OnPointerUp(e));
