@@ -149,3 +149,26 @@ public class PaintTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new Sprite("bad", 0, 2));
     }
 }
+
+public class SpriteFactoryTests
+{
+    private static byte Alpha(Sprite s, int x, int y) => s.Pixels![(y * s.Width + x) * 4 + 3];
+
+    [Fact]
+    public void Generated_shapes_are_opaque_inside_and_clear_outside()
+    {
+        var circle = SpriteFactory.Circle("c", 32, Color.White);
+        Assert.Equal(255, Alpha(circle, 16, 16));
+        Assert.Equal(0, Alpha(circle, 0, 0));
+        var ring = SpriteFactory.Ring("r", 32, 4, Color.White);
+        Assert.Equal(0, Alpha(ring, 16, 16));
+        Assert.Equal(255, Alpha(ring, 16, 1));
+        var panel = SpriteFactory.RoundedRect("p", 40, 20, 8, new Color(1, 0, 0, 0.5f));
+        Assert.Equal(0, Alpha(panel, 0, 0));
+        Assert.Equal(128, Alpha(panel, 20, 10));
+        Assert.Equal(255, panel.Pixels![(10 * 40 + 20) * 4]);
+        var check = SpriteFactory.Check("k", 32, Color.White);
+        Assert.Equal(255, Alpha(check, (int)(32 * 0.42f), (int)(32 * 0.76f)));
+        Assert.Equal(0, Alpha(check, 2, 2));
+    }
+}
