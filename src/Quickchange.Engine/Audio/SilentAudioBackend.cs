@@ -1,0 +1,57 @@
+namespace Quickchange.Engine.Audio;
+
+/// <summary>
+/// The backend when there is no sound device (or no window): nothing is heard, but every voice plays for its clip's length
+/// in real time, so playing flags behave as with sound. It remembers what was started, for tests.
+/// </summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<int, Voice> _voices = new();
+    private int _next;
+
+    /// <summary>Every clip started, in order, with its volume.</summary>
+    public List<(AudioClip Clip, float Volume, bool Loop)> Started { get; } = new();
+
+    public int PlayingCount => _voices.Count;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        var id = ++_next;
+        _voices[id] = new Voice(clip.Length, loop, volume);
+        Started.Add((clip, volume, loop));
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+
+    public void Update(float unscaledDeltaTime)
+    {
+        List<int>? done = null;
+        foreach (var (id, v) in _voices)
+        {
+            if (v.Loop) continue;
+            v.Remaining -= unscaledDeltaTime;
+            if (v.Remaining <= 0) (done ??= new()).Add(id);
+        }
+        if (done != null)
+            foreach (var id in done) _voices.Remove(id);
+    }
+
+    public void Shutdown() => _voices.Clear();
+
+    private sealed class Voice(float length, bool loop, float volume)
+    {
+        public float Remaining = length;
+        public readonly bool Loop = loop;
+        public float Volume = volume;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Quickchange.Engine.UI;
+
+/// <summary>
+/// Sprites drawn by code at start: flat colours, rounded panels, circles, rings and a few simple icons. Edges are
+/// anti-aliased by coverage so the shapes look smooth when scaled. White shapes are the norm: an image's colour tints them.
+/// </summary>
+public static class SpriteFactory
+{
+    public static Sprite Solid(string name, int width, int height, Color color) =>
+        Shape(name, width, height, (_, _) => 1f, color);
+
+    /// <summary>A rectangle with round corners of <paramref name="radius"/> pixels.</summary>
+    public static Sprite RoundedRect(string name, int width, int height, float radius, Color color)
+    {
+        radius = Math.Clamp(radius, 0, MathF.Min(width, height) / 2f);
+        return Shape(name, width, height, (x, y) =>
+        {
+            var cx = Math.Clamp(x, radius, width - radius);
+            var cy = Math.Clamp(y, radius, height - radius);
+            var d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+            return radius <= 0 ? 1f : Coverage(radius - d);
+        }, color);
+    }
+
+    public static Sprite Circle(string name, int diameter, Color color)
+    {
+        var r = diameter / 2f;
+        return Shape(name, diameter, diameter, (x, y) => Coverage(r - Dist(x, y, r, r)), color);
+    }
+
+    public static Sprite Ring(string name, int diameter, float thickness, Color color)
+    {
+        var r = diameter / 2f;
+        return Shape(name, diameter, diameter, (x, y) =>
+        {
+            var d = Dist(x, y, r, r);
+            return MathF.Min(Coverage(r - d), Coverage(d - (r - thickness)));
+        }, color);
+    }
+
+    /// <summary>A triangle pointing right (a play or "next" arrow).</summary>
+    public static Sprite Arrow(string name, int size, Color color) =>
+        Shape(name, size, size, (x, y) =>
+        {
+            var s = (float)size;
+            var half = s / 2f;
+            // Inside when left of the two slanted edges and right of the back edge.
+            var slant = half - MathF.Abs(y - half) - (x - s * 0.15f) * 0.5f / 0.7f;
+            return MathF.Min(Coverage(x - s * 0.15f), Coverage(slant));
+        }, color);
+
+    /// <summary>A tick mark.</summary>
+    public static Sprite Check(string name, int size, Color color)
+    {
+        var s = (float)size;
+        var t = s * 0.09f;
+        return Shape(name, size, size, (x, y) =>
+            MathF.Max(Coverage(t - SegmentDist(x, y, s * 0.18f, s * 0.52f, s * 0.42f, s * 0.76f)),
+                      Coverage(t - SegmentDist(x, y, s * 0.42f, s * 0.76f, s * 0.84f, s * 0.26f))), color);
+    }
+
+    /// <summary>A cross (close button).</summary>
+    public static Sprite Cross(string name, int size, Color color)
+    {
+        var s = (float)size;
+        var t = s * 0.08f;
+        return Shape(name, size, size, (x, y) =>
+            MathF.Max(Coverage(t - SegmentDist(x, y, s * 0.2f, s * 0.2f, s * 0.8f, s * 0.8f)),
+                      Coverage(t - SegmentDist(x, y, s * 0.8f, s * 0.2f, s * 0.2f, s * 0.8f))), color);
+    }
+
+    /// <summary>
+    /// A sprite from a coverage function: <paramref name="coverage"/>(x, y) at pixel centres (x right, y down from the
+    /// top-left) gives 0..1 of <paramref name="color"/>; the rest is transparent.
+    /// </summary>
+    public static Sprite Shape(string name, int width, int height, Func<float, float, float> coverage, Color color)
+    {
+        var px = new byte[width * height * 4];
+        byte r = color.R8, g = color.G8, b = color.B8;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var a = Math.Clamp(coverage(x + 0.5f, y + 0.5f), 0f, 1f) * color.A;
+                var i = (y * width + x) * 4;
+                px[i] = r;
+                px[i + 1] = g;
+                px[i + 2] = b;
+                px[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return new Sprite(name, width, height, px);
+    }
+
+    private static float Coverage(float signedDistance) => Math.Clamp(signedDistance + 0.5f, 0f, 1f);
+
+    private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+
+    private static float SegmentDist(float x, float y, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
+        return Dist(x, y, ax + t * dx, ay + t * dy);
+    }
+}
