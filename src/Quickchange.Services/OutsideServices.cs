@@ -44,7 +44,7 @@ public sealed class OutsideServices : EngineSystem
         world.GetSystem<OutsideServices>() ?? throw new InvalidOperationException("No outside services were added to this world.");
 
     /// <summary>The services a player's game uses, writing to and reading from the world's data folder.</summary>
-    public static OutsideServices AddDesktop(World world, ServiceSettings settings, IConsentFormPresenter consentForm)
+    public static OutsideServices AddDesktop(World world, ServiceSettings settings, IConsentFormPresenter? consentForm = null)
     {
         var queue = MainThreadQueue.Of(world);
         var folder = world.Platform.DataFolder;
@@ -55,7 +55,7 @@ public sealed class OutsideServices : EngineSystem
             new DesktopAttribution(folder),
             new DesktopCrashReporter(folder),
             new DesktopProductAnalytics(),
-            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm));
+            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()));
         return world.AddSystem(services);
     }
 
