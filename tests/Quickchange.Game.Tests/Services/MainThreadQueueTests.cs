@@ -14,12 +14,14 @@ public sealed class MainThreadQueueTests : IDisposable
     {
         var queue = MainThreadQueue.Of(_w.World);
         var ran = new List<(int Item, int Thread)>();
-        Task.Run(() =>
+        var worker = new Thread(() =>
         {
             queue.Post(() => ran.Add((1, Environment.CurrentManagedThreadId)));
             queue.Post(() => throw new InvalidOperationException("boom"));
             queue.Post(() => ran.Add((2, Environment.CurrentManagedThreadId)));
-        }).Wait();
+        });
+        worker.Start();
+        worker.Join();
         Assert.Empty(ran);
 
         using var log = Log.Capture();
