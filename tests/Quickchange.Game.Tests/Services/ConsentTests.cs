@@ -123,6 +123,39 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
+    public void The_form_draws_its_texts_on_screen_and_keeps_clicks_from_the_game_below()
+    {
+        // A game button under the form, where the form's backdrop (not one of its buttons) covers it.
+        var gameRoot = RectTransform.Create("GameCanvas");
+        gameRoot.SceneObject.AddComponent<Canvas>().ScaleWithScreenSize = false;
+        var under = RectTransform.Create("UnderButton", gameRoot);
+        under.AnchorMin = under.AnchorMax = Vector2.Zero;
+        under.SizeDelta = new Vector2(100, 100);
+        under.AnchoredPosition = new Vector2(60, 60);
+        under.SceneObject.AddComponent<Image>();
+        var gameClicks = 0;
+        under.SceneObject.AddComponent<Button>().Clicked += () => gameClicks++;
+
+        var form = ConsentForm.Create(_ => { });
+        _w.Host.Step();
+        var painter = new RecordingPainter();
+        var ui = _w.World.GetOrAddSystem<UiSystem>();
+        ui.Paint(painter);
+        Assert.Single(painter.TextCalls("Consent"));
+        Assert.Single(painter.TextCalls("Do not consent"));
+        var screen = new Rect(0, 0, 1280, 720);
+        var texts = painter.Calls.Where(c => c.Kind == UiDrawKind.Text).ToList();
+        Assert.True(texts.Count > 4); // title, labels and the wrapped explanation
+        Assert.All(texts, t => Assert.True(screen.Contains(t.Rect.Min) && screen.Contains(t.Rect.Max), $"'{t.Text}' at {t.Rect} is off screen"));
+
+        var input = _w.World.GetOrAddSystem<InputSystem>().State;
+        input.Tap(ui.WindowPointOf(under));
+        _w.Host.StepFrames(2);
+        Assert.Equal(0, gameClicks);
+        Assert.False(form.IsDestroyed);
+    }
+
+    [Fact]
     public void The_update_fails_when_the_network_is_unreachable()
     {
         _w.Network.IsReachable = false;
