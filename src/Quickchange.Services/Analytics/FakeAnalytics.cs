@@ -1,0 +1,34 @@
+using Quickchange.Services.Threading;
+
+namespace Quickchange.Services.Analytics;
+
+/// <summary>Analytics a test reads back: every event in order, with the dependency answer the test chose.</summary>
+public sealed class FakeAnalytics : IAnalyticsService
+{
+    private readonly MainThreadQueue _queue;
+
+    public FakeAnalytics(MainThreadQueue queue) => _queue = queue;
+
+    public DependencyStatus DependencyResult { get; set; } = DependencyStatus.Available;
+
+    public int DependencyChecks { get; private set; }
+
+    public List<(string Name, IReadOnlyList<EventParameter> Parameters)> Events { get; } = new();
+
+    public IEnumerable<string> EventNames => Events.Select(e => e.Name);
+
+    public TimeSpan SessionTimeout { get; private set; } = TimeSpan.FromMinutes(30);
+
+    public void CheckDependencies(Action<DependencyStatus> onComplete)
+    {
+        DependencyChecks++;
+        var status = DependencyResult;
+        _queue.Post(() => onComplete(status));
+    }
+
+    public void LogEvent(string name) => Events.Add((name, Array.Empty<EventParameter>()));
+
+    public void LogEvent(string name, IReadOnlyList<EventParameter> parameters) => Events.Add((name, parameters.ToArray()));
+
+    public void SetSessionTimeout(TimeSpan timeout) => SessionTimeout = timeout;
+}

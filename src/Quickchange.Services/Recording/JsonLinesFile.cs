@@ -1,0 +1,89 @@
+using System.Text;
+using System.Text.Json;
+using Quickchange.Engine.Logging;
+
+namespace Quickchange.Services.Recording;
+
+/// <summary>
+/// A file of JSON records, one per line, appended and flushed one by one, so that a crash loses at most the line being
+/// written and every earlier line stays readable. A failing disk is logged once (and again when it recovers), never thrown.
+/// </summary>
+public sealed class JsonLinesFile
+{
+    private readonly object _lock = new();
+    private bool _failing;
+
+    public JsonLinesFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>Whether the folder exists (or could be made) and the file takes appends.</summary>
+    public bool CanWrite()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using var _ = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Cannot write {Path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Appends one record; <paramref name="fields"/> writes its properties inside the object.</summary>
+    public bool Append(Action<Utf8JsonWriter> fields)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            fields(w);
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        lock (_lock)
+        {
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+                using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                if (_failing)
+                {
+                    _failing = false;
+                    Log.Info($"{Path} is writable again.");
+                }
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                if (!_failing) Log.Error($"Cannot append to {Path}: {e.Message}; records are lost until it is writable.");
+                _failing = true;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Every record in the file (lines that do not parse are skipped); for tests and tools.</summary>
+    public List<JsonElement> ReadAll()
+    {
+        var list = new List<JsonElement>();
+        if (!File.Exists(Path)) return list;
+        foreach (var line in File.ReadAllLines(Path, Encoding.UTF8))
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                using var doc = JsonDocument.Parse(line);
+                list.Add(doc.RootElement.Clone());
+            }
+            catch (JsonException)
+            {
+            }
+        }
+        return list;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text.Json;
+using Quickchange.Engine.Logging;
+
+namespace Quickchange.Services.RemoteConfig;
+
+/// <summary>
+/// The remote-config format, used by <c>remote-config.json</c> and by the address in the settings alike: one JSON object
+/// of setting names to values, each a number, a boolean or a string.
+/// <code>
+/// { "level_challenge": 18, "enable_boost": true, "ads_interval": 45, "note": "spring event" }
+/// </code>
+/// A value of another kind (null, object, array) is logged and skipped; the rest still counts.
+/// </summary>
+public static class RemoteConfigJson
+{
+    private static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The values as text, or null (logged) when <paramref name="text"/> is not a JSON object.</summary>
+    public static Dictionary<string, string>? Parse(string text, string origin)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, s_options);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Remote config from {origin} is not valid JSON ({e.Message}); it is ignored.");
+            return null;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Remote config from {origin} must be a JSON object of names to values; it is ignored.");
+                return null;
+            }
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var v = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString(),
+                    JsonValueKind.Number => p.Value.GetRawText(),
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    _ => null,
+                };
+                if (v == null || p.Name.Length == 0)
+                {
+                    Log.Warning($"Remote config from {origin}: \"{p.Name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
+                    continue;
+                }
+                values[p.Name] = v;
+            }
+            return values;
+        }
+    }
+
+    /// <summary>The in-app default as the service's text form.</summary>
+    public static string? ToText(object? value) => value switch
+    {
+        null => null,
+        bool b => b ? "true" : "false",
+        string s => s,
+        int or long or short or byte or uint or ulong or ushort or sbyte => Convert.ToString(value, CultureInfo.InvariantCulture),
+        float f when float.IsFinite(f) => f.ToString("R", CultureInfo.InvariantCulture),
+        double d when double.IsFinite(d) => d.ToString("R", CultureInfo.InvariantCulture),
+        decimal m => m.ToString(CultureInfo.InvariantCulture),
+        _ => null,
+    };
+
+    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
+}

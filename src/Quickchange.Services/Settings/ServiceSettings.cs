@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text.Json;
+using Quickchange.Engine.Logging;
+
+namespace Quickchange.Services.Settings;
+
+/// <summary>
+/// The player's settings for the outside services, read from <c>settings.json</c> in the data folder:
+/// <code>
+/// {
+///   "remoteConfigUrl": "https://example.org/quickchange/remote-config.json",
+///   "remoteConfigTimeoutSeconds": 5,
+///   "consentRegion": "eea"
+/// }
+/// </code>
+/// Every key is optional. A missing file means all defaults; a broken file or a wrongly typed value is logged and its
+/// default used, so a typo never keeps the game from starting.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FileName = "settings.json";
+    public const double DefaultTimeoutSeconds = 5;
+    public const double MaxTimeoutSeconds = 60;
+
+    private Uri? _remoteConfigUrl;
+    private double _timeoutSeconds = DefaultTimeoutSeconds;
+
+    /// <summary>Where remote settings are fetched from; null reads only <c>remote-config.json</c>. Only http and https are kept.</summary>
+    public Uri? RemoteConfigUrl
+    {
+        get => _remoteConfigUrl;
+        set => _remoteConfigUrl = value == null || IsWebAddress(value) ? value : Refuse(value);
+    }
+
+    /// <summary>How long one remote-config request may take before the file is used instead (0.1 to 60 s).</summary>
+    public double RemoteConfigTimeoutSeconds
+    {
+        get => _timeoutSeconds;
+        set => _timeoutSeconds = double.IsFinite(value) ? Math.Clamp(value, 0.1, MaxTimeoutSeconds) : DefaultTimeoutSeconds;
+    }
+
+    /// <summary>
+    /// Which consent rules apply to this player. A desktop game cannot tell where its player is, so everyone is asked
+    /// unless the player says otherwise here.
+    /// </summary>
+    public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.Eea;
+
+    /// <summary>Parses an address given on the command line or in the file; refuses anything but http and https.</summary>
+    public static Uri? ParseUrl(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && IsWebAddress(uri)) return uri;
+        Log.Warning($"Remote config address '{text}' ignored: only http:// and https:// addresses are accepted.");
+        return null;
+    }
+
+    public static ServiceSettings Load(string dataFolder)
+    {
+        var settings = new ServiceSettings();
+        var path = Path.Combine(dataFolder, FileName);
+        string text;
+        try
+        {
+            if (!File.Exists(path)) return settings;
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read {path}: {e.Message}; service settings use their defaults.");
+            return settings;
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"{path} is not valid JSON ({e.Message}); service settings use their defaults.");
+            return settings;
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{path} must hold a JSON object; service settings use their defaults.");
+                return settings;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+                settings.Apply(p, path);
+        }
+        return settings;
+    }
+
+    private void Apply(JsonProperty p, string path)
+    {
+        switch (p.Name)
+        {
+            case "remoteConfigUrl":
+                if (p.Value.ValueKind == JsonValueKind.String) RemoteConfigUrl = ParseUrl(p.Value.GetString());
+                else if (p.Value.ValueKind != JsonValueKind.Null) WrongType(p, path, "a string");
+                break;
+            case "remoteConfigTimeoutSeconds":
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var s) && s > 0) RemoteConfigTimeoutSeconds = s;
+                else WrongType(p, path, "a positive number");
+                break;
+            case "consentRegion":
+                var region = p.Value.ValueKind == JsonValueKind.String ? ParseRegion(p.Value.GetString()) : null;
+                if (region != null) ConsentRegion = region.Value;
+                else WrongType(p, path, "\"eea\" or \"other\"");
+                break;
+            default:
+                Log.Warning($"{path}: unknown setting \"{p.Name}\" ignored.");
+                break;
+        }
+    }
+
+    private static ConsentRegion? ParseRegion(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "eea" => ConsentRegion.Eea,
+        "other" => ConsentRegion.Other,
+        _ => null,
+    };
+
+    private static void WrongType(JsonProperty p, string path, string expected) =>
+        Log.Warning($"{path}: \"{p.Name}\" must be {expected}, not {p.Value.GetRawText()}; the default stays.");
+
+    private static bool IsWebAddress(Uri uri) =>
+        uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+
+    private static Uri? Refuse(Uri uri)
+    {
+        Log.Warning($"Remote config address '{uri}' ignored: only http:// and https:// addresses are accepted.");
+        return null;
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"remoteConfigUrl={RemoteConfigUrl?.ToString() ?? "(none)"}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}");
+}

@@ -1,0 +1,80 @@
+using Quickchange.Engine.Logging;
+using Quickchange.Services.Settings;
+
+namespace Quickchange.Game.Tests.Services;
+
+public sealed class ServiceSettingsTests : IDisposable
+{
+    private readonly ServiceWorld _w = new();
+
+    public void Dispose() => _w.Dispose();
+
+    [Theory]
+    [InlineData("https://example.org/rc.json", true)]
+    [InlineData("HTTP://example.org/rc.json", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("ftp://example.org/rc.json", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/home/me/rc.json", false)]
+    [InlineData("example.org/rc.json", false)]
+    [InlineData("http://", false)]
+    public void Only_http_and_https_addresses_are_accepted(string text, bool accepted)
+    {
+        using var log = Log.Capture();
+        Assert.Equal(accepted, ServiceSettings.ParseUrl(text) != null);
+        Assert.Equal(accepted ? 0 : 1, log.Count(LogLevel.Warning, "only http:// and https://"));
+    }
+
+    [Fact]
+    public void The_settings_file_is_read_and_bad_entries_keep_their_defaults()
+    {
+        _w.Write("settings.json", """
+            {
+              // comments are allowed
+              "remoteConfigUrl": "file:///etc/passwd",
+              "remoteConfigTimeoutSeconds": "fast",
+              "consentRegion": "other",
+              "colour": "blue",
+            }
+            """);
+        using var log = Log.Capture();
+        var s = ServiceSettings.Load(_w.Folder);
+
+        Assert.Null(s.RemoteConfigUrl);
+        Assert.Equal(ServiceSettings.DefaultTimeoutSeconds, s.RemoteConfigTimeoutSeconds);
+        Assert.Equal(ConsentRegion.Other, s.ConsentRegion);
+        Assert.Equal(3, log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Fact]
+    public void A_good_file_sets_everything()
+    {
+        _w.Write("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
+        var s = ServiceSettings.Load(_w.Folder);
+        Assert.Equal(new Uri("https://example.org/rc.json"), s.RemoteConfigUrl);
+        Assert.Equal(2.5, s.RemoteConfigTimeoutSeconds);
+        Assert.Equal(ConsentRegion.Eea, s.ConsentRegion);
+    }
+
+    [Theory]
+    [InlineData("{ \"remoteConfigUrl\": ")]
+    [InlineData("[1, 2]")]
+    public void A_broken_file_means_the_defaults_with_an_error(string text)
+    {
+        _w.Write("settings.json", text);
+        using var log = Log.Capture();
+        var s = ServiceSettings.Load(_w.Folder);
+        Assert.Null(s.RemoteConfigUrl);
+        Assert.Equal(ConsentRegion.Eea, s.ConsentRegion);
+        Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void No_file_means_the_defaults_without_a_word()
+    {
+        using var log = Log.Capture();
+        var s = ServiceSettings.Load(_w.Folder);
+        Assert.Null(s.RemoteConfigUrl);
+        Assert.Empty(log.Lines);
+    }
+}
