@@ -1,0 +1,7 @@
+namespace Quickchange.Engine.UI;
+
+/// <summary>The pointer dragging from this element moved.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,43 @@
+namespace Quickchange.Engine.UI;
+
+/// <summary>
+/// A picture for the UI: its size in pixels and, for sprites we generate, the RGBA pixels themselves
+/// (8 bits a channel, rows from the top). The drawing backend uploads the pixels when it first draws the sprite and keeps
+/// whatever it needs in <see cref="BackendHandle"/>; a sprite whose picture comes from the backend (a model rendered into
+/// a texture) has no pixels and a handle set by that backend. Headless, nothing is ever uploaded.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, int width, int height, byte[]? pixels = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size, got {width}×{height}.");
+        if (pixels != null && pixels.Length != width * height * 4)
+            throw new ArgumentException($"Sprite '{name}' is {width}×{height} and needs {width * height * 4} bytes of RGBA, got {pixels.Length}.", nameof(pixels));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA, 4 bytes a pixel, top row first; null when the backend owns the picture.</summary>
+    public byte[]? Pixels { get; }
+
+    /// <summary>Grows when the pixels change, so the backend knows to upload them again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The backend's texture (or whatever it keeps); opaque to everything else.</summary>
+    public object? BackendHandle { get; set; }
+
+    /// <summary>Version of the pixels the handle was made from; the backend keeps it.</summary>
+    public int BackendVersion { get; set; } = -1;
+
+    public void MarkChanged() => Version++;
+
+    public override string ToString() => $"Sprite '{Name}' {Width}×{Height}";
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Input;
+using Quickchange.Engine.Logging;
+
+namespace Quickchange.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas, routes the pointer and the keyboard to UI elements at the start of each frame (right after
+/// input), and draws all canvases with a painter when the drawing backend asks (<see cref="Paint"/>).
+/// The pointer goes to the topmost raycast target under it — last-drawn first, higher-sorted canvases first — and never
+/// falls through: if that element (and its parents) has no handler for the event, nothing else gets it.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public const int RunOrder = InputSystem.RunOrder + 10;
+
+    private static readonly CanvasOrder s_order = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Component> _scratch = new();
+    private readonly PointerEventData _event = new();
+    private SceneObject? _pressHandler;
+    private SceneObject? _clickCandidate;
+    private SceneObject? _dragCandidate;
+    private bool _pointerActive;
+    private bool _dragging;
+
+    public override int Order => RunOrder;
+
+    /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 5f;
+
+    /// <summary>The text field that receives typed characters, if any.</summary>
+    public InputField? FocusedField { get; private set; }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public int ScreenWidth => World.Platform.ScreenWidth;
+
+    public int ScreenHeight => World.Platform.ScreenHeight;
+
+    /// <summary>A window pixel (Y down) to screen space (Y up).</summary>
+    public Vector2 WindowToScreen(Vector2 window) => new(window.X, ScreenHeight - window.Y);
+
+    public Vector2 ScreenToWindow(Vector2 screen) => new(screen.X, ScreenHeight - screen.Y);
+
+    /// <summary>The window pixel at the centre of an element, for tests that press it like a player would.</summary>
+    public Vector2 WindowPointOf(RectTransform rt)
+    {
+        Layout();
+        return ScreenToWindow(rt.WorldRect.Center);
+    }
+
+    /// <summary>Brings every canvas's rectangles up to date with the screen size and the anchors.</summary>
+    public void Layout()
+    {
+        var w = ScreenWidth;
+        var h = ScreenHeight;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed) continue;
+            c.UpdateRoot(w, h);
+            var children = c.Transform.Children;
+            for (int k = 0; k < children.Count; k++)
+                if (children[k] is RectTransform rt) rt.LayoutTree();
+        }
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at a screen point (Y up), or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        Layout();
+        SortCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!Drawable(c)) continue;
+            var hit = RaycastNode(c.Transform, screenPoint, 1f);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Draws every canvas, lowest sort order first, each in hierarchy order.</summary>
+    public void Paint(IUiPainter painter)
+    {
+        Layout();
+        SortCanvases();
+        var h = ScreenHeight;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (Drawable(c)) PaintNode(painter, c.Transform, 1f, h);
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+    }
+
+    internal void Focus(InputField? field)
+    {
+        if (FocusedField == field) return;
+        var old = FocusedField;
+        FocusedField = field;
+        old?.FocusChanged(false);
+        field?.FocusChanged(true);
+    }
+
+    protected internal override void BeginFrame()
+    {
+        var input = World.GetOrAddSystem<InputSystem>().State;
+        Layout();
+        if (input.PointerPressed && input.PointerReleased && _pointerActive)
+        {
+            // Up then down within one frame: finish the old press first.
+            Release(input.ReleasePosition, input.PointerDelta);
+            Press(input.PressPosition);
+            if (_pointerActive) Move(input.PointerPosition, input.PointerDelta);
+        }
+        else
+        {
+            if (input.PointerPressed) Press(input.PressPosition);
+            if (_pointerActive) Move(input.PointerPosition, input.PointerDelta);
+            if (input.PointerReleased && _pointerActive) Release(input.ReleasePosition, input.PointerDelta);
+        }
+
+        var field = FocusedField;
+        if (field != null)
+        {
+            if (field.IsDestroyed || !field.IsActiveAndEnabled) Focus(null);
+            else field.ProcessKeys(input);
+        }
+    }
+
+    protected internal override void SceneUnloaded(Scenes.Scene scene)
+    {
+        _canvases.RemoveAll(static c => c.IsDestroyed);
+        if (FocusedField is { IsDestroyed: true }) FocusedField = null;
+    }
+
+    private void Press(Vector2 windowPos)
+    {
+        var pos = WindowToScreen(windowPos);
+        var hit = Raycast(pos)?.SceneObject;
+        _pointerActive = true;
+        _dragging = false;
+        _event.Position = pos;
+        _event.PressPosition = pos;
+        _event.Delta = Vector2.Zero;
+        _event.Hit = hit;
+        _event.IsDragging = false;
+        _pressHandler = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerUpHandler>(hit);
+        _clickCandidate = FindHandler<IPointerClickHandler>(hit);
+        _dragCandidate = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        _event.PointerPress = _pressHandler ?? _clickCandidate;
+        _event.PointerDrag = null;
+
+        var focusedBefore = FocusedField;
+        if (_pressHandler != null) Send<IPointerDownHandler>(_pressHandler, static (h, e) => h.OnPointerDown(e));
+        // A press anywhere else takes the focus away from a text field.
+        if (focusedBefore != null && FocusedField == focusedBefore && (hit == null || !hit.Transform.IsChildOf(focusedBefore.Transform)))
+            Focus(null);
+    }
+
+    private void Move(Vector2 windowPos, Vector2 windowDelta)
+    {
+        var pos = WindowToScreen(windowPos);
+        var delta = new Vector2(windowDelta.X, -windowDelta.Y);
+        _event.Position = pos;
+        _event.Delta = delta;
+        if (_dragCandidate == null) return;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(pos, _event.PressPosition) < DragThreshold) return;
+            _dragging = true;
+            _event.IsDragging = true;
+            _event.PointerDrag = _dragCandidate;
+            Send<IBeginDragHandler>(_dragCandidate, static (h, e) => h.OnBeginDrag(e));
+        }
+        if (delta != Vector2.Zero) Send<IDragHandler>(_dragCandidate, static (h, e) => h.OnDrag(e));
+    }
+
+    private void Release(Vector2 windowPos, Vector2 windowDelta)
+    {
+        var pos = WindowToScreen(windowPos);
+        _event.Position = pos;
+        _event.Delta = new Vector2(windowDelta.X, -windowDelta.Y);
+        var hit = Raycast(pos)?.SceneObject;
+        _event.Hit = hit;
+        if (_pressHandler != null) Send<IPointerUpHandler>(_pressHandler, static (h, e) => h.OnPointerUp(e));
+        var clickTarget = FindHandler<IPointerClickHandler>(hit);
+        var dragStolen = _dragging && _dragCandidate != _clickCandidate;
+        if (clickTarget != null && clickTarget == _clickCandidate && !dragStolen)
+            Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+        if (_dragging && _dragCandidate != null) Send<IEndDragHandler>(_dragCandidate, static (h, e) => h.OnEndDrag(e));
+        _pointerActive = false;
+        _dragging = false;
+        _event.IsDragging = false;
+        _pressHandler = _clickCandidate = _dragCandidate = null;
+    }
+
+    private static bool Drawable(Canvas c) =>
+        !c.IsDestroyed && c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsNested && c.Transform is RectTransform;
+
+    private static Graphic? RaycastNode(Transform t, Vector2 p, float alpha)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return null;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not CanvasGroup { Enabled: true } g) continue;
+            if (!g.BlocksRaycasts) return null;
+            alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        }
+        if (alpha <= 0f) return null;
+        var children = t.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = RaycastNode(children[i], p, alpha);
+            if (hit != null) return hit;
+        }
+        for (int i = comps.Count - 1; i >= 0; i--)
+            if (comps[i] is Graphic { Enabled: true, RaycastTarget: true, IsDestroyed: false } g && t is RectTransform rt && rt.ContainsScreenPoint(p))
+                return g;
+        return null;
+    }
+
+    private static void PaintNode(IUiPainter painter, Transform t, float alpha, int screenHeight)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { Enabled: true } g)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        if (alpha <= 0f) return;
+        if (t is RectTransform rt)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic { Enabled: true, IsDestroyed: false } g) continue;
+                try
+                {
+                    g.Paint(painter, new UiPaintContext(rt, screenHeight), alpha);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Drawing {g.GetType().Name} on '{g.Name}' failed: {e.Message}");
+                }
+            }
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) PaintNode(painter, children[i], alpha, screenHeight);
+    }
+
+    /// <summary>Nearest object, from <paramref name="start"/> up, with an enabled component of type T.</summary>
+    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var t = start?.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i] is not Behaviour { Enabled: false } && !comps[i].IsDestroyed) return t.SceneObject;
+        }
+        return null;
+    }
+
+    private void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    {
+        if (target.IsDestroyed) return;
+        _scratch.Clear();
+        foreach (var c in target.Components)
+            if (c is T && c is not Behaviour { Enabled: false } && !c.IsDestroyed) _scratch.Add(c);
+        for (int i = 0; i < _scratch.Count; i++)
+        {
+            try
+            {
+                call((T)(object)_scratch[i], _event);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{_scratch[i].GetType().Name} on '{_scratch[i].Name}' failed handling {typeof(T).Name}: {e}");
+            }
+        }
+        _scratch.Clear();
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly always sorted already.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && s_order.Compare(_canvases[j], c) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private sealed class CanvasOrder : IComparer<Canvas>
+    {
+        public int Compare(Canvas? a, Canvas? b)
+        {
+            if (a == null || b == null) return 0;
+            var s = a.SortOrder.CompareTo(b.SortOrder);
+            return s != 0 ? s : a.CreationIndex.CompareTo(b.CreationIndex);
+        }
+    }
+}
