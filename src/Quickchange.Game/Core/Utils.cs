@@ -1,4 +1,7 @@
+using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.UI;
 
 namespace Quickchange.Game.Core;
 
@@ -21,6 +24,22 @@ public sealed class Utils : Singleton<Utils>
 
     /// <summary>The speed a form should actually move at: only the player's racer is sped up, and only while the boost runs.</summary>
     public static float BoostSpeed(float rootSpeed, bool isPlayer) => isPlayer && IsRaceBoost ? rootSpeed * BOOST_FACTOR : rootSpeed;
+
+    /// <summary>
+    /// Fits the image's sprite into a <paramref name="size"/> × <paramref name="size"/> box, keeping its aspect.
+    /// Sprites that already fit keep the image's current size: small icons are not blown up.
+    /// </summary>
+    public static void SetScaleImg(Image img, int size)
+    {
+        if (img.Sprite is not { } sprite || img.RectTransform is not { } rect)
+        {
+            Log.Warning($"SetScaleImg: image '{img.Name}' has no sprite or no rectangle; left as it is.");
+            return;
+        }
+        float w = sprite.Width, h = sprite.Height;
+        if (w <= size && h <= size) return;
+        rect.SizeDelta = w > h ? new Vector2(size, h / w * size) : new Vector2(w / h * size, size);
+    }
 
     /// <summary>Destroys every child of <paramref name="obj"/> at once, last child first.</summary>
     public static void ClearItems(Transform obj)

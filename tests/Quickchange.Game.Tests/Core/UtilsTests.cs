@@ -1,5 +1,8 @@
+using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 
 namespace Quickchange.Game.Tests.Core;
@@ -29,6 +32,37 @@ public sealed class UtilsTests : IDisposable
         using (new HeadlessHost()) Assert.Equal(10f, Utils.BoostSpeed(10f, true));
         _host.World.MakeCurrent();
         Assert.True(Utils.IsRaceBoost);
+    }
+
+    [Theory]
+    [InlineData(300, 150, 200, 200f, 100f)] // wide: width fills the box
+    [InlineData(150, 300, 200, 100f, 200f)] // tall: height fills the box
+    [InlineData(300, 300, 200, 200f, 200f)] // square counts as tall
+    [InlineData(120, 80, 200, 40f, 30f)] // fits already: current size kept
+    [InlineData(200, 200, 200, 40f, 30f)] // exactly the box: kept
+    [InlineData(201, 100, 200, 200f, 99.502f)]
+    public void SetScaleImg_fits_large_sprites_into_the_box_and_leaves_small_ones(int w, int h, int box, float expectW, float expectH)
+    {
+        var rect = RectTransform.Create("Icon");
+        rect.SizeDelta = new Vector2(40, 30);
+        var img = rect.SceneObject.AddComponent<Image>();
+        img.Sprite = new Sprite("vehicle", w, h);
+
+        Utils.SetScaleImg(img, box);
+
+        Assert.Equal(expectW, rect.SizeDelta.X, 3);
+        Assert.Equal(expectH, rect.SizeDelta.Y, 3);
+    }
+
+    [Fact]
+    public void SetScaleImg_without_a_sprite_changes_nothing_and_says_so()
+    {
+        using var log = Log.Capture();
+        var rect = RectTransform.Create("Icon");
+        rect.SizeDelta = new Vector2(40, 30);
+        Utils.SetScaleImg(rect.SceneObject.AddComponent<Image>(), 200);
+        Assert.Equal(new Vector2(40, 30), rect.SizeDelta);
+        Assert.Single(log.Messages(LogLevel.Warning));
     }
 
     [Fact]
