@@ -43,7 +43,7 @@ public abstract class KV_Singleton<T> : Behaviour where T : KV_Singleton<T>, new
     protected override void OnDetached()
     {
         base.OnDetached();
-        var current = s_slot.Value;
-        if (current == null || current == this || current.IsDestroyed) s_isQuit.Value = true;
+        var current = s_slot.Get(World);
+        if (current == null || current == this || current.IsDestroyed) s_isQuit.Set(World, true);
     }
 }

@@ -22,6 +22,11 @@ internal sealed class PerWorld<T>
         set => _values.GetValue(World.Current, _create).Value = value;
     }
 
+    /// <summary>The value of a given world, for code that runs on behalf of an object rather than of the calling flow.</summary>
+    public T Get(World world) => _values.GetValue(world, _create).Value;
+
+    public void Set(World world, T value) => _values.GetValue(world, _create).Value = value;
+
     private sealed class Box
     {
         public T Value = default!;
