@@ -39,20 +39,22 @@ public static class SoundSynth
         return s;
     }
 
-    // Noise through a low-pass whose cutoff sweeps up and back down, swelling and fading: air rushing past.
+    // Noise through a two-pole low-pass whose cutoff sweeps up and back down, swelling and fading: air rushing past.
     private static double[] Whoosh()
     {
         const double length = 0.38;
         var s = Buffer(length);
         var noise = new Noise(23);
-        double low = 0;
+        double low1 = 0, low2 = 0;
         for (int i = 0; i < s.Length; i++)
         {
             var t = i / (double)SampleRate / length;
-            var cutoff = 300 + 3200 * Math.Sin(Math.PI * t);
+            var cutoff = 250 + 1800 * Math.Sin(Math.PI * t);
             var a = 1 - Math.Exp(-2 * Math.PI * cutoff / SampleRate);
-            low += a * (noise.Next() - low);
-            s[i] = low * Math.Pow(Math.Sin(Math.PI * t), 1.5);
+            // Two poles: soft air rather than hiss.
+            low1 += a * (noise.Next() - low1);
+            low2 += a * (low1 - low2);
+            s[i] = low2 * Math.Pow(Math.Sin(Math.PI * t), 1.5);
         }
         return s;
     }
