@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Quickchange.Engine.Tweens;
+
+/// <summary>A 2D vector through a getter and a setter (anchored positions of UI rectangles, sizes).</summary>
+public sealed class Vector2Tween : Tween
+{
+    private readonly Func<Vector2> _getter;
+    private readonly Action<Vector2> _setter;
+    private readonly Vector2 _endGiven;
+    private Vector2 _start;
+    private Vector2 _change;
+
+    internal Vector2Tween(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        : base(target, duration)
+    {
+        _getter = getter;
+        _setter = setter;
+        _endGiven = end;
+    }
+
+    protected override float Begin()
+    {
+        _start = _getter();
+        _change = IsRelative ? _endGiven : _endGiven - _start;
+        return _change.Length();
+    }
+
+    protected override void Apply(float eased, int increments) => _setter(_start + _change * (increments + eased));
+}
