@@ -8,7 +8,7 @@ namespace Quickchange.Engine.Tweens;
 /// through it, on its clock (scaled or unscaled), and their own delays and finite loops are part of their slot.
 /// Callbacks (the children's completions and <see cref="AppendCallback"/>) run when playing forward passes their time.
 /// A sequence may loop (restart or yoyo); its completion callback runs after its last pass.
-/// <see cref="Tweens.Kill"/> on a target ends every sequence that animates that target.
+/// <see cref="Tween.KillTarget"/> on a target ends every sequence that animates that target.
 /// Set a child's options before placing it: its slot is fixed when it is placed.
 /// </summary>
 public sealed class Sequence : Tween

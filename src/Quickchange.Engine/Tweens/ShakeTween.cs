@@ -40,7 +40,7 @@ public sealed class ShakeTween : Tween
     protected override float Begin()
     {
         _start = _getter();
-        var random = Runner.World.Random;
+        var random = Owner.World.Random;
         var planar = _strength.Z == 0f;
         _points = new Vector3[_offsets + 2];
         var dir = planar ? Planar(random.Range(0f, 360f)) : RandomDirection(random);

@@ -4,7 +4,7 @@ using Quickchange.Engine.Core;
 namespace Quickchange.Engine.Tweens;
 
 /// <summary>
-/// Tweens of a transform's position, scale and rotation. Their target is the transform, so <c>Tweens.Kill(transform)</c> stops them.
+/// Tweens of a transform's position, scale and rotation. Their target is the transform, so <c>Tween.KillTarget(transform)</c> stops them.
 /// Single-axis moves leave the other axes free for other code (or other tweens) to move.
 /// </summary>
 public static class TransformTweens

@@ -23,12 +23,11 @@ public abstract class Tween
     {
         Target = target;
         Duration = float.IsFinite(duration) && duration > 0 ? duration : 0f;
-        var world = World.Current;
-        Runner = world.GetOrAddSystem<TweenRunner>();
-        Runner.Add(this);
+        Owner = World.Current.GetOrAddSystem<TweenRunner>();
+        Owner.Add(this);
     }
 
-    /// <summary>What the tween animates; <see cref="Tweens.Kill"/> finds tweens by it. May be null for plain value tweens.</summary>
+    /// <summary>What the tween animates; <see cref="KillTarget"/> finds tweens by it. May be null for plain value tweens.</summary>
     public object? Target { get; internal set; }
 
     /// <summary>Seconds of one pass (for a speed-based tween: known once it has started).</summary>
@@ -70,7 +69,7 @@ public abstract class Tween
     /// <summary>Delay plus all passes; infinite for endless loops.</summary>
     public double TotalDuration => Loops < 0 ? double.PositiveInfinity : Delay + (double)Duration * Loops;
 
-    internal TweenRunner Runner { get; }
+    internal TweenRunner Owner { get; }
 
     internal long CreatedFrame { get; set; }
 
@@ -112,6 +111,20 @@ public abstract class Tween
 
     /// <summary>An empty sequence, ready for <see cref="Tweens.Sequence.Append(Tween)"/> and friends.</summary>
     public static Sequence Sequence() => new();
+
+    /// <summary>The tween runner of the current world.</summary>
+    public static TweenRunner Runner => World.Current.GetOrAddSystem<TweenRunner>();
+
+    /// <summary>
+    /// Ends every tween whose target is <paramref name="target"/>, and every sequence that animates it; returns how many ended.
+    /// With <paramref name="complete"/> each first jumps to its end and runs its completion callback; without, they stop where they are.
+    /// </summary>
+    public static int KillTarget(object target, bool complete = false) => Runner.Kill(target, complete);
+
+    /// <summary>Ends every running tween of the current world (see <see cref="KillTarget"/> for <paramref name="complete"/>).</summary>
+    public static int KillAll(bool complete = false) => Runner.KillAll(complete);
+
+    public static bool IsTweening(object target) => Runner.IsTweening(target);
 
     /// <summary>Ends the tween. With <paramref name="complete"/> it first jumps to its end value and runs its completion callback.</summary>
     public void Kill(bool complete = false)

@@ -63,7 +63,7 @@ public static class TweenOptions
         return tween;
     }
 
-    /// <summary>The object <see cref="Tweens.Kill"/> finds this tween by.</summary>
+    /// <summary>The object <see cref="Tween.KillTarget"/> finds this tween by.</summary>
     public static T SetTarget<T>(this T tween, object? target) where T : Tween
     {
         tween.Target = target;

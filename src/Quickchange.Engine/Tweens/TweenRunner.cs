@@ -28,8 +28,9 @@ public sealed class TweenRunner : EngineSystem
     public int Kill(object target, bool complete = false)
     {
         var n = 0;
-        // Index loop: a completion callback may start or kill tweens while we go.
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens that completion callbacks start meanwhile join behind this count and live on.
+        var count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (!t.IsActive || t.Parent != null) continue;
@@ -40,10 +41,12 @@ public sealed class TweenRunner : EngineSystem
         return n;
     }
 
+    /// <summary>Ends every running tween; those that completion callbacks start meanwhile live on.</summary>
     public int KillAll(bool complete = false)
     {
         var n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        var count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (!t.IsActive || t.Parent != null) continue;
