@@ -14,6 +14,7 @@ public sealed class EulerTween : Tween
     private readonly Vector3 _endGiven;
     private Vector3 _start;
     private Vector3 _change;
+    private Vector3 _end;
 
     internal EulerTween(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 endDegrees, float duration)
         : base(target, duration)
@@ -26,13 +27,14 @@ public sealed class EulerTween : Tween
     protected override float Begin()
     {
         _start = _getter();
-        _change = IsRelative ? _endGiven : _endGiven - _start;
+        _end = IsRelative ? _start + _endGiven : _endGiven;
+        _change = _end - _start;
         return _change.Length();
     }
 
     protected override void Apply(float eased, int increments)
     {
-        var value = _start + _change * eased;
+        var value = eased == 1f ? _end : eased == 0f ? _start : _start + _change * eased;
         if (increments != 0) value += new Vector3(Turned(_change.X, increments), Turned(_change.Y, increments), Turned(_change.Z, increments));
         _setter(value);
     }

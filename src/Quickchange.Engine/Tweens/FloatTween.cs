@@ -8,6 +8,7 @@ public sealed class FloatTween : Tween
     private readonly float _endGiven;
     private float _start;
     private float _change;
+    private float _end;
 
     internal FloatTween(object? target, Func<float> getter, Action<float> setter, float end, float duration)
         : base(target, duration)
@@ -20,9 +21,16 @@ public sealed class FloatTween : Tween
     protected override float Begin()
     {
         _start = _getter();
-        _change = IsRelative ? _endGiven : _endGiven - _start;
+        _end = IsRelative ? _start + _endGiven : _endGiven;
+        _change = _end - _start;
         return MathF.Abs(_change);
     }
 
-    protected override void Apply(float eased, int increments) => _setter(_start + _change * (increments + eased));
+    protected override void Apply(float eased, int increments)
+    {
+        // The ends are set exactly, not through the arithmetic, so a finished tween sits on its value.
+        if (increments == 0 && eased == 0f) _setter(_start);
+        else if (increments == 0 && eased == 1f) _setter(_end);
+        else _setter(_start + _change * (increments + eased));
+    }
 }

@@ -66,21 +66,27 @@ public sealed class Sequence : Tween
 
     protected override void Apply(float eased, int increments) => MoveTo(eased * (double)Duration);
 
-    protected override void Evaluate(int pass, float u)
+    protected override void Evaluate(int pass, double u)
     {
         if (pass != _pass)
         {
             if (_pass >= 0)
             {
+                // Play out the rest of the pass just left, so its last children and callbacks are not skipped by a frame.
+                MoveTo(IsBackwards(_pass) ? 0 : Duration);
                 // A new pass: forward passes report their callbacks again; a restart first puts every child back to its start.
                 if (LoopType != LoopType.Yoyo) Rewind();
-                foreach (var item in _items) item.Reported = false;
+                if (!IsBackwards(pass))
+                    foreach (var item in _items) item.Reported = false;
             }
             _pass = pass;
         }
-        var backwards = LoopType == LoopType.Yoyo && (pass & 1) == 1;
-        MoveTo(Easing.Evaluate(Ease, backwards ? 1f - u : u) * (double)Duration);
+        var p = IsBackwards(pass) ? 1 - u : u;
+        // Linear time stays in double, so children placed at a time start exactly then.
+        MoveTo((Ease == Ease.Linear ? p : Easing.Evaluate(Ease, (float)p)) * Duration);
     }
+
+    private bool IsBackwards(int pass) => LoopType == LoopType.Yoyo && (pass & 1) == 1;
 
     private Sequence Place(float at, Tween tween)
     {

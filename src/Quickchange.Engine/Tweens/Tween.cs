@@ -182,12 +182,12 @@ public abstract class Tween
         }
 
         var loop = (long)Math.Floor(t / Duration);
-        var u = (float)((t - loop * (double)Duration) / Duration);
+        var u = (t - loop * (double)Duration) / Duration;
         var finished = false;
         if (Loops >= 0 && loop >= Loops)
         {
             loop = Math.Max(Loops - 1, 0);
-            u = 1f;
+            u = 1;
             finished = true;
         }
         var pass = (int)Math.Min(loop, int.MaxValue);
@@ -233,10 +233,10 @@ public abstract class Tween
     protected abstract void Apply(float eased, int increments);
 
     /// <summary>Applies pass <paramref name="pass"/> at raw progress <paramref name="u"/> (0..1 of the pass).</summary>
-    protected virtual void Evaluate(int pass, float u)
+    protected virtual void Evaluate(int pass, double u)
     {
         var backwards = LoopType == LoopType.Yoyo && (pass & 1) == 1;
-        var p = backwards ? 1f - u : u;
+        var p = (float)(backwards ? 1 - u : u);
         Apply(Easing.Evaluate(Ease, p), LoopType == LoopType.Incremental ? pass : 0);
     }
 

@@ -10,6 +10,7 @@ public sealed class Vector3Tween : Tween
     private readonly Vector3 _endGiven;
     private Vector3 _start;
     private Vector3 _change;
+    private Vector3 _end;
 
     internal Vector3Tween(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
         : base(target, duration)
@@ -22,9 +23,16 @@ public sealed class Vector3Tween : Tween
     protected override float Begin()
     {
         _start = _getter();
-        _change = IsRelative ? _endGiven : _endGiven - _start;
+        _end = IsRelative ? _start + _endGiven : _endGiven;
+        _change = _end - _start;
         return _change.Length();
     }
 
-    protected override void Apply(float eased, int increments) => _setter(_start + _change * (increments + eased));
+    protected override void Apply(float eased, int increments)
+    {
+        // The ends are set exactly, not through the arithmetic, so a finished tween sits on its value.
+        if (increments == 0 && eased == 0f) _setter(_start);
+        else if (increments == 0 && eased == 1f) _setter(_end);
+        else _setter(_start + _change * (increments + eased));
+    }
 }
