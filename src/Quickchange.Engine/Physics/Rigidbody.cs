@@ -23,6 +23,8 @@ public sealed class Rigidbody : Behaviour
     private bool _isKinematic;
     private bool _freezeRotation;
     private bool _ccd;
+    private float _drag;
+    private float _angularDrag = 0.05f;
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
 
@@ -116,6 +118,28 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Air drag: each fixed step the body loses this × the step's length of its velocity (0 = none, the default).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            _drag = NonNegative(value, _drag, nameof(Drag));
+            ApplyDamping();
+        }
+    }
+
+    /// <summary>Like <see cref="Drag"/>, for spin (default 0.05).</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set
+        {
+            _angularDrag = NonNegative(value, _angularDrag, nameof(AngularDrag));
+            ApplyDamping();
+        }
+    }
+
     /// <summary>The body's position in the physics world (the transform's until the body exists).</summary>
     public Vector3 Position => Host != null ? (Vector3)Host.Body.Position : Transform.Position;
 
@@ -190,6 +214,7 @@ public sealed class Rigidbody : Behaviour
         body.AffectedByGravity = _useGravity;
         body.AllowedMotion = _freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.EnableCcd = _ccd;
+        ApplyDamping(body);
         body.Velocity = _velocity;
         body.AngularVelocity = _angularVelocity;
     }
@@ -239,6 +264,21 @@ public sealed class Rigidbody : Behaviour
         body.AngularVelocity = _angularVelocity;
         _movePosition = null;
         _moveRotation = null;
+    }
+
+    private void ApplyDamping(RigidBody? body = null)
+    {
+        body ??= Host?.Body;
+        if (body == null) return;
+        var dt = World.Clock.FixedDeltaTime;
+        body.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
+    }
+
+    private float NonNegative(float value, float keep, string what)
+    {
+        if (float.IsFinite(value) && value >= 0) return value;
+        Log.Warning($"Rigidbody on '{Name}': {what} {value} is not zero or more; keeping {keep}.");
+        return keep;
     }
 
     private bool IsFinite(Vector3 v, string what)
