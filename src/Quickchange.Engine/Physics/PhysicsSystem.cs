@@ -383,9 +383,12 @@ public sealed class PhysicsSystem : EngineSystem
             if (t.Version != rb.SyncedVersion)
             {
                 // The game moved the object: the body jumps there.
+                var v = body.Velocity;
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                body.SetActivationState(true);
+                // Moving a body resets some of its state; put back what the game set (else it gets a step of gravity).
+                body.Velocity = v;
+                body.AffectedByGravity = rb.UseGravity;
                 rb.SyncedVersion = t.Version;
             }
             rb.VelocityDriven = rb.VelocityWritten && !rb.IsKinematic;
@@ -486,9 +489,11 @@ public sealed class PhysicsSystem : EngineSystem
             if (!existed)
             {
                 ref var contact = ref FirstContact(ref cd);
-                // The normal points from shape 2's body towards shape 1's; the pair keeps it from B towards A.
-                Vector3 point = s1.RigidBody.Position + contact.RelativePosition1;
-                Vector3 normal = contact.Normal;
+                // The solver's normal points from its first body towards its second (the way the second is pushed).
+                var s1First = cd.Body1.Equals(s1.RigidBody.Handle);
+                var first = s1First ? s1.RigidBody : s2.RigidBody;
+                Vector3 point = first.Position + contact.RelativePosition1;
+                Vector3 normal = s1First ? -contact.Normal : contact.Normal; // from shape 2 towards shape 1
                 state = NewPair(s1.Owner, s2.Owner, point, normal);
                 state.Ccd = s1.Owner.Host!.UsesCcd || s2.Owner.Host!.UsesCcd;
                 _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, state));
