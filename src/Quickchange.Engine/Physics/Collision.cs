@@ -1,10 +1,32 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+
 namespace Quickchange.Engine.Physics;
 
-/// <summary>What a behaviour learns about a contact.</summary>
+/// <summary>What a behaviour learns about a contact: the other collider (a child's own collider when a child touched) and where.</summary>
 public sealed class Collision
 {
-    public Collision(Collider collider) => Collider = collider;
+    public Collision(Collider collider, Rigidbody? rigidbody, Vector3 point, Vector3 normal)
+    {
+        Collider = collider;
+        Rigidbody = rigidbody;
+        Point = point;
+        Normal = normal;
+    }
 
     /// <summary>The other collider of the contact.</summary>
     public Collider Collider { get; }
+
+    /// <summary>The other collider's body, or null for static scenery.</summary>
+    public Rigidbody? Rigidbody { get; }
+
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>A world point of the contact (at its start for an enter, as last seen for an exit).</summary>
+    public Vector3 Point { get; }
+
+    /// <summary>Unit contact normal pointing from the other collider towards the receiver's own.</summary>
+    public Vector3 Normal { get; }
 }
