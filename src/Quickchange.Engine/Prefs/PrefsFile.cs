@@ -61,18 +61,23 @@ internal sealed class PrefsFile : IDisposable
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
 
+            // Read-only checks first: a file that turns out to be damaged or foreign is kept exactly as it was found.
             var check = Scalar(connection, "PRAGMA quick_check") as string;
             if (check != "ok") throw new SqliteException($"integrity check failed: {check}", 11);
-
             var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
             if (version > SchemaVersion) throw new NewerSchemaException(version);
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+            var hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) == 1;
+            var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+            if (!hasTable && tables > 0) throw new SqliteException("the file is a database of something else", 1);
+            skippedRows = hasTable ? Load(connection, values) : 0;
+
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+            if (!hasTable)
+                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
             if (version < SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
 
-            skippedRows = Load(connection, values);
             return new PrefsFile(connection);
         }
         catch

@@ -249,7 +249,7 @@ public sealed class PrefsStore : IDisposable
         else File.Move(path, target);
         foreach (var suffix in new[] { "-wal", "-shm" })
         {
-            // The log may hold the latest writes, so it stays with its file.
+            // Whatever SQLite left of its log stays with its file; a stale log must never meet the fresh file.
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
         }
         return target;
