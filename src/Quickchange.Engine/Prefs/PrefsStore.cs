@@ -1,38 +1,257 @@
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Quickchange.Engine.Logging;
+
 namespace Quickchange.Engine.Prefs;
 
 /// <summary>
-/// The preference store: integers, floats and strings by key. Reads are served from memory.
-/// (In-memory only for now; the durable file-backed store replaces this body.)
+/// The preference store: 32-bit integers, floats and strings by key, each read with a default.
+/// Reads are served from memory; with a file behind it (<see cref="Open"/>) every write is committed to SQLite before the setter returns,
+/// so a crash or kill right after a setter never loses that value. A value stored under one type reads as the default for another.
+/// A damaged file never stops the game: it is kept under a new name and a fresh store is used, with one error line.
+/// Open one store per file per process; <see cref="Dispose"/> closes the file.
 /// </summary>
 public sealed class PrefsStore : IDisposable
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    /// <summary>Name of the preference file inside the data folder.</summary>
+    public const string FileName = "prefs.db";
 
-    private PrefsStore()
+    private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private readonly object _lock = new();
+    private PrefsFile? _file;
+    private bool _disposed;
+
+    private PrefsStore(string? path)
     {
+        Path = path;
     }
 
-    public static PrefsStore InMemory() => new();
+    /// <summary>The file behind the store, or null when values live in memory only.</summary>
+    public string? Path { get; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>True when writes reach a file (false for <see cref="InMemory"/> and for a store that could not open its file).</summary>
+    public bool IsPersistent => _file != null;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public static PrefsStore InMemory() => new(null);
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <summary>Opens <see cref="FileName"/> in <paramref name="dataFolder"/>.</summary>
+    public static PrefsStore OpenInFolder(string dataFolder) => Open(System.IO.Path.Combine(dataFolder, FileName));
 
-    public void SetInt(string key, int value) => _values[key] = value;
+    /// <summary>
+    /// Opens or creates the preference file at <paramref name="path"/>. Never throws for a bad file or folder:
+    /// a damaged or unreadable file is renamed to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> and a fresh file is started;
+    /// when even that is impossible the store keeps values in memory for this session and leaves the file untouched.
+    /// </summary>
+    /// <param name="fullSync">
+    /// True (the default) syncs the log to disk on every commit, so a write also survives a power cut;
+    /// false survives process crashes only, at a fraction of the cost.
+    /// </param>
+    public static PrefsStore Open(string path, bool fullSync = true)
+    {
+        path = System.IO.Path.GetFullPath(path);
+        var store = new PrefsStore(path);
+        try
+        {
+            store.Attach(fullSync);
+            return store;
+        }
+        catch (Exception e) when (IsDamage(e, path))
+        {
+            store._values.Clear();
+            var reason = Describe(e);
+            string kept;
+            try
+            {
+                kept = MoveAside(path);
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences: {path} cannot be read ({reason}) and cannot be moved aside ({moveError.Message}); " +
+                          "it is left untouched and preferences are kept in memory only for this session.");
+                return store;
+            }
+            try
+            {
+                store.Attach(fullSync);
+                Log.Error($"Preferences: {path} cannot be read ({reason}); it is kept as {kept} and a fresh store is used.");
+            }
+            catch (Exception again) when (IsStoreFailure(again))
+            {
+                store._values.Clear();
+                Log.Error($"Preferences: {path} cannot be read ({reason}); it is kept as {kept}, but a fresh store cannot be " +
+                          $"created there either ({Describe(again)}); preferences are kept in memory only for this session.");
+            }
+            return store;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            store._values.Clear();
+            Log.Error($"Preferences: {path} cannot be opened ({Describe(e)}); it is left untouched and preferences are kept " +
+                      "in memory only for this session.");
+            return store;
+        }
+    }
 
-    public void SetFloat(string key, float value) => _values[key] = value;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_lock) return _values.TryGetValue(Clean(key, nameof(key)), out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    }
 
-    public void SetString(string key, string value) => _values[key] = value;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_lock) return _values.TryGetValue(Clean(key, nameof(key)), out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_lock) return _values.TryGetValue(Clean(key, nameof(key)), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+    }
 
-    public void DeleteKey(string key) => _values.Remove(key);
+    public bool HasKey(string key)
+    {
+        lock (_lock) return _values.ContainsKey(Clean(key, nameof(key)));
+    }
 
-    public void DeleteAll() => _values.Clear();
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>Stores <paramref name="value"/>; NaN and infinities are refused with a warning and the stored value stays.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            // A NaN in saved progress spreads through every sum it meets, and SQLite would turn it into NULL anyway.
+            Log.Warning($"Preferences: refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; the stored value is unchanged.");
+            return;
+        }
+        Set(key, PrefValue.Of(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefValue.Of(Clean(value, nameof(value))));
+    }
+
+    public void DeleteKey(string key)
+    {
+        key = Clean(key, nameof(key));
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            if (!_values.Remove(key)) return;
+            Persist(key, f => f.Delete(key));
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            _values.Clear();
+            Persist("(all keys)", static f => f.DeleteAll());
+        }
+    }
 
     public void Dispose()
     {
+        lock (_lock)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        key = Clean(key, nameof(key));
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            _values[key] = value;
+            Persist(key, f => f.Write(key, value));
+        }
+    }
+
+    private void Persist(string key, Action<PrefsFile> write)
+    {
+        if (_file == null) return;
+        try
+        {
+            write(_file);
+        }
+        catch (SqliteException e)
+        {
+            // The value still holds for this session; the next write tries the file again.
+            Log.Error($"Preferences: could not save \"{key}\" to {Path} ({Describe(e)}).");
+        }
+    }
+
+    private void Attach(bool fullSync)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        _file = PrefsFile.Open(Path!, fullSync, _values, out var skipped);
+        if (skipped > 0) Log.Warning($"Preferences: {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")} in {Path} ignored; their readers get defaults.");
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    /// <summary>
+    /// The file holds UTF-8, which cannot carry a lone surrogate; replace those here too, so a string reads the same
+    /// this session and after a restart (and two keys that would meet on disk also meet in memory).
+    /// </summary>
+    private static string Clean(string text, string paramName)
+    {
+        ArgumentNullException.ThrowIfNull(text, paramName);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (!char.IsSurrogate(c)) continue;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+                continue;
+            }
+            return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        }
+        return text;
+    }
+
+    /// <summary>The file itself is bad (not a database, damaged, a foreign schema, a folder in its place): move it aside.</summary>
+    private static bool IsDamage(Exception e, string path) =>
+        (File.Exists(path) || Directory.Exists(path)) && e is SqliteException s && (s.SqliteErrorCode & 0xFF) switch
+    {
+        1 => true,  // SQLITE_ERROR from our own fixed statements: a table of another shape
+        11 => true, // SQLITE_CORRUPT
+        14 => true, // SQLITE_CANTOPEN: a folder or an unreadable file at the path
+        24 => true, // SQLITE_FORMAT
+        26 => true, // SQLITE_NOTADB
+        _ => false,
+    };
+
+    /// <summary>Anything else that can go wrong opening a file (locked, read-only, disk full, no folder, a newer schema): leave it alone.</summary>
+    private static bool IsStoreFailure(Exception e) =>
+        e is SqliteException or IOException or UnauthorizedAccessException or NewerSchemaException;
+
+    private static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
+
+    /// <summary>Renames the file (and its log files) to a free <c>.corrupt-</c> name next to it; returns the new name.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            // Whatever SQLite left of its log stays with its file; a stale log must never meet the fresh file.
+            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+        }
+        return target;
     }
 }

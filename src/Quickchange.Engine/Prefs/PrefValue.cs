@@ -1,0 +1,11 @@
+namespace Quickchange.Engine.Prefs;
+
+/// <summary>One stored preference: its type and its value (only the field of its type is meaningful).</summary>
+internal readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text)
+{
+    public static PrefValue Of(int value) => new(PrefKind.Int, value, 0f, null);
+
+    public static PrefValue Of(float value) => new(PrefKind.Float, 0, value, null);
+
+    public static PrefValue Of(string value) => new(PrefKind.String, 0, 0f, value);
+}
