@@ -81,7 +81,7 @@ public sealed class Animator : Behaviour
         return false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_state == null) return;
         var dt = World.Clock.DeltaTime * Speed;

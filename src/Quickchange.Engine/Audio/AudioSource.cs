@@ -67,12 +67,12 @@ public sealed class AudioSource : Behaviour
         _oneShots.Clear();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayOnAwake && Clip != null) Play();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     private bool CanPlay(AudioClip? clip, string what)
     {

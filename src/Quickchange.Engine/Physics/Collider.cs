@@ -70,9 +70,9 @@ public abstract class Collider : Behaviour
         if (System != null) System.MarkDirty(this);
     }
 
-    protected internal override void OnEnable() => PhysicsSystem.For(World).Register(this);
+    protected override void OnEnable() => PhysicsSystem.For(World).Register(this);
 
-    protected internal override void OnDisable() => System?.Unregister(this);
+    protected override void OnDisable() => System?.Unregister(this);
 
     internal static float Positive(float value, float fallback, string what, Collider c)
     {

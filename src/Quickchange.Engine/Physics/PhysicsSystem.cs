@@ -580,10 +580,10 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case PhysicsEventKind.TriggerExit: b.OnTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
-                    default: b.OnCollisionExit(collision!); break;
+                    case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
+                    case PhysicsEventKind.TriggerExit: b.InvokeTriggerExit(other); break;
+                    case PhysicsEventKind.CollisionEnter: b.InvokeCollisionEnter(collision!); break;
+                    default: b.InvokeCollisionExit(collision!); break;
                 }
             }
             catch (Exception e)

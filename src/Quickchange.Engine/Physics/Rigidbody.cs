@@ -203,9 +203,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => Host?.Body.SetActivationState(true);
 
-    protected internal override void OnEnable() => PhysicsSystem.For(World).AddBody(this);
+    protected override void OnEnable() => PhysicsSystem.For(World).AddBody(this);
 
-    protected internal override void OnDisable() => PhysicsSystem.For(World).RemoveBody(this);
+    protected override void OnDisable() => PhysicsSystem.For(World).RemoveBody(this);
 
     /// <summary>Puts the settings and saved motion on a freshly created physics body.</summary>
     internal void Apply(RigidBody body)

@@ -36,9 +36,9 @@ public sealed class CameraBrain : Behaviour
     /// <summary>What the camera shows right now.</summary>
     public CameraPose Pose { get; private set; }
 
-    protected internal override void Awake() => World.GetOrAddSystem<RenderSystem>().Add(this);
+    protected override void Awake() => World.GetOrAddSystem<RenderSystem>().Add(this);
 
-    protected internal override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
+    protected override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
 
     internal void Tick(float dt)
     {

@@ -103,15 +103,15 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         World.GetOrAddSystem<RenderSystem>().Add(this);
         if (PlayOnAwake) Play();
     }
 
-    protected internal override void Update() => Simulate(World.Clock.DeltaTime);
+    protected override void Update() => Simulate(World.Clock.DeltaTime);
 
-    protected internal override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
+    protected override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
 
     internal void Simulate(float dt)
     {

@@ -16,7 +16,7 @@ public sealed class StaticBatch : Behaviour
 
     public int BatchCount { get; private set; }
 
-    protected internal override void Start() => BatchCount = Combine(SceneObject);
+    protected override void Start() => BatchCount = Combine(SceneObject);
 
     /// <summary>Merges the visible opaque renderers under <paramref name="root"/>; returns how many merged meshes it made.</summary>
     public static int Combine(SceneObject root)

@@ -43,11 +43,11 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Forgets the damped placement: the next update jumps straight to the target.</summary>
     public void Warp() => _placed = false;
 
-    protected internal override void Awake() => World.GetOrAddSystem<RenderSystem>().Add(this);
+    protected override void Awake() => World.GetOrAddSystem<RenderSystem>().Add(this);
 
-    protected internal override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
+    protected override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
 
-    protected internal override void OnEnable() => _placed = false;
+    protected override void OnEnable() => _placed = false;
 
     /// <summary>Moves the placement on by <paramref name="dt"/> seconds.</summary>
     internal void UpdateState(float dt, float time)

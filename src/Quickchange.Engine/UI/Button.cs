@@ -90,9 +90,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (IsInteractable()) Clicked?.Invoke();
     }
 
-    protected internal override void Awake() => RefreshTint();
+    protected override void Awake() => RefreshTint();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _held = false;
         RefreshTint();

@@ -68,7 +68,7 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Transform is not UI.RectTransform)
         {
@@ -78,7 +78,7 @@ public sealed class Canvas : Behaviour
         World.GetOrAddSystem<UiSystem>().Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.GetSystem<UiSystem>()?.Unregister(this);
         (Transform as RectTransform)?.ReleaseFromCanvas();

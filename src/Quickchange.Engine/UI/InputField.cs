@@ -76,9 +76,9 @@ public sealed class InputField : Behaviour, IPointerDownHandler
         Refresh();
     }
 
-    protected internal override void Start() => Refresh();
+    protected override void Start() => Refresh();
 
-    protected internal override void OnDisable() => Blur();
+    protected override void OnDisable() => Blur();
 
     private string Limit(string v) => CharacterLimit > 0 && v.Length > CharacterLimit ? v[..CharacterLimit] : v;
 

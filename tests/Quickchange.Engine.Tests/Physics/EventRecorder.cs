@@ -15,17 +15,17 @@ public sealed class EventRecorder : Behaviour
 
     private long Step => World.Clock.FixedStepCount;
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add(("TriggerEnter", other.Name, Step));
+    protected override void OnTriggerEnter(Collider other) => Events.Add(("TriggerEnter", other.Name, Step));
 
-    protected internal override void OnTriggerExit(Collider other) => Events.Add(("TriggerExit", other.Name, Step));
+    protected override void OnTriggerExit(Collider other) => Events.Add(("TriggerExit", other.Name, Step));
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Events.Add(("CollisionEnter", collision.Collider.Name, Step));
         Collisions.Add(collision);
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         Events.Add(("CollisionExit", collision.Collider.Name, Step));
         Collisions.Add(collision);

@@ -52,7 +52,7 @@ public class TweenTimingTests : TweenFixture
         public float? MadeAt;
         public float? DoneAt;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Value = -1f;
             if (MadeAt == null && World.Clock.Time >= 0.5f)
@@ -62,7 +62,7 @@ public class TweenTimingTests : TweenFixture
             }
         }
 
-        protected internal override void LateUpdate() => SeenInLateUpdate = Value;
+        protected override void LateUpdate() => SeenInLateUpdate = Value;
     }
 
     [Fact]
