@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Routines;
 using Quickchange.Game.Core;
@@ -42,6 +43,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
     // The table is read on creation rather than at Start, so settings read during the very first frames find their rows.
     protected override void Awake()
     {
+        SceneObject.KeepAcrossScenes(SceneObject);
         IsReady = false;
         var text = Resources.Load<TextAsset>(KV_RemoteConfig.ResourcePath);
         _remoteConfigData = text == null ? null : KV_RemoteConfig.Parse(text.Text);
