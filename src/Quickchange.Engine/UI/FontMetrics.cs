@@ -57,7 +57,7 @@ public sealed class FontMetrics
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        foreach (var r in "€–—‘’“”•…×→←↑↓✓★♪".EnumerateRunes()) list.Add(r.Value);
+        foreach (var r in "€–—‘’“”•…→←↑↓✓★♪".EnumerateRunes()) list.Add(r.Value);
         return list.ToArray();
     }
 }
