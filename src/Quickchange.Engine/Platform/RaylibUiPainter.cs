@@ -25,25 +25,36 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
-    /// <summary>Glyphs are rasterised this big and scaled down, so large titles stay sharp.</summary>
+    /// <summary>
+    /// Text up to this size is drawn from glyphs rasterised at this size and scaled down; bigger text (titles, the
+    /// countdown) from a second set rasterised at <see cref="LargeFontBaseSize"/>, so it is not blown up blurry.
+    /// </summary>
     public const int FontBaseSize = 64;
+
+    public const int LargeFontBaseSize = 144;
 
     private readonly ClipStack _clips = new();
     private readonly Vector2[] _fan = new Vector2[RadialFan.MaxPoints];
     private readonly bool _ownsFont;
     private Font _font;
+    private Font _largeFont;
     private bool _warnedClip;
 
     public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
         (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? FontPaths);
+        _largeFont = _font;
+        if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
+        LargeMetrics = _largeFont.Texture.Id == _font.Texture.Id ? Metrics : MetricsOf(_largeFont, 0f);
     }
 
     /// <summary>The font file in use; null when Raylib's default font stands in.</summary>
     public string? FontPath { get; }
 
     public FontMetrics Metrics { get; }
+
+    public FontMetrics LargeMetrics { get; }
 
     public RaylibSpriteCache Sprites { get; } = new();
 
@@ -123,10 +134,11 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
         // Whole pixels keep the scaled glyphs crisp.
         var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-        DrawTextEx(_font, text, p, size, Metrics.Spacing(size), ToColor(color));
+        var large = size > FontBaseSize;
+        DrawTextEx(large ? _largeFont : _font, text, p, size, (large ? LargeMetrics : Metrics).Spacing(size), ToColor(color));
     }
 
-    public Vector2 MeasureText(string text, float size) => Metrics.Measure(text, size);
+    public Vector2 MeasureText(string text, float size) => (size > FontBaseSize ? LargeMetrics : Metrics).Measure(text, size);
 
     public void BeginClip(Rect rect)
     {
@@ -158,28 +170,35 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void Dispose()
     {
         Sprites.Dispose();
+        if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
         if (_ownsFont) UnloadFont(_font);
-        _font = default;
+        _font = _largeFont = default;
     }
 
     private static (Font Font, bool Owned, string? Path) LoadFont(IEnumerable<string> paths)
     {
-        var codepoints = FontMetrics.GameCodepoints();
         var tried = new List<string>();
         foreach (var path in paths)
         {
             tried.Add(path);
             if (!File.Exists(path)) continue;
-            var font = LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (IsFontValid(font) && font.Texture.Id != 0)
-            {
-                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return (font, true, path);
-            }
-            Log.Warning($"The font {path} could not be loaded; trying the next.");
+            if (LoadFontFile(path, FontBaseSize) is { } font) return (font, true, path);
         }
         Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
         return (GetFontDefault(), false, null);
+    }
+
+    private static Font? LoadFontFile(string path, int baseSize)
+    {
+        var codepoints = FontMetrics.GameCodepoints();
+        var font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        if (IsFontValid(font) && font.Texture.Id != 0)
+        {
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+        Log.Warning($"The font {path} could not be loaded at {baseSize} px.");
+        return null;
     }
 
     private static unsafe FontMetrics MetricsOf(Font font, float spacingPerSize)
