@@ -50,7 +50,10 @@ internal static class BootScene
         manager._loadingCar = car;
         manager._targetPoint = target;
         manager._camera = camera.Transform;
-        manager._loadingProgress = BuildLoadingBar(canvas.RectTransform);
+        var loadingScreen = RectTransform.Create("LoadingScreen", canvas.RectTransform);
+        loadingScreen.Stretch();
+        manager._loadingScreen = loadingScreen.SceneObject;
+        manager._loadingProgress = BuildLoadingBar(loadingScreen);
         manager._fireEffect = exhaust;
         manager._mediationManager = mediation;
         manager._appOpenManager = appOpen;
@@ -59,16 +62,16 @@ internal static class BootScene
         manager._botConfigFile = Resources.Load<TextAsset>(BotTablePath);
     }
 
-    private static Image BuildLoadingBar(RectTransform canvas)
+    private static Image BuildLoadingBar(RectTransform screen)
     {
-        var title = ContentKit.Label(canvas, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 240), new Vector2(1000, 100));
+        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 240), new Vector2(1000, 100));
         title.Effect = TextEffect.Shadow;
         title.EffectDistance = new Vector2(3, -3);
-        var loading = ContentKit.Label(canvas, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
+        var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
         loading.Effect = TextEffect.Shadow;
 
-        ContentKit.Panel(canvas, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
-        var fill = ContentKit.Panel(canvas, "LoadingBarFill", new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
+        ContentKit.Panel(screen, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
+        var fill = ContentKit.Panel(screen, "LoadingBarFill", new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;

@@ -17,12 +17,12 @@ public static class GameContent
     {
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
-        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race"));
-        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum"));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race", sendsLevelStart: true));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
     }
 
     /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>
-    private static void BuildPlaceholder(Scene scene, string title)
+    private static void BuildPlaceholder(Scene scene, string title, bool sendsLevelStart)
     {
         AddSceneManagers();
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 6, -10), Vector3.Zero, new Color(0.3f, 0.45f, 0.7f));
@@ -34,6 +34,7 @@ public static class GameContent
         placeholder._buildIndex = scene.BuildIndex;
         placeholder._sceneName = scene.Name;
         placeholder._camera = camera;
+        placeholder._sendsLevelStart = sendsLevelStart;
     }
 
     /// <summary>The event bus and the sound player, which the race scene and the museum both carry.</summary>

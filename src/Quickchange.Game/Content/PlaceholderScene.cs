@@ -1,3 +1,5 @@
+using System.Globalization;
+using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
@@ -12,6 +14,9 @@ internal sealed class PlaceholderScene : Behaviour
     internal string _sceneName = "";
     internal Camera? _camera;
 
+    /// <summary>Send the level-start event, as the race scene does on every level load.</summary>
+    internal bool _sendsLevelStart;
+
     /// <summary>The log line that says the scene was reached (scripts look for it).</summary>
     public static string LoadedLine(int buildIndex, string name) => $"Scene {buildIndex} ({name}) loaded";
 
@@ -19,5 +24,7 @@ internal sealed class PlaceholderScene : Behaviour
     {
         Log.Info(LoadedLine(_buildIndex, _sceneName));
         GameManager.Find()?.SetWorldCamera(_camera);
+        var level = UserData._currentLevel + 1;
+        if (_sendsLevelStart && level <= 100) SDKManager.AddTrackingEvent(string.Format(CultureInfo.InvariantCulture, "start_level_{0}", level));
     }
 }

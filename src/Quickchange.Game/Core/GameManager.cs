@@ -43,6 +43,9 @@ public sealed class GameManager : Singleton<GameManager>
     internal TextAsset? _botConfigFile;
     internal AppOpenAdManager? _appOpenAdManager;
 
+    /// <summary>The loading screen's UI under the canvas; it stays on the kept canvas, so it is hidden once a scene has loaded.</summary>
+    internal SceneObject? _loadingScreen;
+
     /// <summary>Set by the race director once the race scene has started; the connectivity watch waits for it.</summary>
     public bool IsLoadingDone;
 
@@ -119,6 +122,7 @@ public sealed class GameManager : Singleton<GameManager>
             if (load.IsCancelled) yield break;
             yield return null;
         }
+        _loadingScreen?.SetActive(false);
         // The coin label belongs to the race scene's UI manager (shown there, hidden in the museum); without one there is nothing to toggle.
     }
 

@@ -2,18 +2,23 @@ using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Platform;
+using Quickchange.Game.Content;
 
 namespace Quickchange.Window;
 
 /// <summary>Opens the real window on a freshly built world, runs it until it closes, and tears it down in order.</summary>
 public static class GameLauncher
 {
-    /// <summary>The world for a windowed run, with the command line's seed and data folder.</summary>
-    public static World CreateWorld(LaunchOptions options) => new(new WorldOptions
+    /// <summary>
+    /// The world for a windowed run: the command line's data folder with the log file and the preference store in it,
+    /// and its seed (a fresh one each run unless given).
+    /// </summary>
+    public static World CreateWorld(LaunchOptions options)
     {
-        Seed = options.Seed ?? new WorldOptions().Seed,
-        DataFolder = DataFolder.Resolve(options.DataDir),
-    });
+        var worldOptions = GameStartup.CreateWorldOptions(new GameStartOptions { DataFolder = options.DataDir });
+        if (options.Seed is int seed) worldOptions.Seed = seed;
+        return new World(worldOptions);
+    }
 
     /// <summary>
     /// Runs <paramref name="registerScenes"/> on a new world, then the window. With <paramref name="screenshot"/> set, the

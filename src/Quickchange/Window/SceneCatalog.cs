@@ -1,4 +1,5 @@
 using Quickchange.Engine.Core;
+using Quickchange.Game.Content;
 using Quickchange.Showcase;
 
 namespace Quickchange.Window;
@@ -10,11 +11,21 @@ namespace Quickchange.Window;
 public static class SceneCatalog
 {
     /// <summary>What <c>run</c> shows when no scene is named.</summary>
-    public const string DefaultScene = "showcase";
+    public const string DefaultScene = "boot";
 
     private static readonly Dictionary<string, Action<World, LaunchOptions>> s_scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["showcase"] = (world, _) => ShowcaseScene.Register(world),
+        ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+    };
+
+    /// <summary>The game's launch switches from the command line.</summary>
+    public static GameStartOptions StartOptions(LaunchOptions options) => new()
+    {
+        DataFolder = options.DataDir,
+        Offline = options.Offline,
+        ResetProgress = options.ResetProgress,
+        Level = options.Level,
     };
 
     public static IEnumerable<string> Names => s_scenes.Keys.Order(StringComparer.Ordinal);

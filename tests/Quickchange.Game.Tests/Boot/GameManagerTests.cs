@@ -89,6 +89,9 @@ public sealed class GameManagerTests
         boot.World.Scenes.SceneLoaded += _ => fillAtLoad = bar.FillAmount;
         boot.RunToRace();
         Assert.Equal(1f, fillAtLoad);
+        boot.Host.Step();
+        Assert.False(boot.Manager._loadingScreen!.ActiveInHierarchy); // the kept canvas no longer shows it over the race
+        Assert.True(boot.Manager.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -120,6 +123,7 @@ public sealed class GameManagerTests
         Assert.Equal(2, boot.Logs.Count(Engine.Logging.LogLevel.Info, "Scene 1 (race) loaded"));
         Assert.Equal(1, boot.Logs.Count(Engine.Logging.LogLevel.Info, "Scene 2 (museum) loaded"));
         Assert.Single(boot.World.FindObjectsOfType<GameManager>());
+        Assert.Equal(2, boot.Analytics.EventNames.Count(n => n == "start_level_1")); // each race load starts the stored level
     }
 
     [Fact]
