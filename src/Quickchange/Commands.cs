@@ -1,3 +1,4 @@
+using Quickchange.Bench;
 using Quickchange.Engine.Platform;
 using Quickchange.Window;
 
@@ -10,7 +11,7 @@ public static class Commands
 
     public static bool SimulateAvailable => false;
 
-    public static bool BenchAvailable => false;
+    public static bool BenchAvailable => true;
 
     public static int Execute(LaunchOptions options)
     {
@@ -29,6 +30,8 @@ public static class Commands
                 var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
                 return GameLauncher.Run(options, register, file, options.Seconds);
             }
+            case "bench":
+                return BenchCommand.Run(options, Console.Out);
             default:
                 Console.Error.WriteLine($"error: command '{options.Command}' is not available");
                 return CommandLine.ExitUsage;

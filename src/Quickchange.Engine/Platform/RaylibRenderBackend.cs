@@ -247,5 +247,5 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    internal static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+    public static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -4,7 +4,7 @@ namespace Quickchange.Engine.Platform;
 /// GLSL 330 sources of the world shader: one directional light plus ambient, vertex colour times material colour, and
 /// exponential-squared distance fog. The instanced variant takes each copy's model matrix as a vertex attribute.
 /// </summary>
-internal static class RaylibShaders
+public static class RaylibShaders
 {
     private const string VertexHeader = """
         #version 330

@@ -30,6 +30,7 @@ public sealed class RaylibWindow
     private readonly WindowInputFrame _input = new();
     private RaylibRenderBackend? _backend;
     private IUiPainter? _painter;
+    private RaylibModelSnapshot? _snapshots;
     private int _displayVersion = -1;
     private bool _open;
 
@@ -49,8 +50,11 @@ public sealed class RaylibWindow
 
     public RaylibRenderBackend? Backend => _backend;
 
-    /// <summary>Opens the window and puts the Raylib backends in place; <paramref name="painter"/> makes the UI painter (GL is ready by then).</summary>
-    public void Open(Func<IUiPainter> painter, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>
+    /// Opens the window and puts the Raylib backends in place; <paramref name="painter"/> makes the UI painter (GL is
+    /// ready by then), by default the Raylib one.
+    /// </summary>
+    public void Open(Func<IUiPainter>? painter = null, int width = DefaultWidth, int height = DefaultHeight)
     {
         var display = _world.Platform.Display;
         SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,7 +68,9 @@ public sealed class RaylibWindow
         _backend = new RaylibRenderBackend();
         _world.GetOrAddSystem<RenderSystem>().Backend = _backend;
         _world.GetOrAddSystem<InputSystem>().Poll = Feed;
-        _painter = painter();
+        _painter = painter?.Invoke() ?? new RaylibUiPainter();
+        _snapshots = new RaylibModelSnapshot();
+        _snapshots.Install();
         UpdateScreenSize();
     }
 
@@ -86,6 +92,7 @@ public sealed class RaylibWindow
         var dt = FixedFrameTime ?? Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
         _world.Frame(dt);
         if (_painter != null) _world.GetSystem<UiSystem>()?.Paint(_painter);
+        (_painter as RaylibUiPainter)?.EndFrame();
         Rlgl.DrawRenderBatchActive();
         if (ScreenshotAfterSeconds is { } after && !ScreenshotWritten && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {
@@ -104,6 +111,7 @@ public sealed class RaylibWindow
         var rs = _world.GetSystem<RenderSystem>();
         if (rs != null) rs.Backend = new HeadlessRenderBackend();
         _backend?.Shutdown();
+        _snapshots?.Dispose();
         (_painter as IDisposable)?.Dispose();
         CloseWindow();
     }

@@ -40,7 +40,7 @@ public static class GameLauncher
             window.ScreenshotAfterSeconds = seconds;
             window.ScreenshotPath = screenshot;
         }
-        window.Open(() => new RaylibPlainUiPainter());
+        window.Open();
         try
         {
             world.GetOrAddSystem<AudioSystem>().Backend = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();

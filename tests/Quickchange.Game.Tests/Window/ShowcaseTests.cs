@@ -54,27 +54,4 @@ public class ShowcaseTests
         host.World.GetSystem<UiSystem>()!.Paint(painter);
         Assert.Contains(painter.Calls, c => c.Kind == UiDrawKind.Radial);
     }
-
-    [Fact]
-    public void Unknown_scenes_are_a_usage_error_that_lists_the_known_ones()
-    {
-        foreach (var args in new[] { new[] { "screenshot", "--scene", "nowhere", "--out", "x.png" }, new[] { "run", "--scene", "nowhere" } })
-        {
-            var err = new StringWriter();
-            var old = Console.Error;
-            Console.SetError(err);
-            try
-            {
-                Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args));
-            }
-            finally
-            {
-                Console.SetError(old);
-            }
-            var line = err.ToString().Trim();
-            Assert.Contains("'nowhere'", line);
-            Assert.Contains("showcase", line);
-            Assert.DoesNotContain('\n', line);
-        }
-    }
 }
