@@ -17,10 +17,10 @@ public static class GameStartup
     public const string LogFileName = "quickchange.log";
 
     /// <summary>
-    /// World options for a launch: the data folder and the preference store in it (<c>prefs.db</c>). Also starts the
-    /// log file there, so that everything from here on is written down.
+    /// Opens the data folder for a launch: starts the log file there (so that everything from here on is written down)
+    /// and returns world options with the folder and its preference store (<c>prefs.db</c>).
     /// </summary>
-    public static WorldOptions CreateWorldOptions(GameStartOptions options)
+    public static WorldOptions OpenDataFolder(GameStartOptions options)
     {
         var folder = DataFolder.Resolve(options.DataFolder);
         Log.OpenFile(Path.Combine(folder, LogFileName));

@@ -15,7 +15,7 @@ public static class GameLauncher
     /// </summary>
     public static World CreateWorld(LaunchOptions options)
     {
-        var worldOptions = GameStartup.CreateWorldOptions(new GameStartOptions { DataFolder = options.DataDir });
+        var worldOptions = GameStartup.OpenDataFolder(new GameStartOptions { DataFolder = options.DataDir });
         if (options.Seed is int seed) worldOptions.Seed = seed;
         return new World(worldOptions);
     }
