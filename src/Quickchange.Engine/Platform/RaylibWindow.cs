@@ -83,7 +83,11 @@ public sealed class RaylibWindow
     /// <summary>One frame: input, the world's frame (which draws 3D), the UI, an optional picture.</summary>
     public void Frame()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+            Log.Info($"F11: {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")}.");
+        }
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
 
