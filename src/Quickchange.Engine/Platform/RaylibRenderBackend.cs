@@ -21,9 +21,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // Meshes not drawn for this many frames give their GPU copy back (levels come and go).
     private const int EvictAfterFrames = 600;
 
+    private static readonly string[] s_uniforms = { "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogDensity" };
     private readonly Dictionary<EngineMesh, int> _lastUsed = new();
     private readonly List<EngineMesh> _evict = new();
-    private static readonly string[] s_uniforms = { "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogDensity" };
     private readonly Shader _lit;
     private readonly Shader _instanced;
     private readonly int[] _litLocs;
@@ -146,7 +146,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var m in _lastUsed.Keys) Release(m);
         _lastUsed.Clear();
         UnloadTexture(_dot);
-        UnloadShader(_lit); // leaves raylib's default shader alone if we fell back to it
+        // The materials' map arrays are ours; their shaders are unloaded on their own (leaving raylib's default alone).
+        MemFree(_litMaterial.Maps);
+        MemFree(_instancedMaterial.Maps);
+        UnloadShader(_lit);
         UnloadShader(_instanced);
     }
 

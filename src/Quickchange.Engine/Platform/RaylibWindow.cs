@@ -83,6 +83,7 @@ public sealed class RaylibWindow
     /// <summary>One frame: input, the world's frame (which draws 3D), the UI, an optional picture.</summary>
     public void Frame()
     {
+        if (!_open) throw new InvalidOperationException("The window is not open.");
         if (IsKeyPressed(KeyboardKey.F11))
         {
             ToggleBorderlessWindowed();
