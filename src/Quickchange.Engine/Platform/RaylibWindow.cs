@@ -48,6 +48,9 @@ public sealed class RaylibWindow
     /// <summary>True once the requested picture was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>True once the picture was due and a write was tried (a failed write has logged why).</summary>
+    public bool ScreenshotAttempted { get; private set; }
+
     public RaylibRenderBackend? Backend => _backend;
 
     /// <summary>
@@ -99,8 +102,9 @@ public sealed class RaylibWindow
         if (_painter != null) _world.GetSystem<UiSystem>()?.Paint(_painter);
         (_painter as RaylibUiPainter)?.EndFrame();
         Rlgl.DrawRenderBatchActive();
-        if (ScreenshotAfterSeconds is { } after && !ScreenshotWritten && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
+        if (ScreenshotAfterSeconds is { } after && !ScreenshotAttempted && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {
+            ScreenshotAttempted = true;
             ScreenshotWritten = Capture(ScreenshotPath ?? throw new InvalidOperationException("No screenshot path set."));
             _world.Quit();
         }
