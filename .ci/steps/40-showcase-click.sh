@@ -37,16 +37,22 @@ for _ in $(seq 100); do
   sleep 0.2
 done
 [ -n "$wid" ] || { cat "$work/game.log"; echo "FAIL: no game window appeared"; exit 1; }
-sleep 1.5 # let the first frames draw
-
 # The panel with the click counter, in window pixels (the showcase puts it at the top-left, 400x200 from 24,24).
+# Wait until it has drawn and holds still for half a second: then a change can only come from the click.
 region="24 24 400 200"
-xwd -silent -id "$wid" -out "$work/before1.xwd"
-sleep 0.5
+settled=""
 xwd -silent -id "$wid" -out "$work/before2.xwd"
-python3 .ci/tools/picture.py blank "$work/before1.xwd"
-python3 .ci/tools/picture.py same "$work/before1.xwd" "$work/before2.xwd" $region \
-  || { echo "FAIL: the panel changes by itself, so a click could not be told apart"; exit 1; }
+for _ in $(seq 20); do
+  sleep 0.5
+  mv "$work/before2.xwd" "$work/before1.xwd"
+  xwd -silent -id "$wid" -out "$work/before2.xwd"
+  if python3 .ci/tools/picture.py blank "$work/before2.xwd" >/dev/null \
+     && python3 .ci/tools/picture.py same "$work/before1.xwd" "$work/before2.xwd" $region >/dev/null; then
+    settled=1
+    break
+  fi
+done
+[ -n "$settled" ] || { cat "$work/game.log"; echo "FAIL: the panel never held still, so a click could not be told apart"; exit 1; }
 
 # The button's centre; held over several frames, since a press and release in one frame is not seen.
 xdotool mousemove --window "$wid" 134 176

@@ -21,9 +21,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     // Meshes not drawn for this many frames give their GPU copy back (levels come and go).
     private const int EvictAfterFrames = 600;
 
+    private static readonly string[] s_uniforms = { "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogDensity" };
     private readonly Dictionary<EngineMesh, int> _lastUsed = new();
     private readonly List<EngineMesh> _evict = new();
-    private static readonly string[] s_uniforms = { "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogDensity" };
     private readonly Shader _lit;
     private readonly Shader _instanced;
     private readonly int[] _litLocs;
@@ -64,17 +64,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         LastDrawCalls = 0;
         if (!frame.HasCamera) return;
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame.View));
-        Rlgl.EnableDepthTest();
-        // Our world is left-handed, so outward faces wind clockwise on screen: cull the other side.
-        Rlgl.SetCullFace(0);
+        BeginWorld(frame.View, frame.Projection);
 
         SetFrameUniforms(_lit, _litLocs, frame);
         SetFrameUniforms(_instanced, _instancedLocs, frame);
@@ -92,6 +82,33 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             Rlgl.EnableDepthMask();
         }
 
+        EndWorld();
+
+        if (_frame % 120 == 0) EvictUnused();
+    }
+
+    /// <summary>
+    /// Switches Raylib to drawing the world from our camera: our view and projection (row-vector form) in place of its
+    /// own camera, depth on, and the culling our winding needs. Ends with <see cref="EndWorld"/>.
+    /// </summary>
+    public static void BeginWorld(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        // Our world is left-handed, so outward faces wind clockwise on screen: cull the other side.
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Back to Raylib's 2D state for the UI.</summary>
+    public static void EndWorld()
+    {
         Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -99,8 +116,27 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
 
-        if (_frame % 120 == 0) EvictUnused();
+    /// <summary>A GPU copy of a mesh (white where it has no colours); the caller unloads it.</summary>
+    public static RlMesh ToGpu(EngineMesh mesh)
+    {
+        var n = mesh.VertexCount;
+        var m = new RlMesh(n, n / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        var colors = m.ColorsAs<RlColor>();
+        if (mesh.Colors is { } src)
+            for (int i = 0; i < n; i++) colors[i] = ToRl(src[i]);
+        else
+            colors.Fill(RlColor.White);
+        m.TexCoordsAs<Vector2>().Clear();
+        UploadMesh(ref m, false);
+        return m;
     }
 
     public void Shutdown()
@@ -110,7 +146,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var m in _lastUsed.Keys) Release(m);
         _lastUsed.Clear();
         UnloadTexture(_dot);
-        UnloadShader(_lit); // leaves raylib's default shader alone if we fell back to it
+        // The materials' map arrays are ours; their shaders are unloaded on their own (leaving raylib's default alone).
+        MemFree(_litMaterial.Maps);
+        MemFree(_instancedMaterial.Maps);
+        UnloadShader(_lit);
         UnloadShader(_instanced);
     }
 
@@ -171,22 +210,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (mesh.BackendHandle is RlMesh ready && mesh.BackendVersion == mesh.Version) return ready;
         if (mesh.BackendHandle is RlMesh old) UnloadMesh(old);
         mesh.BackendHandle = null;
-        var n = mesh.VertexCount;
-        if (n == 0) return null;
-        var m = new RlMesh(n, n / 3);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocTexCoords();
-        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
-        var colors = m.ColorsAs<RlColor>();
-        if (mesh.Colors is { } src)
-            for (int i = 0; i < n; i++) colors[i] = ToRl(src[i]);
-        else
-            colors.Fill(RlColor.White);
-        m.TexCoordsAs<Vector2>().Clear();
-        UploadMesh(ref m, false);
+        if (mesh.VertexCount == 0) return null;
+        var m = ToGpu(mesh);
         mesh.BackendHandle = m;
         mesh.BackendVersion = mesh.Version;
         return m;

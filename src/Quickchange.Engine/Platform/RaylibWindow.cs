@@ -48,6 +48,9 @@ public sealed class RaylibWindow
     /// <summary>True once the requested picture was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>True once the picture was due and a write was tried (a failed write has logged why).</summary>
+    public bool ScreenshotAttempted { get; private set; }
+
     public RaylibRenderBackend? Backend => _backend;
 
     /// <summary>
@@ -83,7 +86,12 @@ public sealed class RaylibWindow
     /// <summary>One frame: input, the world's frame (which draws 3D), the UI, an optional picture.</summary>
     public void Frame()
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (!_open) throw new InvalidOperationException("The window is not open.");
+        if (IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleBorderlessWindowed();
+            Log.Info($"F11: {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")}.");
+        }
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
 
@@ -94,8 +102,9 @@ public sealed class RaylibWindow
         if (_painter != null) _world.GetSystem<UiSystem>()?.Paint(_painter);
         (_painter as RaylibUiPainter)?.EndFrame();
         Rlgl.DrawRenderBatchActive();
-        if (ScreenshotAfterSeconds is { } after && !ScreenshotWritten && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
+        if (ScreenshotAfterSeconds is { } after && !ScreenshotAttempted && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {
+            ScreenshotAttempted = true;
             ScreenshotWritten = Capture(ScreenshotPath ?? throw new InvalidOperationException("No screenshot path set."));
             _world.Quit();
         }

@@ -155,8 +155,6 @@ public static unsafe class RenderFrameBench
     private static (Action Frame, Action Free) PrepareBare(World world, List<MeshRenderer> renderers)
     {
         var frame = world.GetSystem<RenderSystem>()!.BuildFrame(GetScreenWidth(), GetScreenHeight());
-        var proj = Matrix4x4.Transpose(frame.Projection);
-        var view = Matrix4x4.Transpose(frame.View);
         var shader = LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         var material = LoadMaterialDefault();
         material.Shader = shader;
@@ -168,7 +166,7 @@ public static unsafe class RenderFrameBench
         var items = new List<(RlMesh Mesh, Matrix4x4 Matrix, Raylib_cs.Color Color)>();
         foreach (var r in renderers)
         {
-            if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = Upload(r.Mesh!);
+            if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = RaylibRenderBackend.ToGpu(r.Mesh!);
             items.Add((m, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), RaylibRenderBackend.ToRl(r.Color)));
         }
         var font = LoadFontEx(RaylibUiPainter.FontPaths.FirstOrDefault(File.Exists) ?? "", 64, null, 0);
@@ -180,28 +178,13 @@ public static unsafe class RenderFrameBench
         {
             BeginDrawing();
             ClearBackground(clear);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(proj);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(view);
-            Rlgl.EnableDepthTest();
-            Rlgl.SetCullFace(0);
+            RaylibRenderBackend.BeginWorld(frame.View, frame.Projection);
             foreach (var (mesh, matrix, color) in items)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                 DrawMesh(mesh, material, matrix);
             }
-            Rlgl.SetCullFace(1);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.DisableDepthTest();
+            RaylibRenderBackend.EndWorld();
             for (int i = 0; i < Panels + Labels; i++)
             {
                 var (x, y) = UiSpot(i);
@@ -217,21 +200,6 @@ public static unsafe class RenderFrameBench
             UnloadShader(shader);
             if (font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
         });
-    }
-
-    private static RlMesh Upload(EngineMesh mesh)
-    {
-        var m = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
-        m.AllocVertices();
-        m.AllocNormals();
-        m.AllocColors();
-        m.AllocTexCoords();
-        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
-        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
-        m.ColorsAs<Raylib_cs.Color>().Fill(Raylib_cs.Color.White);
-        m.TexCoordsAs<Vector2>().Clear();
-        UploadMesh(ref m, false);
-        return m;
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

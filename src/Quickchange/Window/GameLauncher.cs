@@ -54,7 +54,7 @@ public static class GameLauncher
         if (screenshot == null) return CommandLine.ExitOk;
         if (!window.ScreenshotWritten)
         {
-            Log.Error("No screenshot was written.");
+            if (!window.ScreenshotAttempted) Log.Error("The window closed before the screenshot was taken.");
             return CommandLine.ExitFailure;
         }
         Console.WriteLine($"wrote {screenshot}");
