@@ -225,6 +225,7 @@ public sealed class PhysicsSystem : EngineSystem
         body.SetMassInertia(rb.Mass);
         rb.Host = host;
         rb.SyncedVersion = rb.Transform.Version;
+        rb.QueuedGravity = Vector3.Zero; // a new body has nothing queued
         _bodies.Add(rb);
         // Colliders below now ride on this body (they were static, parked, or on an outer body).
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: false)) MarkDirty(c);
@@ -382,15 +383,12 @@ public sealed class PhysicsSystem : EngineSystem
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
             {
-                // The game moved the object: the body jumps there.
-                var v = body.Velocity;
+                // The game moved the object: the body jumps there, keeping its velocity.
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                // Moving a body resets some of its state; put back what the game set (else it gets a step of gravity).
-                body.Velocity = v;
-                body.AffectedByGravity = rb.UseGravity;
                 rb.SyncedVersion = t.Version;
             }
+            QueueGravity(rb, body, dt);
             rb.VelocityDriven = rb.VelocityWritten && !rb.IsKinematic;
             rb.VelocityWritten = false;
             if (rb.VelocityDriven)
@@ -400,6 +398,19 @@ public sealed class PhysicsSystem : EngineSystem
             }
             if (rb.BeginKinematicMove(dt)) _kinematicMoves.Add(rb);
         }
+    }
+
+    /// <summary>
+    /// Jitter2 works out a body's velocity change from gravity and forces at the end of a step, for the next one, and
+    /// keeps it while the body sleeps. So gravity switched off (or the world's gravity changed) would still pull for one
+    /// step, and a body woken up with gravity off would get the pull it slept with. Put the right pull in before stepping.
+    /// </summary>
+    private void QueueGravity(Rigidbody rb, RigidBody body, float dt)
+    {
+        var want = rb.UseGravity && !rb.IsKinematic ? Gravity : Vector3.Zero;
+        if (want == rb.QueuedGravity) return;
+        body.Data.DeltaVelocity += (JVector)((want - rb.QueuedGravity) * (dt / SubSteps));
+        rb.QueuedGravity = want;
     }
 
     private void OnBeginCollide(Arbiter arb)
@@ -420,6 +431,8 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 t.SetPositionAndRotation(body.Position, body.Orientation);
                 rb.SyncedVersion = t.Version;
+                // The step queued the pull of its own gravity setting for the next step (kinematic bodies get none).
+                rb.QueuedGravity = body.MotionType == MotionType.Dynamic && body.AffectedByGravity ? Gravity : Vector3.Zero;
             }
             // Children moved along with the body; that is not a move of their own.
             var colliders = host.Colliders;

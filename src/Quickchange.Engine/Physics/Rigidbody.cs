@@ -33,6 +33,9 @@ public sealed class Rigidbody : Behaviour
     internal bool VelocityWritten;
     internal bool VelocityDriven;
 
+    /// <summary>The gravity the physics body has queued for its next step.</summary>
+    internal Vector3 QueuedGravity;
+
     public Vector3 Velocity
     {
         get => Host != null ? (Vector3)Host.Body.Velocity : _velocity;
@@ -76,8 +79,11 @@ public sealed class Rigidbody : Behaviour
         get => _isKinematic;
         set
         {
+            if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Host != null) Host.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (Host == null) return;
+            Host.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            QueuedGravity = Vector3.Zero; // changing the motion type drops what the body had queued
         }
     }
 
