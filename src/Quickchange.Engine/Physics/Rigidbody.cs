@@ -162,11 +162,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
 
-    /// <summary>A force acting over the next fixed step.</summary>
+    /// <summary>A force acting over the next fixed step (forces added before one step add up).</summary>
     public void AddForce(Vector3 force)
     {
         if (Host == null || _isKinematic || !IsFinite(force, nameof(AddForce))) return;
-        Host.Body.AddForce(force);
+        // Jitter2 would fold a force in only after the coming step; queue its share of each sub-step for that step instead.
+        var body = Host.Body;
+        ref var data = ref body.Data;
+        data.DeltaVelocity += JVector.Multiply(force, data.InverseMassVector) * (World.Clock.FixedDeltaTime / PhysicsSystem.SubSteps);
+        body.SetActivationState(true);
     }
 
     /// <summary>An instant change of momentum (velocity changes by impulse / mass at once).</summary>
