@@ -572,15 +572,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void Deliver(PhysicsEventKind kind, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, Vector3 point, Vector3 normal)
     {
-        Collision? collision = kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionExit
-            ? new Collision(other, otherBody, point, normal)
-            : null;
+        var collision = new Collision(other, otherBody, point, normal); // a struct: events cost no garbage
         DeliverTo(self.SceneObject, kind, other, collision);
         if (selfBody != null && !Component.IsNullOrDestroyed(selfBody) && selfBody.SceneObject != self.SceneObject)
             DeliverTo(selfBody.SceneObject, kind, other, collision);
     }
 
-    private void DeliverTo(SceneObject obj, PhysicsEventKind kind, Collider other, Collision? collision)
+    private void DeliverTo(SceneObject obj, PhysicsEventKind kind, Collider other, in Collision collision)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         _receivers.Clear();
@@ -595,8 +593,8 @@ public sealed class PhysicsSystem : EngineSystem
                 {
                     case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
                     case PhysicsEventKind.TriggerExit: b.InvokeTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: b.InvokeCollisionEnter(collision!); break;
-                    default: b.InvokeCollisionExit(collision!); break;
+                    case PhysicsEventKind.CollisionEnter: b.InvokeCollisionEnter(collision); break;
+                    default: b.InvokeCollisionExit(collision); break;
                 }
             }
             catch (Exception e)
