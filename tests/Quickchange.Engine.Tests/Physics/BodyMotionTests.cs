@@ -177,12 +177,14 @@ public class BodyMotionTests
     public void DestroyedObjectTakesItsBodyOutOfTheWorld()
     {
         using var scene = new PhysicsScene();
-        scene.Ground();
-        var ball = scene.Ball("ball", new Vector3(0, 3f, 0));
-        scene.Steps(2);
+        var onGround = PhysicsScene.Record(scene.Ground());
+        var ball = scene.Ball("ball", new Vector3(0, 0.6f, 0));
+        scene.Steps(20);
         Assert.Equal(1, scene.System.BodyCount);
-        SceneObject.Destroy(ball.SceneObject);
-        scene.Steps(1);
+        Assert.Equal(new[] { "CollisionEnter" }, onGround.Kinds("ball"));
+        SceneObject.Destroy(ball.SceneObject); // done at the end of the next frame; its exits go out in the step after
+        scene.Steps(2);
+        Assert.Equal(new[] { "CollisionEnter", "CollisionExit" }, onGround.Kinds("ball")); // the world itself reports no end
         Assert.Equal(0, scene.System.BodyCount);
         Assert.Equal(1, scene.System.ColliderCount); // the ground
         Assert.False(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, 9.5f));
@@ -212,5 +214,18 @@ public class BodyMotionTests
         Assert.False(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 3f, 0), -Vector3.UnitY, 10f));
         Assert.True(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(keeper, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void WarmUpRunsItsOwnWorldAndLeavesTheCurrentOneAlone()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        using var log = Logging.Log.Capture();
+        PhysicsWarmup.Run();
+        Assert.Same(scene.World, World.Current);
+        Assert.Equal(1, scene.System.ColliderCount);
+        Assert.Equal(0, scene.System.BodyCount);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= Logging.LogLevel.Warning);
     }
 }
