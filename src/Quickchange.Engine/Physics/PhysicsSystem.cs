@@ -467,7 +467,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (otherHost == null || (host.IsStatic && otherHost.IsStatic)) continue;
                 var key = PairKey.Of(c, other.Owner);
                 if (_triggers.TryGetValue(key, out var seen) && seen.SeenStep == _step) continue;
-                if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+                if (!ShapeOverlap.Test(shape, other)) continue;
                 ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, key, out var existed);
                 if (!existed)
                 {
