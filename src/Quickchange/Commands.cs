@@ -1,24 +1,46 @@
+using Quickchange.Bench;
+using Quickchange.Engine.Platform;
+using Quickchange.Window;
+
 namespace Quickchange;
 
 /// <summary>Runs a parsed command. Each command's body lives in its own class.</summary>
 public static class Commands
 {
-    public static bool ScreenshotAvailable => false;
+    public static bool ScreenshotAvailable => true;
 
     public static bool SimulateAvailable => false;
 
-    public static bool BenchAvailable => false;
+    public static bool BenchAvailable => true;
 
     public static int Execute(LaunchOptions options)
     {
         switch (options.Command)
         {
             case "run":
-                Console.WriteLine("Quickchange Rally: the game window is not built yet.");
-                return CommandLine.ExitOk;
+            {
+                var name = options.Scene ?? SceneCatalog.DefaultScene;
+                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                return GameLauncher.Run(options, register);
+            }
+            case "screenshot":
+            {
+                var name = options.Scene!;
+                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
+                return GameLauncher.Run(options, register, file, options.Seconds);
+            }
+            case "bench":
+                return BenchCommand.Run(options, Console.Out);
             default:
                 Console.Error.WriteLine($"error: command '{options.Command}' is not available");
                 return CommandLine.ExitUsage;
         }
+    }
+
+    private static int UnknownScene(string name)
+    {
+        Console.Error.WriteLine($"error: {SceneCatalog.UnknownSceneMessage(name)}");
+        return CommandLine.ExitUsage;
     }
 }

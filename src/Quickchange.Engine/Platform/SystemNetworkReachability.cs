@@ -9,7 +9,8 @@ namespace Quickchange.Engine.Platform;
 public sealed class SystemNetworkReachability : INetworkReachability
 {
     private bool _cached;
-    private long _checkedAt = long.MinValue;
+    private long _checkedAt;
+    private bool _hasChecked;
 
     public bool ForcedOffline { get; set; }
 
@@ -20,7 +21,8 @@ public sealed class SystemNetworkReachability : INetworkReachability
             if (ForcedOffline) return false;
             // The interface list is slow to read; once a second is plenty for a connectivity watch.
             var now = Environment.TickCount64;
-            if (now - _checkedAt < 1000) return _cached;
+            if (_hasChecked && now - _checkedAt < 1000) return _cached;
+            _hasChecked = true;
             _checkedAt = now;
             try
             {

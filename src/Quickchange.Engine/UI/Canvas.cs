@@ -31,6 +31,9 @@ public sealed class Canvas : Behaviour
 
     public int SortOrder { get; set; }
 
+    /// <summary>The camera of the scene this canvas belongs to; the canvas is drawn over that camera's picture.</summary>
+    public Rendering.Camera? WorldCamera { get; set; }
+
     internal int CreationIndex { get; } = Interlocked.Increment(ref s_created);
 
     public RectTransform RectTransform =>

@@ -90,6 +90,42 @@ public static class SpriteFactory
         return new Sprite(name, width, height, px);
     }
 
+    /// <summary>
+    /// Halves an RGBA picture (each output pixel averages a 2×2 block, colours weighted by their alpha so transparent
+    /// pixels do not darken the edges): renders drawn at twice the size come out anti-aliased. Odd sizes drop the last
+    /// row or column.
+    /// </summary>
+    public static byte[] Halve(byte[] rgba, int width, int height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}×{height} needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        int w = width / 2, h = height / 2;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        var i = ((y * 2 + dy) * width + x * 2 + dx) * 4;
+                        int pa = rgba[i + 3];
+                        r += rgba[i] * pa;
+                        g += rgba[i + 1] * pa;
+                        b += rgba[i + 2] * pa;
+                        a += pa;
+                    }
+                var o = (y * w + x) * 4;
+                if (a > 0)
+                {
+                    px[o] = (byte)((r + a / 2) / a);
+                    px[o + 1] = (byte)((g + a / 2) / a);
+                    px[o + 2] = (byte)((b + a / 2) / a);
+                }
+                px[o + 3] = (byte)((a + 2) / 4);
+            }
+        return px;
+    }
+
     private static float Coverage(float signedDistance) => Math.Clamp(signedDistance + 0.5f, 0f, 1f);
 
     private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));

@@ -1,3 +1,5 @@
+using Quickchange.Engine.Audio;
+using Quickchange.Engine.Logging;
 using Quickchange.Services.Haptics;
 
 namespace Quickchange.Game.Core;
@@ -9,11 +11,41 @@ public sealed class SFXManager : Singleton<SFXManager>
 
     private static readonly PerWorld<IHaptics> s_haptics = new(NoHaptics.Instance);
 
+    private AudioSource? _audioSource;
+
+    /// <summary>One clip per SOUND_INDEX value, indexed by it. Scene data; a manager made on demand has none.</summary>
+    internal List<AudioClip> _listSound = new();
+
     /// <summary>The haptics device of this game (one per world); the desktop has none.</summary>
     public static IHaptics Haptics
     {
         get => s_haptics.Value;
         set => s_haptics.Value = value;
+    }
+
+    /// <summary>Builds the clip list from the synthesised sounds, one per SOUND_INDEX value.</summary>
+    internal void UseSynthesisedSounds()
+    {
+        _listSound = Enum.GetValues<Configs.SOUND_INDEX>()
+            .Select(i => new AudioClip(i.ToString(), SoundSynth.Create(i), SoundSynth.SampleRate))
+            .ToList();
+    }
+
+    protected override void Start() => _audioSource = GetComponent<AudioSource>();
+
+    /// <summary>Plays the clip once, over whatever already plays, while sound is switched on.</summary>
+    public void PlaySFX(Configs.SOUND_INDEX index, float volume)
+    {
+        if (UserData._isEnableSound != 1) return;
+        var i = (int)index;
+        if (i < 0 || i >= _listSound.Count)
+        {
+            // A manager made on demand has no clips; that is a missing asset, not a reason to stop the game.
+            if (_listSound.Count > 0) Log.Error($"PlaySFX: no sound for {index}.");
+            return;
+        }
+        _audioSource ??= GetComponent<AudioSource>();
+        _audioSource?.PlayOneShot(_listSound[i], volume);
     }
 
     public void VibrationFX()

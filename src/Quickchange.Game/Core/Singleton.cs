@@ -24,6 +24,19 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
+    /// <summary>
+    /// The manager if one is in the loaded scenes, without creating one: for callers that must do nothing when the
+    /// manager's scene is not loaded.
+    /// </summary>
+    public static T? Find()
+    {
+        var current = s_slot.Value;
+        if (!IsNullOrDestroyed(current)) return current;
+        current = World.Current.FindObjectOfType<T>();
+        if (current != null) s_slot.Value = current;
+        return current;
+    }
+
     public static void Reset() => s_slot.Value = null;
 
     /// <summary>True while the slot holds a live object. Clean-up code asks this so it does not create a manager while a scene is torn down.</summary>

@@ -1,3 +1,5 @@
+using Quickchange.Engine.Audio;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Game.Core;
 
@@ -11,6 +13,36 @@ public sealed class SFXManagerTests : IDisposable
     public SFXManagerTests() => SFXManager.Haptics = _haptics;
 
     public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(null, 1)] // fresh install: sound on
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    public void PlaySFX_plays_its_clip_once_at_the_volume_only_while_sound_is_on(int? setting, int plays)
+    {
+        var backend = new SilentAudioBackend();
+        _host.World.GetOrAddSystem<AudioSystem>().Backend = backend;
+        var obj = new SceneObject("Sound");
+        obj.AddComponent<AudioSource>();
+        var sfx = obj.AddComponent<SFXManager>();
+        sfx.UseSynthesisedSounds();
+        if (setting is int s) UserData._isEnableSound = s;
+
+        sfx.PlaySFX(Configs.SOUND_INDEX.COIN_TAKE, 0.5f);
+        sfx.PlaySFX(Configs.SOUND_INDEX.COIN_TAKE, 0.5f); // overlaps the first
+
+        Assert.Equal(2 * plays, backend.Started.Count);
+        Assert.All(backend.Started, v => Assert.Equal((nameof(Configs.SOUND_INDEX.COIN_TAKE), 0.5f, false), (v.Clip.Name, v.Volume, v.Loop)));
+    }
+
+    [Fact]
+    public void A_manager_made_on_demand_has_no_clips_and_plays_nothing_quietly()
+    {
+        using var logs = Quickchange.Engine.Logging.Log.Capture();
+        SFXManager.Instance.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        Assert.Empty(logs.Lines);
+    }
 
     [Theory]
     [InlineData(null, new[] { 100 })] // fresh install: vibration on

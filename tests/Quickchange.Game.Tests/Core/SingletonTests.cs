@@ -52,6 +52,17 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void Find_returns_a_placed_manager_but_never_creates_one()
+    {
+        Assert.Null(Probe.Find());
+        Assert.Empty(_host.World.FindObjectsOfType<Probe>());
+        var placed = new SceneObject("Managers").AddComponent<Probe>();
+        Assert.Same(placed, Probe.Find());
+        SceneObject.DestroyImmediate(placed.SceneObject);
+        Assert.Null(Probe.Find());
+    }
+
+    [Fact]
     public void Reset_empties_the_slot_and_the_next_access_finds_the_existing_object()
     {
         var first = Probe.Instance;

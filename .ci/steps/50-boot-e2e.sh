@@ -1,0 +1,75 @@
+#!/usr/bin/env bash
+# A first launch end to end in the real window: the consent form appears, a held click on "Consent" closes it, the
+# loading screen runs, the race scene is reached within 20 s, and the choice and the first analytics events are on disk.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+bash .ci/tools/window-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
+
+work="$(mktemp -d)"
+data="$work/data"
+xvfb_pid="" game_pid=""
+cleanup() {
+  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
+  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  rm -rf "$work"
+}
+trap cleanup EXIT
+fail() { echo "--- game log"; cat "$work/game.log" 2>/dev/null || true; echo "FAIL: $1"; exit 1; }
+
+disp=""
+for n in $(seq 141 190); do
+  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then disp=":$n"; break; fi
+done
+[ -n "$disp" ] || { echo "FAIL: no free X display"; exit 1; }
+Xvfb "$disp" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb_pid=$!
+export DISPLAY="$disp"
+for _ in $(seq 50); do [ -S "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
+
+dotnet build src/Quickchange --nologo -v q >/dev/null
+# The built program itself rather than "dotnet run", so that the cleanup's kill reaches the game.
+src/Quickchange/bin/Debug/net10.0/Quickchange run --data-dir "$data" >"$work/game.log" 2>&1 &
+game_pid=$!
+
+wid=""
+for _ in $(seq 100); do
+  wid="$(xdotool search --name "^Quickchange Rally$" 2>/dev/null | head -n1 || true)"
+  [ -n "$wid" ] && break
+  kill -0 "$game_pid" 2>/dev/null || fail "the game exited"
+  sleep 0.2
+done
+[ -n "$wid" ] || fail "no game window appeared"
+
+# The form is up once the consent service has answered; it says so in the log.
+for _ in $(seq 100); do
+  grep -q "UMP log step 1" "$data/quickchange.log" 2>/dev/null && break
+  sleep 0.1
+done
+sleep 1
+
+# "Consent" sits 170 right of and 150 below the window's centre on the 1280x720 layout, which scales with the
+# geometric mean of the window's width and height ratios.
+eval "$(xdotool getwindowgeometry --shell "$wid")"
+read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+170*s), round(h/2+150*s))")
+xdotool mousemove --window "$wid" "$x" "$y"
+sleep 0.2
+xdotool mousedown 1
+sleep 0.2
+xdotool mouseup 1
+clicked=$(date +%s)
+
+reached=""
+for _ in $(seq 200); do
+  if grep -q "Scene 1 (race) loaded" "$data/quickchange.log" 2>/dev/null; then reached=1; break; fi
+  kill -0 "$game_pid" 2>/dev/null || fail "the game exited before the race scene"
+  sleep 0.1
+done
+[ -n "$reached" ] || fail "the race scene was not reached within 20 s of the click"
+echo "race scene reached $(( $(date +%s) - clicked )) s after the click"
+
+grep -q '"choice":"consent"' "$data/consent.json" 2>/dev/null || fail "consent.json does not hold the choice"
+for _ in $(seq 20); do grep -q '"event":"start_level_1"' "$data/analytics.jsonl" 2>/dev/null && break; sleep 0.1; done
+grep -q '"event":"session_start"' "$data/analytics.jsonl" || fail "analytics.jsonl has no session start"
+grep -q '"event":"start_level_1"' "$data/analytics.jsonl" || fail "analytics.jsonl has no level start"
+kill -0 "$game_pid" 2>/dev/null || fail "the game died"
+echo "boot e2e ok"

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Quickchange.Engine.UI.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Quickchange.Engine.Platform;
+
+/// <summary>
+/// Draws the UI into the window with Raylib: panels, sprites, radial fills, text in DejaVu Sans (or Raylib's own font
+/// when the system lacks it) and nested clips. Create it after the window is open and dispose it before the window
+/// closes. Nothing about the screen is cached, so a resized window just works.
+/// </summary>
+public sealed class RaylibUiPainter : IUiPainter, IDisposable
+{
+    /// <summary>Where Linux systems keep DejaVu Sans, most common first.</summary>
+    public static readonly string[] FontPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+    };
+
+    /// <summary>
+    /// Text up to this size is drawn from glyphs rasterised at this size and scaled down; bigger text (titles, the
+    /// countdown) from a second set rasterised at <see cref="LargeFontBaseSize"/>, so it is not blown up blurry.
+    /// </summary>
+    public const int FontBaseSize = 64;
+
+    public const int LargeFontBaseSize = 144;
+
+    private readonly ClipStack _clips = new();
+    private readonly Vector2[] _fan = new Vector2[RadialFan.MaxPoints];
+    private readonly bool _ownsFont;
+    private Font _font;
+    private Font _largeFont;
+    private bool _warnedClip;
+
+    public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
+    {
+        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? FontPaths);
+        _largeFont = _font;
+        if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
+        Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
+        LargeMetrics = _largeFont.Texture.Id == _font.Texture.Id ? Metrics : MetricsOf(_largeFont, 0f);
+    }
+
+    /// <summary>The font file in use; null when Raylib's default font stands in.</summary>
+    public string? FontPath { get; }
+
+    public FontMetrics Metrics { get; }
+
+    public FontMetrics LargeMetrics { get; }
+
+    public RaylibSpriteCache Sprites { get; } = new();
+
+    public void FillRect(Rect rect, Color color) => DrawRectangleRec(ToRect(rect), ToColor(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
+        if (r < 0.5f)
+        {
+            FillRect(rect, color);
+            return;
+        }
+        DrawRectangleRounded(ToRect(rect), Roundness(rect, r), Segments(r), ToColor(color));
+    }
+
+    public void DrawOutline(Rect rect, float radius, float thickness, Color color)
+    {
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (thickness <= 0f || shortSide <= 0f) return;
+        if (thickness * 2f >= shortSide)
+        {
+            FillRoundedRect(rect, radius, color); // a border this thick covers the whole panel
+            return;
+        }
+        var c = ToColor(color);
+        var r = Math.Clamp(radius, 0f, shortSide / 2f);
+        if (r < 0.5f)
+        {
+            DrawRectangleLinesEx(ToRect(rect), thickness, c);
+            return;
+        }
+        // Raylib draws rounded borders outside the rectangle it is given: give it the inner edge.
+        var inner = new Rect(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
+        var innerRadius = MathF.Max(r - thickness, 0f);
+        DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, innerRadius), Segments(r), thickness, c);
+    }
+
+    public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color tint, float rotation = 0f)
+    {
+        if (!Sprites.TryGet(sprite, out var tex)) return;
+        var centre = dest.Center;
+        DrawTexturePro(tex, ToRect(source), new Rectangle(centre.X, centre.Y, dest.Width, dest.Height),
+            new Vector2(dest.Width / 2f, dest.Height / 2f), rotation, ToColor(tint));
+    }
+
+    public void FillRadial(Sprite? sprite, Rect dest, Color tint, float amount, float startAngle, bool clockwise)
+    {
+        var n = RadialFan.Build(amount, startAngle, clockwise, _fan);
+        if (n < 2) return;
+        Texture2D tex = default;
+        if (sprite != null && !Sprites.TryGet(sprite, out tex)) return;
+        var c = ToColor(tint);
+        var id = sprite != null ? tex.Id : Rlgl.GetTextureIdDefault();
+        // The batch forgets the texture when Begin changes the draw mode, and a texture change alone opens a draw in
+        // the wrong mode: set it on both sides of Begin.
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            var a = _fan[i];
+            var b = _fan[i + 1];
+            // The 2D view flips Y, so a triangle must wind clockwise in these Y-down coordinates to face the viewer.
+            if (Cross(a - RadialFan.Centre, b - RadialFan.Centre) < 0) (a, b) = (b, a);
+            Vertex(dest, RadialFan.Centre);
+            Vertex(dest, b);
+            Vertex(dest, a);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        // Whole pixels keep the scaled glyphs crisp.
+        var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        var large = size > FontBaseSize;
+        DrawTextEx(large ? _largeFont : _font, text, p, size, (large ? LargeMetrics : Metrics).Spacing(size), ToColor(color));
+    }
+
+    public Vector2 MeasureText(string text, float size) => (size > FontBaseSize ? LargeMetrics : Metrics).Measure(text, size);
+
+    public void BeginClip(Rect rect)
+    {
+        Scissor(_clips.Push(rect));
+    }
+
+    public void EndClip()
+    {
+        if (!_clips.TryPop())
+        {
+            if (!_warnedClip) Log.Warning("The UI ended a clip it never began; ignored.");
+            _warnedClip = true;
+            return;
+        }
+        if (_clips.Current is { } r) Scissor(r);
+        else EndScissorMode();
+    }
+
+    /// <summary>Closes clips left open at the end of a frame, so one faulty element cannot clip the next frame.</summary>
+    public void EndFrame()
+    {
+        if (_clips.Count == 0) return;
+        if (!_warnedClip) Log.Warning($"The UI left {_clips.Count} clip(s) open at the end of a frame; closed.");
+        _warnedClip = true;
+        _clips.Clear();
+        EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        Sprites.Dispose();
+        if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
+        if (_ownsFont) UnloadFont(_font);
+        _font = _largeFont = default;
+    }
+
+    private static (Font Font, bool Owned, string? Path) LoadFont(IEnumerable<string> paths)
+    {
+        var tried = new List<string>();
+        foreach (var path in paths)
+        {
+            tried.Add(path);
+            if (!File.Exists(path)) continue;
+            if (LoadFontFile(path, FontBaseSize) is { } font) return (font, true, path);
+        }
+        Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
+        return (GetFontDefault(), false, null);
+    }
+
+    private static Font? LoadFontFile(string path, int baseSize)
+    {
+        var codepoints = FontMetrics.GameCodepoints();
+        var font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
+        if (IsFontValid(font) && font.Texture.Id != 0)
+        {
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
+        Log.Warning($"The font {path} could not be loaded at {baseSize} px.");
+        return null;
+    }
+
+    private static unsafe FontMetrics MetricsOf(Font font, float spacingPerSize)
+    {
+        var advances = new Dictionary<int, float>();
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            // Raylib advances by the glyph's own width when the font gives no advance.
+            advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+        }
+        return new FontMetrics(font.BaseSize > 0 ? font.BaseSize : 10, advances, spacingPerSize);
+    }
+
+    private void Scissor(Rect r)
+    {
+        var (x, y, w, h) = ClipStack.ToPixels(r);
+        BeginScissorMode(x, y, w, h);
+    }
+
+    private static void Vertex(Rect dest, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(dest.X + uv.X * dest.Width, dest.Y + uv.Y * dest.Height);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    // Raylib's corner radius is roundness × half the short side.
+    private static float Roundness(Rect rect, float radius)
+    {
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        return shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+    }
+
+    // Enough segments per corner that the arc looks round at its size, without wasting vertices on small ones.
+    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.6f), 4, 32);
+
+    private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static RColor ToColor(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

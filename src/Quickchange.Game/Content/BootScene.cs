@@ -1,0 +1,103 @@
+using System.Numerics;
+using KorvaneSDK;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Rendering;
+using Quickchange.Engine.Resources;
+using Quickchange.Engine.Scenes;
+using Quickchange.Engine.UI;
+using Quickchange.Game.Ads;
+using Quickchange.Game.Core;
+
+namespace Quickchange.Game.Content;
+
+/// <summary>
+/// Build index 0: the loading screen (a car driving along a short road towards the camera's side, a fill bar) with the
+/// game manager on its canvas, and the objects of the SDK layer, the ad layer and the consent flow, all kept across loads.
+/// </summary>
+internal static class BootScene
+{
+    public const string Name = "boot";
+    public const string BotTablePath = "Data/BotInfoConfig";
+
+    public static readonly Vector3 CarStart = new(0, 0, -18);
+    public static readonly Vector3 CarTarget = new(0, 0, 3);
+
+    private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
+    private static readonly Color Grass = new(0.46f, 0.74f, 0.36f);
+    private static readonly Color Road = new(0.36f, 0.37f, 0.4f);
+    private static readonly Color Line = new(0.96f, 0.96f, 0.9f);
+    private static readonly Color Trunk = new(0.5f, 0.34f, 0.2f);
+    private static readonly Color Leaves = new(0.2f, 0.56f, 0.3f);
+
+    public static void Build(Scene scene, IReadOnlyList<string> consentTestDeviceIds)
+    {
+        var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, Sky);
+        BuildScenery();
+        var (car, exhaust) = LoadingCarModel.Build(CarStart);
+        var target = new SceneObject("TargetPoint").Transform;
+        target.Position = CarTarget;
+
+        new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
+        new SceneObject("SDKManager").AddComponent<SDKManager>();
+        var mediation = new SceneObject("MediationManager").AddComponent<MediationManager>();
+        var appOpen = new SceneObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        var ump = new SceneObject("UMPManager").AddComponent<UMPManager>();
+        ump._testDeviceIds = consentTestDeviceIds.ToList();
+        ump._isDebug = ump._testDeviceIds.Count > 0;
+
+        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var manager = canvas.SceneObject.AddComponent<GameManager>();
+        manager._loadingCar = car;
+        manager._targetPoint = target;
+        manager._camera = camera.Transform;
+        var loadingScreen = RectTransform.Create("LoadingScreen", canvas.RectTransform);
+        loadingScreen.Stretch();
+        manager._loadingScreen = loadingScreen.SceneObject;
+        manager._loadingProgress = BuildLoadingBar(loadingScreen);
+        manager._fireEffect = exhaust;
+        manager._mediationManager = mediation;
+        manager._appOpenManager = appOpen;
+        manager._appOpenAdManager = appOpen;
+        manager._umpManager = ump;
+        manager._botConfigFile = Resources.Load<TextAsset>(BotTablePath);
+    }
+
+    private static Image BuildLoadingBar(RectTransform screen)
+    {
+        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 240), new Vector2(1000, 100));
+        title.Effect = TextEffect.Shadow;
+        title.EffectDistance = new Vector2(3, -3);
+        var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
+        loading.Effect = TextEffect.Shadow;
+
+        ContentKit.Panel(screen, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
+        var fill = ContentKit.Panel(screen, "LoadingBarFill", new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0;
+        return fill;
+    }
+
+    private static void BuildScenery()
+    {
+        var ground = new SceneObject("Ground").Transform;
+        ContentKit.Part(ground, "Grass", Primitives.Plane(160, 160), new Vector3(0, -0.01f, 0), Grass);
+        ContentKit.Part(ground, "Road", Primitives.Box(new Vector3(7, 0.04f, 90)), new Vector3(0, 0.01f, -10), Road);
+        for (int i = 0; i < 14; i++)
+            ContentKit.Part(ground, "RoadLine", Primitives.Box(new Vector3(0.22f, 0.05f, 2.2f)), new Vector3(0, 0.02f, -48 + i * 6), Line);
+        var rng = new Random(7); // the same trees every start
+        for (int i = 0; i < 16; i++)
+        {
+            var side = i % 2 == 0 ? -1 : 1;
+            var x = side * (7 + (float)rng.NextDouble() * 8);
+            var z = -44 + i * 5.5f + (float)rng.NextDouble() * 2;
+            if (side > 0 && x < 16 && z > -8 && z < 8) x += 10; // keep the camera's view of the road clear
+            var tree = new SceneObject("Tree", ground).Transform;
+            tree.Position = new Vector3(x, 0, z);
+            var height = 2.4f + (float)rng.NextDouble() * 1.6f;
+            ContentKit.Part(tree, "Trunk", Primitives.Cylinder(0.22f, 1.2f), new Vector3(0, 0.6f, 0), Trunk);
+            ContentKit.Part(tree, "Crown", Primitives.Cone(1.2f, height), new Vector3(0, 1.1f + height / 2, 0), Leaves);
+        }
+    }
+}

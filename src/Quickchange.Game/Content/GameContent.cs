@@ -1,0 +1,48 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Scenes;
+using Quickchange.Engine.UI;
+using Quickchange.Game.Core;
+
+namespace Quickchange.Game.Content;
+
+/// <summary>The game's scenes by build index: 0 boot, 1 race, 2 museum.</summary>
+public static class GameContent
+{
+    public const int BOOT_SCENE = 0;
+    public const string RaceSceneName = "race";
+    public const string MuseumSceneName = "museum";
+
+    public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
+    {
+        var testIds = consentTestDeviceIds ?? [];
+        world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race", sendsLevelStart: true));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
+    }
+
+    /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>
+    private static void BuildPlaceholder(Scene scene, string title, bool sendsLevelStart)
+    {
+        AddSceneManagers();
+        var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 6, -10), Vector3.Zero, new Color(0.3f, 0.45f, 0.7f));
+        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var label = ContentKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
+        label.Effect = TextEffect.Shadow;
+        label.EffectDistance = new Vector2(4, -4);
+        var placeholder = canvas.SceneObject.AddComponent<PlaceholderScene>();
+        placeholder._buildIndex = scene.BuildIndex;
+        placeholder._sceneName = scene.Name;
+        placeholder._camera = camera;
+        placeholder._sendsLevelStart = sendsLevelStart;
+    }
+
+    /// <summary>The event bus and the sound player, which the race scene and the museum both carry.</summary>
+    internal static void AddSceneManagers()
+    {
+        var managers = new SceneObject("Managers");
+        managers.AddComponent<EventManager>();
+        managers.AddComponent<Engine.Audio.AudioSource>();
+        managers.AddComponent<SFXManager>().UseSynthesisedSounds();
+    }
+}

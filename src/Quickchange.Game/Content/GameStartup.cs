@@ -1,0 +1,70 @@
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
+using Quickchange.Engine.Prefs;
+using Quickchange.Game.Core;
+using Quickchange.Services;
+using Quickchange.Services.Settings;
+
+namespace Quickchange.Game.Content;
+
+/// <summary>
+/// Puts a world in the state a launch of the game needs: the player's switches applied, the outside services added,
+/// the scenes registered and the boot scene on its way. The host (window or headless) then just runs frames.
+/// </summary>
+public static class GameStartup
+{
+    public const string LogFileName = "quickchange.log";
+
+    /// <summary>
+    /// Opens the data folder for a launch: starts the log file there (so that everything from here on is written down)
+    /// and returns world options with the folder and its preference store (<c>prefs.db</c>).
+    /// </summary>
+    public static WorldOptions OpenDataFolder(GameStartOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataFolder);
+        Log.OpenFile(Path.Combine(folder, LogFileName));
+        Log.Info($"Data folder: {folder}");
+        return new WorldOptions
+        {
+            DataFolder = folder,
+            Prefs = PrefsStore.OpenInFolder(folder),
+            Seed = Environment.TickCount,
+        };
+    }
+
+    public static void Configure(World world, GameStartOptions options)
+    {
+        world.MakeCurrent();
+        if (options.Offline)
+        {
+            world.Platform.Network = new SystemNetworkReachability { ForcedOffline = true };
+            Log.Info("Offline: the network counts as unreachable.");
+        }
+        if (options.ResetProgress)
+        {
+            world.Prefs.DeleteAll();
+            Log.Info("Progress reset: every saved value is back to its default.");
+        }
+        if (options.Level is int level)
+        {
+            UserData._currentLevel = level;
+            Log.Info($"Starting at level index {level} (level {level + 1}).");
+        }
+
+        var services = options.FakeServices
+            ? OutsideServices.AddFakes(world)
+            : OutsideServices.AddDesktop(world, ServiceSettings.Load(world.Platform.DataFolder), options.ConsentForm);
+        // A crash before the SDK layer takes over reporting is still written down (a player's launch only: tests start many worlds).
+        if (!options.FakeServices)
+        {
+            AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            {
+                if (!services.CrashReporter.ReportsUncaught && e.ExceptionObject is Exception ex) services.CrashReporter.RecordException(ex, fatal: true);
+            };
+        }
+
+        GameContent.RegisterScenes(world, options.ConsentTestDeviceIds);
+        world.Scenes.LoadScene(GameContent.BOOT_SCENE);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Rendering;
+using Quickchange.Engine.UI;
+
+namespace Quickchange.Game.Content;
+
+/// <summary>The little car of the loading screen: a low-poly hatchback facing +Z with an exhaust that smokes while it drives.</summary>
+internal static class LoadingCarModel
+{
+    public static readonly Color Body = new(0.9f, 0.22f, 0.18f);
+    private static readonly Color Cabin = new(0.97f, 0.93f, 0.88f);
+    private static readonly Color Glass = new(0.25f, 0.42f, 0.6f);
+    private static readonly Color Tyre = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color Hub = new(0.75f, 0.76f, 0.8f);
+
+    /// <summary>Builds the car at <paramref name="position"/>; returns its root and its exhaust.</summary>
+    public static (Transform Car, ParticleSystem Exhaust) Build(Vector3 position)
+    {
+        var car = new SceneObject("LoadingCar").Transform;
+        car.Position = position;
+
+        ContentKit.Part(car, "Body", Primitives.Box(new Vector3(1.8f, 0.55f, 3.6f)), new Vector3(0, 0.62f, 0), Body);
+        ContentKit.Part(car, "Bumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, 1.82f), Tyre);
+        ContentKit.Part(car, "RearBumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, -1.82f), Tyre);
+        ContentKit.Part(car, "Cabin", Primitives.Box(new Vector3(1.5f, 0.55f, 1.9f)), new Vector3(0, 1.16f, -0.25f), Cabin);
+        ContentKit.Part(car, "Windscreen", Primitives.Box(new Vector3(1.36f, 0.42f, 0.06f)), new Vector3(0, 1.16f, 0.72f), Glass);
+        ContentKit.Part(car, "SideWindows", Primitives.Box(new Vector3(1.54f, 0.36f, 1.4f)), new Vector3(0, 1.18f, -0.3f), Glass);
+        ContentKit.Part(car, "Stripe", Primitives.Box(new Vector3(0.36f, 0.02f, 1.2f)), new Vector3(0, 0.9f, 1.15f), Cabin);
+        foreach (var x in new[] { -0.6f, 0.6f })
+        {
+            ContentKit.Part(car, "Headlight", Primitives.Box(new Vector3(0.34f, 0.16f, 0.06f)), new Vector3(x, 0.72f, 1.81f), new Color(1f, 0.95f, 0.6f));
+            ContentKit.Part(car, "Taillight", Primitives.Box(new Vector3(0.3f, 0.14f, 0.06f)), new Vector3(x, 0.72f, -1.81f), new Color(0.7f, 0.05f, 0.05f));
+        }
+
+        var sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        foreach (var (x, z) in new[] { (-0.86f, 1.15f), (0.86f, 1.15f), (-0.86f, -1.15f), (0.86f, -1.15f) })
+        {
+            ContentKit.Part(car, "Wheel", Primitives.Cylinder(0.38f, 0.32f), new Vector3(x, 0.38f, z), Tyre, sideways);
+            ContentKit.Part(car, "Hub", Primitives.Cylinder(0.18f, 0.34f), new Vector3(x, 0.38f, z), Hub, sideways);
+        }
+
+        var pipe = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        ContentKit.Part(car, "Exhaust", Primitives.Cylinder(0.08f, 0.3f), new Vector3(0.55f, 0.36f, -1.95f), Hub, pipe);
+
+        var smoke = new SceneObject("ExhaustSmoke", car);
+        smoke.Transform.LocalPosition = new Vector3(0.55f, 0.36f, -2.1f);
+        var exhaust = smoke.AddComponent<ParticleSystem>();
+        exhaust.Direction = -Vector3.UnitZ;
+        exhaust.SpreadAngle = 18f;
+        exhaust.EmissionRate = 28f;
+        exhaust.Lifetime = 0.9f;
+        exhaust.MinSpeed = 0.6f;
+        exhaust.MaxSpeed = 1.3f;
+        exhaust.Gravity = new Vector3(0, 0.9f, 0);
+        exhaust.StartSize = 0.18f;
+        exhaust.EndSize = 0.7f;
+        exhaust.StartColor = new Color(0.55f, 0.55f, 0.58f, 0.9f);
+        exhaust.EndColor = new Color(0.85f, 0.85f, 0.88f, 0f);
+        exhaust.PlayOnAwake = true;
+        return (car, exhaust);
+    }
+}

@@ -1,0 +1,132 @@
+using KorvaneSDK;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Hosting;
+using Quickchange.Engine.Logging;
+using Quickchange.Game.Ads;
+using Quickchange.Game.Tests.Boot;
+using Quickchange.Services;
+using Quickchange.Services.Consent;
+
+namespace Quickchange.Game.Tests.Ads;
+
+/// <summary>The consent flow: when the game pauses for the form, and when ads may start.</summary>
+public sealed class ConsentFlowTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+    private readonly LogCapture _logs;
+    private readonly List<string> _calls = new();
+    private readonly FakeConsentService _consent;
+
+    public ConsentFlowTests()
+    {
+        Log.ConsoleEnabled = false;
+        _logs = Log.Capture();
+        _host = new HeadlessHost();
+        _consent = (FakeConsentService)OutsideServices.AddFakes(_host.World).Consent;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _logs.Dispose();
+    }
+
+    private UMPManager Start(bool debug = false, params string[] testIds)
+    {
+        var ump = new SceneObject("UMPManager").AddComponent<UMPManager>();
+        ump._isDebug = debug;
+        ump._testDeviceIds = testIds.ToList();
+        ump.InitUMP(() => _calls.Add("ads"), () => _calls.Add("pause"), () => _calls.Add("resume"));
+        _host.StepFrames(5);
+        return ump;
+    }
+
+    private IEnumerable<string> Steps => _logs.Messages(LogLevel.Info).Where(m => m.StartsWith("UMP log step", StringComparison.Ordinal)).Select(m => m[..14]);
+
+    [Fact]
+    public void No_form_required_and_ads_allowed_pauses_resumes_and_starts_ads()
+    {
+        Start();
+        Assert.Equal(new[] { "pause", "resume", "ads" }, _calls);
+        Assert.Equal(new[] { "UMP log step 1", "UMP log step 4" }, Steps);
+        Assert.Equal(new[] { "update", "form" }, _consent.Calls);
+    }
+
+    [Theory]
+    [InlineData(ConsentChoice.Consent, true)]
+    [InlineData(ConsentChoice.DoNotConsent, false)]
+    public void A_form_answered_resumes_the_game_and_starts_ads_only_with_consent(ConsentChoice choice, bool ads)
+    {
+        _consent.FormRequired = true;
+        Start();
+        Assert.Equal(new[] { "pause" }, _calls); // the form waits for its answer
+        _consent.Choose(choice);
+        _host.StepFrames(2);
+        Assert.Equal(ads ? new[] { "pause", "resume", "ads" } : new[] { "pause", "resume" }, _calls);
+    }
+
+    [Fact]
+    public void A_failed_update_starts_ads_without_pausing()
+    {
+        _consent.UpdateError = new FormError(ConsentErrorCode.Network, "offline");
+        Start();
+        Assert.Equal(new[] { "ads" }, _calls);
+        Assert.Equal(new[] { "UMP log step 1", "UMP log step 2" }, Steps);
+    }
+
+    [Fact]
+    public void A_failed_form_still_starts_ads()
+    {
+        _consent.FormRequired = true;
+        _consent.FormError = new FormError(ConsentErrorCode.FormUnavailable, "no form");
+        Start();
+        Assert.Equal(new[] { "pause", "resume", "ads" }, _calls);
+        Assert.Contains("UMP log step 3", Steps);
+    }
+
+    [Theory]
+    [InlineData(true, DebugGeography.Eea)]
+    [InlineData(false, DebugGeography.Disabled)]
+    public void Debug_mode_asks_for_the_european_geography_for_the_listed_devices(bool debug, DebugGeography expected)
+    {
+        Start(debug, "0123456789ABCDEF0123456789ABCDEF");
+        var parameters = _consent.LastParameters!;
+        Assert.False(parameters.TagForUnderAgeOfConsent);
+        Assert.Equal(expected, parameters.DebugSettings?.Geography ?? DebugGeography.Disabled);
+        if (debug) Assert.Equal(new[] { "0123456789ABCDEF0123456789ABCDEF" }, parameters.DebugSettings!.TestDeviceHashedIds);
+    }
+}
+
+/// <summary>The consent flow as the game manager drives it in the boot scene.</summary>
+public sealed class BootConsentTests
+{
+    [Fact]
+    public void Refusing_consent_restores_the_time_scale_and_no_ad_layer_starts()
+    {
+        using var boot = new BootWorld();
+        boot.Consent.FormRequired = true;
+        boot.Boot();
+        boot.Host.StepFrames(5);
+        Assert.Equal(0f, boot.World.Clock.TimeScale);
+
+        boot.Consent.Choose(ConsentChoice.DoNotConsent);
+        boot.RunToRace();
+
+        Assert.Equal(1f, boot.World.Clock.TimeScale);
+        Assert.False(MediationManager.Instance!.IsInitialized);
+        Assert.False(AppOpenAdManager.Instance.IsInitialized);
+    }
+
+    [Fact]
+    public void Consent_starts_the_ad_facade_then_the_app_open_manager()
+    {
+        using var boot = new BootWorld();
+        boot.Boot();
+        boot.Host.StepFrames(5);
+
+        Assert.True(MediationManager.Instance!.IsInitialized);
+        Assert.True(AppOpenAdManager.Instance.IsInitialized);
+        var lines = boot.Logs.Messages(LogLevel.Info).ToList();
+        Assert.True(lines.FindIndex(l => l.Contains("Mediation initialised")) < lines.FindIndex(l => l.Contains("App-open ads initialised")));
+    }
+}

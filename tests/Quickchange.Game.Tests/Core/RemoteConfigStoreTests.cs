@@ -1,0 +1,159 @@
+using KorvaneSDK;
+using Quickchange.Engine.Logging;
+using Quickchange.Services.Analytics;
+using Quickchange.Services.RemoteConfig;
+
+namespace Quickchange.Game.Tests.Core;
+
+/// <summary>Remote settings: shipped defaults, fetched values stored row by row, and reads by name.</summary>
+public sealed class RemoteConfigStoreTests
+{
+    private const string Table = """
+        { "_data": [
+          { "VariableName": "level_challenge", "Type": "NUMBER", "DefaultValue": "20" },
+          { "VariableName": "flag_upper", "Type": "BOOLEAN", "DefaultValue": "True" },
+          { "VariableName": "flag_yes", "Type": "BOOLEAN", "DefaultValue": "yes" },
+          { "VariableName": "motto", "Type": "STRING", "DefaultValue": "go" }
+        ] }
+        """;
+
+    [Fact]
+    public void Defaults_answer_until_a_fetch_stores_a_value_and_numbers_are_truncated()
+    {
+        using var sdk = new SdkWorld(Table);
+        Assert.Equal(20, KV_Data.GetIntData("level_challenge"));
+        Assert.True(KV_Data.GetBoolData("flag_upper")); // any letter case of true
+        Assert.False(KV_Data.GetBoolData("flag_yes")); // only "true" counts
+        Assert.Equal("go", KV_Data.GetStringData("motto"));
+
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = 18.9;
+        sdk.RemoteConfig.RemoteValues["flag_yes"] = true;
+        sdk.RemoteConfig.RemoteValues["motto"] = "faster";
+        sdk.Settle();
+
+        Assert.Equal(18, sdk.World.Prefs.GetInt("level_challenge", -1));
+        Assert.Equal(18, KV_Data.GetIntData("level_challenge"));
+        Assert.Equal(1, sdk.World.Prefs.GetInt("flag_yes", -1));
+        Assert.True(KV_Data.GetBoolData("flag_yes"));
+        Assert.Equal("faster", KV_Data.GetStringData("motto"));
+        Assert.True(KV_Data.GetBoolData("flag_upper")); // not sent by the server: the default stands, nothing stored
+        Assert.False(sdk.World.Prefs.HasKey("flag_upper"));
+        Assert.True(sdk.Logs.Contains("Remote Config fetch success! variable: level_challenge, value: 18, type Number"));
+        Assert.True(sdk.Logs.Contains("Remote Config fetch success! variable: motto, value: faster, type String"));
+    }
+
+    [Theory]
+    [InlineData(-7.9, -7)] // towards zero
+    [InlineData(1e12, int.MaxValue)]
+    [InlineData(0.4, 0)]
+    public void Fetched_numbers_are_truncated_towards_zero_and_kept_in_range(double fetched, int stored)
+    {
+        using var sdk = new SdkWorld(Table);
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = fetched;
+        sdk.Settle();
+        Assert.Equal(stored, KV_Data.GetIntData("level_challenge"));
+    }
+
+    [Fact]
+    public void A_wrongly_typed_fetched_value_is_logged_and_the_stored_value_stands()
+    {
+        using var sdk = new SdkWorld(Table);
+        sdk.World.Prefs.SetInt("level_challenge", 12); // from an earlier launch
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = "twelve";
+        sdk.RemoteConfig.RemoteValues["flag_upper"] = "maybe";
+        sdk.Settle();
+
+        Assert.Equal(12, KV_Data.GetIntData("level_challenge"));
+        Assert.True(KV_Data.GetBoolData("flag_upper"));
+        Assert.Equal(2, sdk.Logs.Count(LogLevel.Warning, "Remote value of"));
+    }
+
+    [Fact]
+    public void A_name_without_a_row_warns_with_the_key_and_reads_neutral_even_with_a_stored_value()
+    {
+        using var sdk = new SdkWorld(Table);
+        sdk.World.Prefs.SetInt("no_such_setting", 5);
+        Assert.Equal(0, KV_Data.GetIntData("no_such_setting"));
+        Assert.False(KV_Data.GetBoolData("no_such_setting"));
+        Assert.Null(KV_Data.GetStringData("no_such_setting"));
+        Assert.Equal(3, sdk.Logs.Count(LogLevel.Warning, KV_Utils.Prefix + "Fetching Remote Config Data Key no_such_setting not found!"));
+        Assert.Null(sdk.Firebase.GetRemoteConfigData("LEVEL_CHALLENGE")); // names are case-sensitive
+    }
+
+    [Fact]
+    public void Without_the_table_every_read_is_neutral_and_fetched_values_are_not_stored()
+    {
+        using var sdk = new SdkWorld(SdkWorld.NoTable);
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = 30;
+        sdk.Settle();
+
+        Assert.Equal(0, KV_Data.GetIntData("level_challenge"));
+        Assert.False(sdk.World.Prefs.HasKey("level_challenge"));
+        Assert.True(sdk.Logs.Contains("Remote Config not set"));
+    }
+
+    [Fact]
+    public void The_shipped_table_has_a_row_of_the_right_type_for_every_setting_the_game_reads()
+    {
+        using var sdk = new SdkWorld();
+        (string Name, RemoteConfigData.DATA_TYPE Type)[] expected =
+        [
+            ("rating_popup", RemoteConfigData.DATA_TYPE.BOOLEAN), ("rating_location", RemoteConfigData.DATA_TYPE.NUMBER),
+            ("level_challenge", RemoteConfigData.DATA_TYPE.NUMBER), ("challenge_time", RemoteConfigData.DATA_TYPE.NUMBER),
+            ("enable_boost", RemoteConfigData.DATA_TYPE.BOOLEAN), ("enable_offline_play", RemoteConfigData.DATA_TYPE.BOOLEAN),
+            ("show_collap_ad", RemoteConfigData.DATA_TYPE.BOOLEAN), ("first_open_collap_ads", RemoteConfigData.DATA_TYPE.NUMBER),
+            ("enable_collap_ingame", RemoteConfigData.DATA_TYPE.BOOLEAN), ("time_reload_collap_ad", RemoteConfigData.DATA_TYPE.NUMBER),
+            ("enable_mrec_admob", RemoteConfigData.DATA_TYPE.BOOLEAN), ("show_open_ads", RemoteConfigData.DATA_TYPE.BOOLEAN),
+            ("show_open_ads_first_open", RemoteConfigData.DATA_TYPE.BOOLEAN), ("ads_interval", RemoteConfigData.DATA_TYPE.NUMBER),
+            ("enable_time_resume", RemoteConfigData.DATA_TYPE.BOOLEAN), ("resume_ads", RemoteConfigData.DATA_TYPE.BOOLEAN),
+        ];
+        foreach (var (name, type) in expected)
+        {
+            var row = sdk.Firebase.GetRemoteConfigData(name);
+            Assert.True(row != null, $"no row for {name}");
+            Assert.Equal(type, row!.Type);
+        }
+        Assert.True(KV_Data.GetBoolData("enable_offline_play")); // a desktop player may always race offline
+        Assert.Empty(sdk.Logs.Messages(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(FetchStatus.Failed, "Fetch failed for unknown reason")]
+    [InlineData(FetchStatus.Throttled, "Fetch throttled until 2025-01-01T13:00:00.0000000+00:00")]
+    public void A_failed_or_throttled_fetch_is_logged_and_the_store_step_still_runs(FetchStatus status, string line)
+    {
+        using var sdk = new SdkWorld(Table);
+        sdk.RemoteConfig.NextStatus = status;
+        sdk.RemoteConfig.ThrottledUntil = sdk.RemoteConfig.Now.AddHours(1);
+        sdk.Settle();
+
+        Assert.True(sdk.Logs.Contains(line));
+        Assert.True(sdk.Logs.Contains("==========> Get Remote Config"));
+        Assert.Equal(new[] { TimeSpan.Zero, TimeSpan.Zero }, sdk.RemoteConfig.CacheExpirations);
+        Assert.Equal(1, sdk.RemoteConfig.Defaults!["draw_theme"]);
+    }
+
+    [Fact]
+    public void FetchDataAsync_again_stores_what_the_service_reports_now()
+    {
+        using var sdk = new SdkWorld(Table);
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = 7;
+        sdk.Settle();
+        sdk.RemoteConfig.RemoteValues["level_challenge"] = 9;
+        sdk.Firebase.FetchDataAsync();
+        sdk.Settle();
+        Assert.Equal(9, KV_Data.GetIntData("level_challenge"));
+    }
+
+    [Fact]
+    public void The_stored_accessors_of_the_sdk_layer_have_their_own_keys_and_defaults()
+    {
+        using var sdk = new SdkWorld(Table);
+        Assert.Equal(0, KV_Data.AFInterDisplayedTime);
+        Assert.True(KV_Data.MediationEnableAd);
+        KV_Data.AFInterDisplayedTime = 4;
+        KV_Data.MediationEnableAd = false;
+        Assert.Equal(4, sdk.World.Prefs.GetInt(KV_Config.AF_INTERS_DISPLAYED_TIMES));
+        Assert.Equal(0, sdk.World.Prefs.GetInt(KV_Config.MEDIATION_ENABLE_AD, -1));
+    }
+}

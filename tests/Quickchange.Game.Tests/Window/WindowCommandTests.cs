@@ -1,0 +1,35 @@
+namespace Quickchange.Game.Tests.Window;
+
+public class WindowCommandTests
+{
+    // Checked before any window opens, so these run headless.
+    [Theory]
+    [InlineData("'nowhere'", "showcase", "screenshot", "--scene", "nowhere", "--out", "x.png")]
+    [InlineData("'nowhere'", "showcase", "run", "--scene", "nowhere")]
+    [InlineData("'fastest'", "render_frame", "bench", "--only", "fastest")]
+    public void Unknown_names_are_a_usage_error_that_lists_the_known_ones(string named, string listed, params string[] args)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        var line = err.ToString().Trim();
+        Assert.Contains(named, line);
+        Assert.Contains(listed, line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_screenshot_lasts_one_game_second_unless_told()
+    {
+        Assert.Equal(1f, CommandLine.Parse(new[] { "screenshot", "--scene", "showcase", "--out", "a.png" }).Seconds);
+        Assert.Equal(2.5f, CommandLine.Parse(new[] { "screenshot", "--scene", "showcase", "--seconds", "2.5", "--out", "a.png" }).Seconds);
+    }
+}
