@@ -3,8 +3,11 @@ using Quickchange.Engine.Core;
 
 namespace Quickchange.Engine.Physics;
 
-/// <summary>What a behaviour learns about a contact: the other collider (a child's own collider when a child touched) and where.</summary>
-public sealed class Collision
+/// <summary>
+/// What a behaviour learns about a contact: the other collider (a child's own collider when a child touched) and where.
+/// A value, so contact events make no garbage.
+/// </summary>
+public readonly struct Collision
 {
     public Collision(Collider collider, Rigidbody? rigidbody, Vector3 point, Vector3 normal)
     {

@@ -225,6 +225,7 @@ public sealed class PhysicsSystem : EngineSystem
         body.SetMassInertia(rb.Mass);
         rb.Host = host;
         rb.SyncedVersion = rb.Transform.Version;
+        rb.QueuedGravity = Vector3.Zero; // a new body has nothing queued
         _bodies.Add(rb);
         // Colliders below now ride on this body (they were static, parked, or on an outer body).
         foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>(includeInactive: false)) MarkDirty(c);
@@ -382,15 +383,12 @@ public sealed class PhysicsSystem : EngineSystem
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
             {
-                // The game moved the object: the body jumps there.
-                var v = body.Velocity;
+                // The game moved the object: the body jumps there, keeping its velocity.
                 body.Position = t.Position;
                 body.Orientation = t.Rotation;
-                // Moving a body resets some of its state; put back what the game set (else it gets a step of gravity).
-                body.Velocity = v;
-                body.AffectedByGravity = rb.UseGravity;
                 rb.SyncedVersion = t.Version;
             }
+            QueueGravity(rb, body, dt);
             rb.VelocityDriven = rb.VelocityWritten && !rb.IsKinematic;
             rb.VelocityWritten = false;
             if (rb.VelocityDriven)
@@ -400,6 +398,19 @@ public sealed class PhysicsSystem : EngineSystem
             }
             if (rb.BeginKinematicMove(dt)) _kinematicMoves.Add(rb);
         }
+    }
+
+    /// <summary>
+    /// Jitter2 works out a body's velocity change from gravity and forces at the end of a step, for the next one, and
+    /// keeps it while the body sleeps. So gravity switched off (or the world's gravity changed) would still pull for one
+    /// step, and a body woken up with gravity off would get the pull it slept with. Put the right pull in before stepping.
+    /// </summary>
+    private void QueueGravity(Rigidbody rb, RigidBody body, float dt)
+    {
+        var want = rb.UseGravity && !rb.IsKinematic ? Gravity : Vector3.Zero;
+        if (want == rb.QueuedGravity) return;
+        body.Data.DeltaVelocity += (JVector)((want - rb.QueuedGravity) * (dt / SubSteps));
+        rb.QueuedGravity = want;
     }
 
     private void OnBeginCollide(Arbiter arb)
@@ -420,6 +431,8 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 t.SetPositionAndRotation(body.Position, body.Orientation);
                 rb.SyncedVersion = t.Version;
+                // The step queued the pull of its own gravity setting for the next step (kinematic bodies get none).
+                rb.QueuedGravity = body.MotionType == MotionType.Dynamic && body.AffectedByGravity ? Gravity : Vector3.Zero;
             }
             // Children moved along with the body; that is not a move of their own.
             var colliders = host.Colliders;
@@ -454,7 +467,7 @@ public sealed class PhysicsSystem : EngineSystem
                 if (otherHost == null || (host.IsStatic && otherHost.IsStatic)) continue;
                 var key = PairKey.Of(c, other.Owner);
                 if (_triggers.TryGetValue(key, out var seen) && seen.SeenStep == _step) continue;
-                if (!NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position)) continue;
+                if (!ShapeOverlap.Test(shape, other)) continue;
                 ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, key, out var existed);
                 if (!existed)
                 {
@@ -559,15 +572,13 @@ public sealed class PhysicsSystem : EngineSystem
 
     private void Deliver(PhysicsEventKind kind, Collider self, Rigidbody? selfBody, Collider other, Rigidbody? otherBody, Vector3 point, Vector3 normal)
     {
-        Collision? collision = kind is PhysicsEventKind.CollisionEnter or PhysicsEventKind.CollisionExit
-            ? new Collision(other, otherBody, point, normal)
-            : null;
+        var collision = new Collision(other, otherBody, point, normal); // a struct: events cost no garbage
         DeliverTo(self.SceneObject, kind, other, collision);
         if (selfBody != null && !Component.IsNullOrDestroyed(selfBody) && selfBody.SceneObject != self.SceneObject)
             DeliverTo(selfBody.SceneObject, kind, other, collision);
     }
 
-    private void DeliverTo(SceneObject obj, PhysicsEventKind kind, Collider other, Collision? collision)
+    private void DeliverTo(SceneObject obj, PhysicsEventKind kind, Collider other, in Collision collision)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         _receivers.Clear();
@@ -582,8 +593,8 @@ public sealed class PhysicsSystem : EngineSystem
                 {
                     case PhysicsEventKind.TriggerEnter: b.InvokeTriggerEnter(other); break;
                     case PhysicsEventKind.TriggerExit: b.InvokeTriggerExit(other); break;
-                    case PhysicsEventKind.CollisionEnter: b.InvokeCollisionEnter(collision!); break;
-                    default: b.InvokeCollisionExit(collision!); break;
+                    case PhysicsEventKind.CollisionEnter: b.InvokeCollisionEnter(collision); break;
+                    default: b.InvokeCollisionExit(collision); break;
                 }
             }
             catch (Exception e)

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Behaviour
     internal bool VelocityWritten;
     internal bool VelocityDriven;
 
+    /// <summary>The gravity the physics body has queued for its next step.</summary>
+    internal Vector3 QueuedGravity;
+
     public Vector3 Velocity
     {
         get => Host != null ? (Vector3)Host.Body.Velocity : _velocity;
@@ -76,8 +79,11 @@ public sealed class Rigidbody : Behaviour
         get => _isKinematic;
         set
         {
+            if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Host != null) Host.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (Host == null) return;
+            Host.Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            QueuedGravity = Vector3.Zero; // changing the motion type drops what the body had queued
         }
     }
 
@@ -156,11 +162,15 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next fixed step.</summary>
     public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
 
-    /// <summary>A force acting over the next fixed step.</summary>
+    /// <summary>A force acting over the next fixed step (forces added before one step add up).</summary>
     public void AddForce(Vector3 force)
     {
         if (Host == null || _isKinematic || !IsFinite(force, nameof(AddForce))) return;
-        Host.Body.AddForce(force);
+        // Jitter2 would fold a force in only after the coming step; queue its share of each sub-step for that step instead.
+        var body = Host.Body;
+        ref var data = ref body.Data;
+        data.DeltaVelocity += JVector.Multiply(force, data.InverseMassVector) * (World.Clock.FixedDeltaTime / PhysicsSystem.SubSteps);
+        body.SetActivationState(true);
     }
 
     /// <summary>An instant change of momentum (velocity changes by impulse / mass at once).</summary>

@@ -15,6 +15,8 @@ public sealed class EulerTween : Tween
     private Vector3 _start;
     private Vector3 _change;
     private Vector3 _end;
+    private int _offsetPass;
+    private Vector3 _offset;
 
     internal EulerTween(object? target, Func<Vector3> getter, Action<Vector3> setter, Vector3 endDegrees, float duration)
         : base(target, duration)
@@ -35,7 +37,16 @@ public sealed class EulerTween : Tween
     protected override void Apply(float eased, int increments)
     {
         var value = eased == 1f ? _end : eased == 0f ? _start : _start + _change * eased;
-        if (increments != 0) value += new Vector3(Turned(_change.X, increments), Turned(_change.Y, increments), Turned(_change.Z, increments));
+        if (increments != 0)
+        {
+            // The folded offset is the same for a whole pass; work it out once per pass.
+            if (increments != _offsetPass)
+            {
+                _offsetPass = increments;
+                _offset = new Vector3(Turned(_change.X, increments), Turned(_change.Y, increments), Turned(_change.Z, increments));
+            }
+            value += _offset;
+        }
         _setter(value);
     }
 

@@ -16,8 +16,18 @@ namespace Quickchange.Engine.Tweens;
 public abstract class Tween
 {
     private float _speed;
+    private float _duration;
     private double _elapsed;
     private Action? _onComplete;
+    private object? _target;
+    private Component? _targetComponent;
+    private SceneObject? _targetObject;
+
+    // The pass the last seek landed in, so a frame inside it needs no division (see Advance).
+    private double _passStart;
+    private double _passEnd = double.NegativeInfinity;
+    private double _invDuration;
+    private int _passIndex;
 
     internal Tween(object? target, float duration)
     {
@@ -28,10 +38,27 @@ public abstract class Tween
     }
 
     /// <summary>What the tween animates; <see cref="KillTarget"/> finds tweens by it. May be null for plain value tweens.</summary>
-    public object? Target { get; internal set; }
+    public object? Target
+    {
+        get => _target;
+        internal set
+        {
+            _target = value;
+            _targetComponent = value as Component;
+            _targetObject = value as SceneObject;
+        }
+    }
 
     /// <summary>Seconds of one pass (for a speed-based tween: known once it has started).</summary>
-    public float Duration { get; internal set; }
+    public float Duration
+    {
+        get => _duration;
+        internal set
+        {
+            _duration = value;
+            _passEnd = double.NegativeInfinity; // a sequence that grows while it runs: find the pass anew
+        }
+    }
 
     public float Delay { get; internal set; }
 
@@ -76,12 +103,7 @@ public abstract class Tween
     internal Sequence? Parent { get; set; }
 
     /// <summary>True when the target is a component or scene object that no longer exists.</summary>
-    internal virtual bool TargetGone => Target switch
-    {
-        Component c => c.IsDestroyed,
-        SceneObject o => o.IsDestroyed,
-        _ => false,
-    };
+    internal bool TargetGone => (_targetComponent != null && _targetComponent.IsDestroyed) || (_targetObject != null && _targetObject.IsDestroyed);
 
     // Factories: each makes a running tween in the current world.
 
@@ -153,7 +175,18 @@ public abstract class Tween
     }
 
     /// <summary>One frame of <paramref name="dt"/> seconds; returns true when the tween reached its end.</summary>
-    internal bool Advance(float dt) => Seek(_elapsed + dt);
+    internal bool Advance(float dt)
+    {
+        var time = _elapsed + dt;
+        // Most frames stay inside the pass the tween is in; crossing a pass end, the delay or the end goes the long way.
+        if (time >= _passStart && time < _passEnd)
+        {
+            _elapsed = time;
+            Evaluate(_passIndex, (time - _passStart) * _invDuration);
+            return false;
+        }
+        return Seek(time);
+    }
 
     /// <summary>
     /// Puts the tween at <paramref name="time"/> seconds from its start (delay included) and applies the value there.
@@ -163,6 +196,7 @@ public abstract class Tween
     {
         if (time < 0) time = 0;
         _elapsed = time;
+        _passEnd = double.NegativeInfinity;
         if (time < Delay)
         {
             // Sequences seek backwards too: a started tween sent back before its delay shows its start value.
@@ -192,6 +226,13 @@ public abstract class Tween
         }
         var pass = (int)Math.Min(loop, int.MaxValue);
         CompletedLoops = finished ? Loops : pass;
+        if (!finished && pass < int.MaxValue)
+        {
+            _passIndex = pass;
+            _passStart = Delay + loop * (double)Duration;
+            _passEnd = _passStart + Duration;
+            _invDuration = 1.0 / Duration;
+        }
         Evaluate(pass, u);
         return finished;
     }

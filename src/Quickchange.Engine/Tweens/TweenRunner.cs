@@ -74,13 +74,20 @@ public sealed class TweenRunner : EngineSystem
         var frame = World.Clock.FrameCount;
         // Tweens made by callbacks during this pass join the list behind this count and wait for the next frame.
         var count = _tweens.Count;
+        var dropped = false;
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive || t.Parent != null || t.CreatedFrame == frame) continue;
+            if (!t.IsActive || t.Parent != null)
+            {
+                dropped = true;
+                continue;
+            }
+            if (t.CreatedFrame == frame) continue;
             if (t.TargetGone)
             {
                 t.Deactivate();
+                dropped = true;
                 continue;
             }
             bool finished;
@@ -92,11 +99,17 @@ public sealed class TweenRunner : EngineSystem
             {
                 Log.Error($"A tween of {t.TargetName} failed and was stopped: {e}");
                 t.Deactivate();
+                dropped = true;
                 continue;
             }
-            if (finished) t.Finish(runCallback: true);
+            if (finished)
+            {
+                t.Finish(runCallback: true);
+                dropped = true;
+            }
         }
-        Compact();
+        // Most frames drop nothing; then the list is left alone.
+        if (dropped) Compact();
     }
 
     protected internal override void SceneUnloaded(Scenes.Scene scene) => Compact();
@@ -110,7 +123,8 @@ public sealed class TweenRunner : EngineSystem
         {
             var t = _tweens[r];
             if (!t.IsActive || t.Parent != null) continue;
-            _tweens[w++] = t;
+            if (w != r) _tweens[w] = t;
+            w++;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }

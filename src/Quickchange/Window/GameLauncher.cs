@@ -1,6 +1,7 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Physics;
 using Quickchange.Engine.Platform;
 using Quickchange.Game.Content;
 
@@ -44,6 +45,7 @@ public static class GameLauncher
         try
         {
             world.GetOrAddSystem<AudioSystem>().Backend = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();
+            PhysicsWarmup.Run(); // the first level must not pay for compiling the physics code
             registerScenes(world, options);
             window.Run();
         }

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Physics;
+
+namespace Quickchange.Engine.Tests.Physics;
+
+public class BodyMotionTests
+{
+    /// <summary>Sets the horizontal velocity every fixed step and keeps what gravity and the ground did vertically, as forms do.</summary>
+    private static void Drive(PhysicsScene scene, Rigidbody body, Vector3 want, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            body.Velocity = new Vector3(want.X, body.Velocity.Y, want.Z);
+            scene.Steps(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(5f, false)]
+    [InlineData(20f, false)]
+    [InlineData(20f, true)] // pressed sideways into a wall it brushes along: no friction loss either
+    public void VelocityDrivenRunnerTravelsVelocityTimesTimeOnFlatGround(float speed, bool alongWall)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground(length: 60f);
+        if (alongWall) scene.StaticBox("wall", new Vector3(1.5f, 1f, 30f), new Vector3(1f, 2f, 80f));
+        var runner = scene.Runner("runner", new Vector3(0, 0.02f, 0));
+        scene.Steps(25); // settle on the ground
+        var start = runner.Transform.Position;
+
+        Drive(scene, runner, new Vector3(alongWall ? 3f : 0f, 0, speed), 100); // 2 s of game time
+
+        var travelled = runner.Transform.Position.Z - start.Z;
+        Assert.Equal(speed * 100 * PhysicsScene.Dt, travelled, 2);
+        Assert.InRange(runner.Transform.Position.Y, -0.01f, 0.03f);
+        if (alongWall) Assert.InRange(runner.Transform.Position.X, 0.55f, 0.65f); // held by the wall, not through it
+        Assert.Equal(Quaternion.Identity, runner.Transform.Rotation);
+    }
+
+    [Fact]
+    public void VelocityDrivenRunnerFollowsASlopeUpAndStaysOnIt()
+    {
+        using var scene = new PhysicsScene();
+        const float angle = 15f;
+        var rad = angle * MathF.PI / 180f;
+        scene.Ground(length: 10f);
+        // A ramp starting at z = 10 whose top face rises along +Z (rotation about X, nose up).
+        const float rampLength = 30f;
+        var centre = new Vector3(0, MathF.Sin(rad) * rampLength / 2f - MathF.Cos(rad) * 0.5f, 10f + MathF.Cos(rad) * rampLength / 2f + MathF.Sin(rad) * 0.5f);
+        scene.StaticBox("ramp", centre, new Vector3(6f, 1f, rampLength), euler: new Vector3(-angle, 0, 0));
+        var runner = scene.Runner("runner", new Vector3(0, 0.02f, 0));
+        scene.Steps(10);
+
+        Drive(scene, runner, new Vector3(0, 0, 8f), 200); // 4 s: 10 m of flat, then 22 m up
+
+        var p = runner.Transform.Position;
+        Assert.InRange(p.Z, 31f, 32.01f); // the slope costs little or none of the horizontal speed
+        // On the ramp the feet (capsule bottom) sit on its surface: height ≈ (z − 10) · tan(angle).
+        var surface = (p.Z - 10f) * MathF.Tan(rad);
+        Assert.InRange(p.Y, surface - 0.05f, surface + 0.25f);
+        Assert.Equal(Quaternion.Identity, runner.Transform.Rotation);
+    }
+
+    [Fact]
+    public void GravityOffKeepsHeightAndStopsTheFallAtOnce()
+    {
+        using var scene = new PhysicsScene();
+        var climber = scene.Runner("climber", new Vector3(0, 5f, 0));
+        climber.UseGravity = false;
+        Drive(scene, climber, new Vector3(0, 0, 4f), 50);
+        Assert.Equal(5f, climber.Transform.Position.Y);
+        Assert.Equal(4f, climber.Transform.Position.Z, 3);
+
+        var ball = scene.Ball("ball", new Vector3(0, 50f, 10f));
+        scene.Steps(10);
+        var falling = ball.Velocity.Y;
+        ball.UseGravity = false;
+        scene.Steps(10);
+        Assert.Equal(falling, ball.Velocity.Y); // no more pull, not even for one step
+        ball.UseGravity = true;
+        scene.Steps(1);
+        Assert.Equal(falling - 9.81f * PhysicsScene.Dt, ball.Velocity.Y, 4);
+    }
+
+    [Fact]
+    public void SleepingBodyFallsOnTheStepAfterGravityComesBack()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", new Vector3(0, 5f, 0), gravity: false);
+        scene.Steps(100);
+        Assert.True(ball.IsSleeping);
+        ball.UseGravity = true;
+        scene.Steps(1);
+        Assert.Equal(-9.81f * PhysicsScene.Dt, ball.Velocity.Y, 4);
+        Assert.True(ball.Transform.Position.Y < 5f);
+    }
+
+    [Fact]
+    public void ForceActsOverTheNextStepOnly()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector3.Zero, gravity: false);
+        ball.Mass = 2f;
+        scene.Steps(60); // asleep by now
+        ball.AddForce(new Vector3(0, 0, 10f));
+        ball.AddForce(new Vector3(0, 0, 10f));
+        scene.Steps(1);
+        Assert.Equal(20f * PhysicsScene.Dt / 2f, ball.Velocity.Z, 5);
+        scene.Steps(1);
+        Assert.Equal(20f * PhysicsScene.Dt / 2f, ball.Velocity.Z, 5);
+    }
+
+    [Fact]
+    public void MovedTransformTeleportsTheBodyKeepingItsVelocity()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", Vector3.Zero, gravity: false);
+        ball.Velocity = new Vector3(0, 0, 2f);
+        scene.Steps(5);
+        ball.Transform.Position = new Vector3(10f, 0, 0);
+        scene.Steps(1);
+        Assert.Equal(new Vector3(10f, 0, 2f * PhysicsScene.Dt), ball.Transform.Position);
+        Assert.Equal(2f, ball.Velocity.Z);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RotationLockKeepsARunnerUprightAgainstALedgeWhileAFreeBodyTips(bool locked)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        scene.StaticBox("ledge", new Vector3(0, 0.25f, 6f), new Vector3(6f, 0.5f, 2f));
+        var obj = new SceneObject("crate");
+        obj.Transform.Position = new Vector3(0, 0.9f, 0);
+        var body = obj.AddComponent<Rigidbody>();
+        body.FreezeRotation = locked;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
+        scene.Steps(10);
+
+        var leastUpright = 1f; // cosine of the largest tilt seen
+        for (int i = 0; i < 60; i++)
+        {
+            Drive(scene, body, new Vector3(0, 0, 8f), 1);
+            leastUpright = MathF.Min(leastUpright, Vector3.Transform(Vector3.UnitY, obj.Transform.Rotation).Y);
+        }
+
+        Assert.True(obj.Transform.Position.Z > 4.55f, "it reached the ledge");
+        if (locked) Assert.Equal(1f, leastUpright, 5);
+        else Assert.True(leastUpright < 0.95f, $"a free box should tip at the ledge, cos(tilt) = {leastUpright}");
+    }
+
+    [Fact]
+    public void KinematicBodyPushesADynamicCrate()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var pusher = scene.Ball("pusher", new Vector3(0, 0.5f, 0), gravity: false);
+        pusher.IsKinematic = true;
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 1.2f);
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<BoxCollider>();
+        scene.Steps(60); // the crate settles and sleeps
+
+        for (int i = 1; i <= 50; i++)
+        {
+            pusher.MovePosition(new Vector3(0, 0.5f, i * 0.1f));
+            scene.Steps(1);
+        }
+        Assert.Equal(5f, pusher.Transform.Position.Z, 4);
+        Assert.InRange(crate.Transform.Position.Z, 5.9f, 6.1f); // kept just ahead of the sphere, barely overlapping
+    }
+
+    [Fact]
+    public void DestroyedObjectTakesItsBodyOutOfTheWorld()
+    {
+        using var scene = new PhysicsScene();
+        var onGround = PhysicsScene.Record(scene.Ground());
+        var ball = scene.Ball("ball", new Vector3(0, 0.6f, 0));
+        scene.Steps(20);
+        Assert.Equal(1, scene.System.BodyCount);
+        Assert.Equal(new[] { "CollisionEnter" }, onGround.Kinds("ball"));
+        SceneObject.Destroy(ball.SceneObject); // done at the end of the next frame; its exits go out in the step after
+        scene.Steps(2);
+        Assert.Equal(new[] { "CollisionEnter", "CollisionExit" }, onGround.Kinds("ball")); // the world itself reports no end
+        Assert.Equal(0, scene.System.BodyCount);
+        Assert.Equal(1, scene.System.ColliderCount); // the ground
+        Assert.False(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, 9.5f));
+    }
+
+    [Fact]
+    public void LoadingAnotherSceneClearsTheWorldButKeepsPersistentBodies()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody? keeper = null;
+        scene.World.Scenes.Register(0, "level", _ =>
+        {
+            scene.Ground();
+            scene.Ball("crate", new Vector3(0, 0.5f, 0));
+            keeper = scene.Ball("keeper", new Vector3(0, 5f, 0), gravity: false);
+            SceneObject.KeepAcrossScenes(keeper.SceneObject);
+        });
+        scene.World.Scenes.Register(1, "empty", _ => { });
+        scene.Host.LoadScene(0);
+        scene.Steps(5);
+        Assert.Equal(2, scene.System.BodyCount);
+
+        scene.Host.LoadScene(1);
+        scene.Steps(5);
+        Assert.Equal(1, scene.System.BodyCount);
+        Assert.Equal(1, scene.System.ColliderCount);
+        Assert.False(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 3f, 0), -Vector3.UnitY, 10f));
+        Assert.True(Quickchange.Engine.Physics.Physics.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(keeper, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void WarmUpRunsItsOwnWorldAndLeavesTheCurrentOneAlone()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        using var log = Logging.Log.Capture();
+        PhysicsWarmup.Run();
+        Assert.Same(scene.World, World.Current);
+        Assert.Equal(1, scene.System.ColliderCount);
+        Assert.Equal(0, scene.System.BodyCount);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= Logging.LogLevel.Warning);
+    }
+}
