@@ -33,8 +33,16 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public const int LargeFontBaseSize = 144;
 
+    /// <summary>Diameter of the round pictures corners are cut from; ring widths are kept in steps of one of its pixels.</summary>
+    public const int CornerPictureSize = 128;
+
     private readonly ClipStack _clips = new();
     private readonly Vector2[] _fan = new Vector2[RadialFan.MaxPoints];
+    private readonly PanelPiece[] _pieces = new PanelPiece[RoundedPanelLayout.MaxOutlinePieces];
+
+    // Round corners come from quarters of these pictures, so their edges are smooth; raylib's own rounded shapes are not.
+    private readonly Sprite _disc = SpriteFactory.Circle("ui corner", CornerPictureSize, Color.White);
+    private readonly Dictionary<int, Sprite> _rings = new();
     private readonly bool _ownsFont;
     private Font _font;
     private Font _largeFont;
@@ -62,35 +70,20 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
-        var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        if (r < 0.5f)
+        if (radius < 0.5f)
         {
             FillRect(rect, color);
             return;
         }
-        DrawRectangleRounded(ToRect(rect), Roundness(rect, r), Segments(r), ToColor(color));
+        var n = RoundedPanelLayout.Fill(rect, radius, _pieces);
+        DrawPieces(n, _disc, color);
     }
 
     public void DrawOutline(Rect rect, float radius, float thickness, Color color)
     {
-        var shortSide = MathF.Min(rect.Width, rect.Height);
-        if (thickness <= 0f || shortSide <= 0f) return;
-        if (thickness * 2f >= shortSide)
-        {
-            FillRoundedRect(rect, radius, color); // a border this thick covers the whole panel
-            return;
-        }
-        var c = ToColor(color);
-        var r = Math.Clamp(radius, 0f, shortSide / 2f);
-        if (r < 0.5f)
-        {
-            DrawRectangleLinesEx(ToRect(rect), thickness, c);
-            return;
-        }
-        // Raylib draws rounded borders outside the rectangle it is given: give it the inner edge.
-        var inner = new Rect(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
-        var innerRadius = MathF.Max(r - thickness, 0f);
-        DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, innerRadius), Segments(r), thickness, c);
+        var r = radius < 0.5f ? 0f : RoundedPanelLayout.ClampRadius(rect, radius);
+        var n = RoundedPanelLayout.Outline(rect, r, thickness, _pieces);
+        DrawPieces(n, Ring(RoundedPanelLayout.RingShare(r, thickness)), color);
     }
 
     public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color tint, float rotation = 0f)
@@ -227,15 +220,35 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    // Raylib's corner radius is roundness × half the short side.
-    private static float Roundness(Rect rect, float radius)
+    private void DrawPieces(int n, Sprite corner, Color color)
     {
-        var shortSide = MathF.Min(rect.Width, rect.Height);
-        return shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        if (n == 0 || !Sprites.TryGet(_disc, out var disc) || !Sprites.TryGet(corner, out var cornerTex)) return;
+        var c = ToColor(color);
+        const float half = CornerPictureSize / 2f;
+        var solid = new Rectangle(half - 1, half - 1, 2, 2); // the disc's middle: opaque all round, even when filtered
+        for (int i = 0; i < n; i++)
+        {
+            var piece = _pieces[i];
+            var d = ToRect(piece.Dest);
+            if (!piece.IsCorner)
+            {
+                DrawTexturePro(disc, solid, d, Vector2.Zero, 0, c);
+                continue;
+            }
+            var src = new Rectangle((piece.Corner & 1) * half, (piece.Corner >> 1) * half, half, half);
+            DrawTexturePro(cornerTex, src, d, Vector2.Zero, 0, c);
+        }
     }
 
-    // Enough segments per corner that the arc looks round at its size, without wasting vertices on small ones.
-    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.6f), 4, 32);
+    private Sprite Ring(float share)
+    {
+        var width = (int)MathF.Round(share * CornerPictureSize / 2f);
+        if (width >= CornerPictureSize / 2) return _disc;
+        width = Math.Max(width, 1);
+        if (!_rings.TryGetValue(width, out var ring))
+            _rings[width] = ring = SpriteFactory.Ring($"ui ring {width}", CornerPictureSize, width, Color.White);
+        return ring;
+    }
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
