@@ -23,7 +23,7 @@ public static class CommandLine
         new("--reset-progress", null, "forget all saved progress before starting", s_all),
         new("--no-ads", null, "show no simulated ads", s_all),
         new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
-        new("--scene", "NAME", "scene to show", new[] { "screenshot" }),
+        new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
         new("--seconds", "S", "game seconds to run before the picture", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),

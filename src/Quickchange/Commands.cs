@@ -1,9 +1,12 @@
+using Quickchange.Engine.Platform;
+using Quickchange.Window;
+
 namespace Quickchange;
 
 /// <summary>Runs a parsed command. Each command's body lives in its own class.</summary>
 public static class Commands
 {
-    public static bool ScreenshotAvailable => false;
+    public static bool ScreenshotAvailable => true;
 
     public static bool SimulateAvailable => false;
 
@@ -14,11 +17,27 @@ public static class Commands
         switch (options.Command)
         {
             case "run":
-                Console.WriteLine("Quickchange Rally: the game window is not built yet.");
-                return CommandLine.ExitOk;
+            {
+                var name = options.Scene ?? SceneCatalog.DefaultScene;
+                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                return GameLauncher.Run(options, register);
+            }
+            case "screenshot":
+            {
+                var name = options.Scene!;
+                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
+                return GameLauncher.Run(options, register, file, options.Seconds);
+            }
             default:
                 Console.Error.WriteLine($"error: command '{options.Command}' is not available");
                 return CommandLine.ExitUsage;
         }
+    }
+
+    private static int UnknownScene(string name)
+    {
+        Console.Error.WriteLine($"error: {SceneCatalog.UnknownSceneMessage(name)}");
+        return CommandLine.ExitUsage;
     }
 }

@@ -22,7 +22,7 @@ public sealed class LaunchOptions
     // screenshot
     public string? Scene { get; set; }
 
-    public float Seconds { get; set; } = 2f;
+    public float Seconds { get; set; } = 1f;
 
     public string? Out { get; set; }
 

@@ -57,7 +57,8 @@ public sealed class VirtualCamera : Behaviour
         {
             var offset = OffsetInTargetSpace ? Vector3.Transform(FollowOffset, Follow.Rotation) : FollowOffset;
             var desired = Follow.Position + offset;
-            if (!_placed || dt <= 0) t.Position = desired;
+            // A paused frame (dt 0) leaves the camera where it is; only a fresh start jumps.
+            if (!_placed) t.Position = desired;
             else
             {
                 var p = t.Position;

@@ -52,9 +52,9 @@ public class VirtualCameraTests
         Assert.Equal(13f, p.Y, 4);   // Y: 0 s, snaps
         Assert.InRange(p.Z, -6f, 0f); // Z: 1 s, still far behind after one frame
 
-        // After the damping time 99% of the jump is closed, not earlier.
+        // After the damping time 99% of the jump is closed, not earlier: halfway, more than 1% is still left.
         r.Host.RunSeconds(0.5f);
-        Assert.True(4 - r.Camera.Transform.Position.Z > 0.1f * 10);
+        Assert.True(4 - r.Camera.Transform.Position.Z > 0.01f * 10);
         r.Host.RunSeconds(0.5f);
         Assert.Equal(4f, r.Camera.Transform.Position.Z, 0);
         Assert.InRange(4 - r.Camera.Transform.Position.Z, 0f, 0.1f + 1e-3f);

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Quickchange.Engine.UI.Color;
+using EngineMesh = Quickchange.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Quickchange.Engine.Platform;
+
+/// <summary>
+/// Draws a <see cref="RenderFrame"/> into the open window with our lit, fogged shader: opaque meshes, instance groups in
+/// one call each, then transparent meshes far to near without depth writes, then particles as one batch of
+/// camera-facing quads. Meshes are uploaded on first use (again after they change) and freed when unused for a while.
+/// Create it only once the window is open; call <see cref="Render"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    // Meshes not drawn for this many frames give their GPU copy back (levels come and go).
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<EngineMesh, int> _lastUsed = new();
+    private readonly List<EngineMesh> _evict = new();
+    private static readonly string[] s_uniforms = { "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogDensity" };
+    private readonly Shader _lit;
+    private readonly Shader _instanced;
+    private readonly int[] _litLocs;
+    private readonly int[] _instancedLocs;
+    private readonly Material _litMaterial;
+    private readonly Material _instancedMaterial;
+    private readonly Texture2D _dot;
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private int _frame;
+    private bool _shutDown;
+
+    public RaylibRenderBackend()
+    {
+        _lit = LoadWorldShader("lit", RaylibShaders.LitVertex, instanced: false);
+        _instanced = LoadWorldShader("instanced", RaylibShaders.InstancedVertex, instanced: true);
+        _litLocs = Locations(_lit);
+        _instancedLocs = Locations(_instanced);
+        _litMaterial = LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _instancedMaterial = LoadMaterialDefault();
+        _instancedMaterial.Shader = _instanced;
+        var img = GenImageGradientRadial(32, 32, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
+        _dot = LoadTextureFromImage(img);
+        UnloadImage(img);
+        SetTextureFilter(_dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draw calls the last frame took (particles count as one).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public int UploadedMeshCount => _lastUsed.Count;
+
+    public void Render(RenderFrame frame)
+    {
+        if (_shutDown) return;
+        _frame++;
+        ClearBackground(ToRl(frame.ClearColor));
+        LastDrawCalls = 0;
+        if (!frame.HasCamera) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(frame.View));
+        Rlgl.EnableDepthTest();
+        // Our world is left-handed, so outward faces wind clockwise on screen: cull the other side.
+        Rlgl.SetCullFace(0);
+
+        SetFrameUniforms(_lit, _litLocs, frame);
+        SetFrameUniforms(_instanced, _instancedLocs, frame);
+
+        foreach (var item in frame.Opaque) DrawItem(item);
+        foreach (var g in frame.Instanced) DrawGroup(g);
+
+        if (frame.Transparent.Count > 0 || frame.Particles.Count > 0)
+        {
+            // Immediate mesh draws and the batched shapes must not overtake each other across the water.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var item in frame.Transparent) DrawItem(item);
+            DrawParticles(frame);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        if (_frame % 120 == 0) EvictUnused();
+    }
+
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        foreach (var m in _lastUsed.Keys) Release(m);
+        _lastUsed.Clear();
+        UnloadTexture(_dot);
+        UnloadShader(_lit); // leaves raylib's default shader alone if we fell back to it
+        UnloadShader(_instanced);
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        if (Upload(item.Mesh) is not { } mesh) return;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
+        DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(item.World));
+        LastDrawCalls++;
+    }
+
+    private void DrawGroup(InstanceGroup g)
+    {
+        if (Upload(g.Mesh) is not { } mesh) return;
+        var n = g.Matrices.Count;
+        if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
+        for (int i = 0; i < n; i++) _instanceBuffer[i] = Matrix4x4.Transpose(g.Matrices[i]);
+        _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(g.Color);
+        DrawMeshInstanced(mesh, _instancedMaterial, _instanceBuffer, n);
+        LastDrawCalls++;
+    }
+
+    private void DrawParticles(RenderFrame frame)
+    {
+        if (frame.Particles.Count == 0) return;
+        var up = frame.CameraUp;
+        var right = Vector3.Normalize(Vector3.Cross(up, frame.CameraForward));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(_dot.Id); // after Begin: Begin resets the batch texture
+        foreach (var p in frame.Particles)
+        {
+            var r = right * (p.Size * 0.5f);
+            var u = up * (p.Size * 0.5f);
+            var c = p.Color;
+            Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+            Corner(p.Position - r - u, 0, 1);
+            Corner(p.Position + r - u, 1, 1);
+            Corner(p.Position + r + u, 1, 0);
+            Corner(p.Position - r + u, 0, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        LastDrawCalls++;
+
+        static void Corner(Vector3 v, float s, float t)
+        {
+            Rlgl.TexCoord2f(s, t);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+    }
+
+    private RlMesh? Upload(EngineMesh mesh)
+    {
+        _lastUsed[mesh] = _frame;
+        if (mesh.BackendHandle is RlMesh ready && mesh.BackendVersion == mesh.Version) return ready;
+        if (mesh.BackendHandle is RlMesh old) UnloadMesh(old);
+        mesh.BackendHandle = null;
+        var n = mesh.VertexCount;
+        if (n == 0) return null;
+        var m = new RlMesh(n, n / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        m.AllocTexCoords();
+        mesh.Positions.CopyTo(m.VerticesAs<Vector3>());
+        mesh.Normals.CopyTo(m.NormalsAs<Vector3>());
+        var colors = m.ColorsAs<RlColor>();
+        if (mesh.Colors is { } src)
+            for (int i = 0; i < n; i++) colors[i] = ToRl(src[i]);
+        else
+            colors.Fill(RlColor.White);
+        m.TexCoordsAs<Vector2>().Clear();
+        UploadMesh(ref m, false);
+        mesh.BackendHandle = m;
+        mesh.BackendVersion = mesh.Version;
+        return m;
+    }
+
+    private void EvictUnused()
+    {
+        _evict.Clear();
+        foreach (var (mesh, last) in _lastUsed)
+            if (_frame - last > EvictAfterFrames) _evict.Add(mesh);
+        foreach (var mesh in _evict)
+        {
+            Release(mesh);
+            _lastUsed.Remove(mesh);
+        }
+    }
+
+    private static void Release(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is RlMesh m) UnloadMesh(m);
+        mesh.BackendHandle = null;
+        mesh.BackendVersion = -1;
+    }
+
+    private static Shader LoadWorldShader(string name, string vertex, bool instanced)
+    {
+        var s = LoadShaderFromMemory(vertex, RaylibShaders.LitFragment);
+        if (!IsShaderValid(s))
+        {
+            Log.Error($"The {name} world shader did not compile; drawing unlit with the default shader.");
+            return new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+        if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(s, "instanceTransform");
+        return s;
+    }
+
+    private static int[] Locations(Shader s)
+    {
+        var locs = new int[s_uniforms.Length];
+        for (int i = 0; i < locs.Length; i++) locs[i] = GetShaderLocation(s, s_uniforms[i]);
+        return locs;
+    }
+
+    private static void SetFrameUniforms(Shader s, int[] locs, RenderFrame f)
+    {
+        Set(0, f.LightDirection);
+        Set(1, Rgb(f.LightColor));
+        Set(2, Rgb(f.AmbientColor));
+        Set(3, f.CameraPosition);
+        Set(4, Rgb(f.FogColor));
+        if (locs[5] >= 0) SetShaderValue(s, locs[5], f.FogDensity, ShaderUniformDataType.Float);
+
+        void Set(int i, Vector3 v)
+        {
+            if (locs[i] >= 0) SetShaderValue(s, locs[i], v, ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Input;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Rendering;
+using Quickchange.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Quickchange.Engine.Platform;
+
+/// <summary>
+/// The game's native window: opens it, feeds the mouse (as touch) and the keyboard into the world's input each frame,
+/// keeps the platform's screen size current, steps the world, draws the 3D frame and then the UI over it, toggles
+/// borderless fullscreen on F11, and can save one picture after a number of game seconds. Frame rate and vsync come
+/// from the platform's display settings. Check <see cref="DisplayCheck.Problem()"/> before opening: without a display
+/// the native library crashes the process.
+/// </summary>
+public sealed class RaylibWindow
+{
+    public const string Title = "Quickchange Rally";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    // A frame that took longer than this (a stall, a debugger) counts as this long, so the game does not leap.
+    private const float MaxFrameTime = 0.25f;
+
+    private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private readonly World _world;
+    private readonly WindowInputFrame _input = new();
+    private RaylibRenderBackend? _backend;
+    private IUiPainter? _painter;
+    private RaylibModelSnapshot? _snapshots;
+    private int _displayVersion = -1;
+    private bool _open;
+
+    public RaylibWindow(World world) => _world = world;
+
+    /// <summary>When set, every frame advances the game by exactly this many seconds (reproducible pictures).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>Saves a picture of the frame once the game has run this many seconds, then asks the world to quit.</summary>
+    public float? ScreenshotAfterSeconds { get; set; }
+
+    /// <summary>Absolute path of the PNG <see cref="ScreenshotAfterSeconds"/> writes.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>True once the requested picture was written.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
+    public RaylibRenderBackend? Backend => _backend;
+
+    /// <summary>
+    /// Opens the window and puts the Raylib backends in place; <paramref name="painter"/> makes the UI painter (GL is
+    /// ready by then), by default the Raylib one.
+    /// </summary>
+    public void Open(Func<IUiPainter>? painter = null, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        var display = _world.Platform.Display;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (display.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(width, height, Title);
+        SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
+        _open = true;
+        ApplyDisplaySettings();
+        _backend = new RaylibRenderBackend();
+        _world.GetOrAddSystem<RenderSystem>().Backend = _backend;
+        _world.GetOrAddSystem<InputSystem>().Poll = Feed;
+        _painter = painter?.Invoke() ?? new RaylibUiPainter();
+        _snapshots = new RaylibModelSnapshot();
+        _snapshots.Install();
+        UpdateScreenSize();
+    }
+
+    /// <summary>Runs frames until the window is closed, the world asks to quit, or the picture is taken.</summary>
+    public void Run()
+    {
+        while (_open && !WindowShouldClose() && !_world.QuitRequested) Frame();
+    }
+
+    /// <summary>One frame: input, the world's frame (which draws 3D), the UI, an optional picture.</summary>
+    public void Frame()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
+        UpdateScreenSize();
+
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        var dt = FixedFrameTime ?? Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
+        _world.Frame(dt);
+        if (_painter != null) _world.GetSystem<UiSystem>()?.Paint(_painter);
+        (_painter as RaylibUiPainter)?.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        if (ScreenshotAfterSeconds is { } after && !ScreenshotWritten && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
+        {
+            ScreenshotWritten = Capture(ScreenshotPath ?? throw new InvalidOperationException("No screenshot path set."));
+            _world.Quit();
+        }
+        EndDrawing();
+    }
+
+    /// <summary>Frees what was uploaded and closes the window; the world keeps running headless if used again.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        _world.GetSystem<InputSystem>()!.Poll = null;
+        var rs = _world.GetSystem<RenderSystem>();
+        if (rs != null) rs.Backend = new HeadlessRenderBackend();
+        _backend?.Shutdown();
+        _snapshots?.Dispose();
+        (_painter as IDisposable)?.Dispose();
+        CloseWindow();
+    }
+
+    /// <summary>Writes the frame drawn so far to <paramref name="fullPath"/> as PNG; call between drawing and EndDrawing.</summary>
+    public static bool Capture(string fullPath)
+    {
+        var temp = ScreenshotFile.TempFor(fullPath);
+        try
+        {
+            var dir = Path.GetDirectoryName(fullPath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, temp);
+            UnloadImage(img);
+            if (!ok || !File.Exists(temp))
+            {
+                Log.Error($"Could not write the screenshot to {fullPath}.");
+                return false;
+            }
+            File.Move(temp, fullPath, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot to {fullPath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        var d = _world.Platform.Display;
+        _displayVersion = d.Version;
+        SetTargetFPS(Math.Max(d.TargetFrameRate, 0));
+        if (d.VSync) SetWindowState(ConfigFlags.VSyncHint);
+        else ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    private void UpdateScreenSize()
+    {
+        _world.Platform.ScreenWidth = Math.Max(GetScreenWidth(), 1);
+        _world.Platform.ScreenHeight = Math.Max(GetScreenHeight(), 1);
+    }
+
+    private void Feed(InputState state)
+    {
+        var f = _input;
+        f.Clear();
+        f.MousePosition = GetMousePosition();
+        f.LeftPressed = IsMouseButtonPressed(MouseButton.Left);
+        f.LeftReleased = IsMouseButtonReleased(MouseButton.Left);
+        f.LeftDown = IsMouseButtonDown(MouseButton.Left);
+        f.Wheel = GetMouseWheelMove();
+        foreach (var k in s_keys)
+        {
+            if (IsKeyPressed((KeyboardKey)k)) f.KeysPressed.Add((int)k);
+            if (IsKeyReleased((KeyboardKey)k)) f.KeysReleased.Add((int)k);
+        }
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
+        f.ApplyTo(state);
+    }
+}

@@ -1,0 +1,26 @@
+using Quickchange.Engine.Core;
+using Quickchange.Showcase;
+
+namespace Quickchange.Window;
+
+/// <summary>
+/// The scenes the window can be started with, by name. Each entry registers its scenes in a fresh world and starts
+/// loading the first one; add the game's scenes here as they arrive.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>What <c>run</c> shows when no scene is named.</summary>
+    public const string DefaultScene = "showcase";
+
+    private static readonly Dictionary<string, Action<World, LaunchOptions>> s_scenes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["showcase"] = (world, _) => ShowcaseScene.Register(world),
+    };
+
+    public static IEnumerable<string> Names => s_scenes.Keys.Order(StringComparer.Ordinal);
+
+    public static bool TryGet(string name, out Action<World, LaunchOptions> register) => s_scenes.TryGetValue(name, out register!);
+
+    /// <summary>One line for an unknown name, listing the known ones.</summary>
+    public static string UnknownSceneMessage(string name) => $"unknown scene '{name}'; known scenes: {string.Join(", ", Names)}";
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quickchange.Engine.Input;
+using Quickchange.Engine.Platform;
+
+namespace Quickchange.Engine.Tests.Platform;
+
+public class WindowInputFrameTests
+{
+    private readonly InputState _input = new();
+    private readonly WindowInputFrame _frame = new();
+
+    /// <summary>What the window saw since the last frame, then the frame begins.</summary>
+    private void Frame(Vector2 mouse, bool pressed = false, bool released = false, bool down = false, Action<WindowInputFrame>? more = null)
+    {
+        _frame.Clear();
+        _frame.MousePosition = mouse;
+        _frame.LeftPressed = pressed;
+        _frame.LeftReleased = released;
+        _frame.LeftDown = down;
+        more?.Invoke(_frame);
+        _frame.ApplyTo(_input);
+        _input.NextFrame();
+    }
+
+    [Fact]
+    public void A_held_click_becomes_press_drag_and_release_at_the_window_positions()
+    {
+        Frame(new(100, 50), pressed: true, down: true);
+        Assert.True(_input.PointerPressed);
+        Assert.Equal(new Vector2(100, 50), _input.PressPosition);
+
+        Frame(new(130, 70), down: true);
+        Assert.False(_input.PointerPressed);
+        Assert.True(_input.PointerHeld);
+        Assert.Equal(new Vector2(30, 20), _input.PointerDelta);
+
+        Frame(new(130, 70), released: true);
+        Assert.True(_input.PointerReleased);
+        Assert.False(_input.PointerHeld);
+        Assert.Equal(new Vector2(130, 70), _input.ReleasePosition);
+    }
+
+    [Fact]
+    public void Button_state_seen_without_its_edge_is_caught_up()
+    {
+        // Pressed before the window had focus: down with no press edge still starts a press…
+        Frame(new(10, 10), down: true);
+        Assert.True(_input.PointerPressed);
+        // …and released outside the window: up with no release edge still ends it.
+        Frame(new(10, 10));
+        Assert.True(_input.PointerReleased);
+        Frame(new(10, 10));
+        Assert.False(_input.PointerReleased);
+        Assert.False(_input.PointerPressed);
+    }
+
+    [Fact]
+    public void Keys_map_by_code_and_unknown_codes_are_ignored()
+    {
+        Frame(Vector2.Zero, more: f => f.KeysPressed.AddRange(new[] { (int)Key.Space, (int)Key.F11, 999 }));
+        Assert.True(_input.WasKeyPressed(Key.Space));
+        Assert.True(_input.IsKeyHeld(Key.F11));
+        Assert.Equal(2, _input.PressedKeys.Count);
+
+        Frame(Vector2.Zero, more: f => f.KeysReleased.Add((int)Key.Space));
+        Assert.True(_input.WasKeyReleased(Key.Space));
+        Assert.False(_input.IsKeyHeld(Key.Space));
+        Assert.True(_input.IsKeyHeld(Key.F11));
+    }
+
+    [Fact]
+    public void Typed_code_points_become_text_and_control_codes_do_not()
+    {
+        Frame(Vector2.Zero, more: f => f.Characters.AddRange(new[] { 'H', 'i', 8, 0x1F697, 0xD800, 'é', -1 }));
+        Assert.Equal("Hi\U0001F697é", _input.TypedCharacters);
+    }
+
+    [Fact]
+    public void The_wheel_adds_up_within_a_frame()
+    {
+        Frame(Vector2.Zero, more: f => f.Wheel = -2);
+        Assert.Equal(-2f, _input.Wheel);
+        Frame(Vector2.Zero);
+        Assert.Equal(0f, _input.Wheel);
+    }
+}
