@@ -226,17 +226,15 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var c = ToColor(color);
         const float half = CornerPictureSize / 2f;
         var solid = new Rectangle(half - 1, half - 1, 2, 2); // the disc's middle: opaque all round, even when filtered
+        // Solid pieces first, then corners: the pieces never overlap, and grouping by texture keeps the batch whole.
+        for (int i = 0; i < n; i++)
+            if (!_pieces[i].IsCorner) DrawTexturePro(disc, solid, ToRect(_pieces[i].Dest), Vector2.Zero, 0, c);
         for (int i = 0; i < n; i++)
         {
             var piece = _pieces[i];
-            var d = ToRect(piece.Dest);
-            if (!piece.IsCorner)
-            {
-                DrawTexturePro(disc, solid, d, Vector2.Zero, 0, c);
-                continue;
-            }
+            if (!piece.IsCorner) continue;
             var src = new Rectangle((piece.Corner & 1) * half, (piece.Corner >> 1) * half, half, half);
-            DrawTexturePro(cornerTex, src, d, Vector2.Zero, 0, c);
+            DrawTexturePro(cornerTex, src, ToRect(piece.Dest), Vector2.Zero, 0, c);
         }
     }
 
