@@ -187,7 +187,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
         if (IsFontValid(font) && font.Texture.Id != 0)
         {
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             return font;
         }
         Log.Warning($"The font {path} could not be loaded at {baseSize} px.");
