@@ -25,6 +25,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
+    /// <summary>The usual places, then whatever fontconfig offers for DejaVu Sans (asked only when those are missing).</summary>
+    public static IEnumerable<string> DefaultFontPaths()
+    {
+        foreach (var p in FontPaths) yield return p;
+        if (FontConfigMatch("DejaVu Sans") is { } matched) yield return matched;
+    }
+
     /// <summary>
     /// Text up to this size is drawn from glyphs rasterised at this size and scaled down; bigger text (titles, the
     /// countdown) from a second set rasterised at <see cref="LargeFontBaseSize"/>, so it is not blown up blurry.
@@ -50,7 +57,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
-        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? FontPaths);
+        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? DefaultFontPaths());
         _largeFont = _font;
         if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
@@ -125,6 +132,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        text = FontMetrics.StripControls(text); // Raylib would break the line or draw '?', and the measure would be off
         // Whole pixels keep the scaled glyphs crisp.
         var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var large = size > FontBaseSize;
@@ -175,10 +183,35 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             tried.Add(path);
             if (!File.Exists(path)) continue;
-            if (LoadFontFile(path, FontBaseSize) is { } font) return (font, true, path);
+            if (LoadFontFile(path, FontBaseSize) is { } font)
+            {
+                Log.Info($"UI font: {path}");
+                return (font, true, path);
+            }
         }
         Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
         return (GetFontDefault(), false, null);
+    }
+
+    private static string? FontConfigMatch(string family)
+    {
+        try
+        {
+            using var fc = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("fc-match", ["-f", "%{file}", family])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (fc == null) return null;
+            var path = fc.StandardOutput.ReadToEnd().Trim();
+            if (!fc.WaitForExit(2000)) return null;
+            return fc.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (Exception)
+        {
+            return null; // no fontconfig on this system: the default font follows
+        }
     }
 
     private static Font? LoadFontFile(string path, int baseSize)
