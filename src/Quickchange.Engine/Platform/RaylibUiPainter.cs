@@ -54,6 +54,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private Font _font;
     private Font _largeFont;
     private bool _warnedClip;
+    private bool _disposed;
 
     public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
@@ -170,6 +171,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Sprites.Dispose();
         if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
         if (_ownsFont) UnloadFont(_font);
