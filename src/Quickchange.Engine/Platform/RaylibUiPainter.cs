@@ -43,6 +43,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     /// <summary>Diameter of the round pictures corners are cut from; ring widths are kept in steps of one of its pixels.</summary>
     public const int CornerPictureSize = 128;
 
+    private const int SweepEveryFrames = 120;
+
     private readonly ClipStack _clips = new();
     private readonly Vector2[] _fan = new Vector2[RadialFan.MaxPoints];
     private readonly PanelPiece[] _pieces = new PanelPiece[RoundedPanelLayout.MaxOutlinePieces];
@@ -55,6 +57,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private Font _largeFont;
     private bool _warnedClip;
     private bool _disposed;
+    private int _frames;
 
     public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
@@ -159,9 +162,17 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         else EndScissorMode();
     }
 
-    /// <summary>Closes clips left open at the end of a frame, so one faulty element cannot clip the next frame.</summary>
+    /// <summary>
+    /// Closes clips left open at the end of a frame, so one faulty element cannot clip the next frame, and now and then
+    /// frees the textures of sprites the game has let go.
+    /// </summary>
     public void EndFrame()
     {
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            Rlgl.DrawRenderBatchActive(); // nothing queued may still point at a texture about to go
+            Sprites.Sweep();
+        }
         if (_clips.Count == 0) return;
         if (!_warnedClip) Log.Warning($"The UI left {_clips.Count} clip(s) open at the end of a frame; closed.");
         _warnedClip = true;
