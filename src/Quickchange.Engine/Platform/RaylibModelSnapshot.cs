@@ -99,7 +99,9 @@ public sealed class RaylibModelSnapshot : IDisposable
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = CopyPixels(image, px);
             UnloadImage(image);
-            return new Sprite(name, size, size, SpriteFactory.Halve(pixels, px, px));
+            var halved = SpriteFactory.Halve(pixels, px, px);
+            SpriteFactory.BleedEdges(halved, size, size);
+            return new Sprite(name, size, size, halved);
         }
         finally
         {

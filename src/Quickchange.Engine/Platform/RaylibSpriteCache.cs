@@ -9,12 +9,13 @@ namespace Quickchange.Engine.Platform;
 /// <summary>
 /// GPU textures for sprites. A sprite's pixels are uploaded the first time it is drawn and again only when its
 /// version changes; the texture lives in the sprite's backend handle. Mipmapped with a trilinear filter so icons drawn
-/// much smaller than their pixels stay smooth. Needs the window's GL context; everything is freed on <see cref="Dispose"/>.
+/// much smaller than their pixels stay smooth. Needs the window's GL context. Textures of sprites the game no longer
+/// holds are freed by <see cref="Sweep"/>; everything is freed on <see cref="Dispose"/>.
 /// </summary>
 public sealed class RaylibSpriteCache : IDisposable
 {
-    private readonly List<Sprite> _uploaded = new();
-    private readonly HashSet<Sprite> _warned = new();
+    private readonly UploadTracker<Sprite, Texture2D> _uploaded = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, object> _warned = new();
 
     public int Count => _uploaded.Count;
 
@@ -28,7 +29,7 @@ public sealed class RaylibSpriteCache : IDisposable
         }
         if (sprite.Pixels == null)
         {
-            if (_warned.Add(sprite)) Log.Warning($"{sprite} has neither pixels nor a texture: not drawn.");
+            if (_warned.TryAdd(sprite, sprite)) Log.Warning($"{sprite} has neither pixels nor a texture: not drawn.");
             texture = default;
             return false;
         }
@@ -38,15 +39,18 @@ public sealed class RaylibSpriteCache : IDisposable
         return texture.Id != 0;
     }
 
+    /// <summary>Frees the textures of sprites that have been collected; returns how many.</summary>
+    public int Sweep() => _uploaded.Sweep(UnloadTexture);
+
     public void Dispose()
     {
-        foreach (var s in _uploaded)
+        _uploaded.FreeAll((sprite, texture) =>
         {
-            if (s.BackendHandle is Texture2D t && t.Id != 0) UnloadTexture(t);
-            s.BackendHandle = null;
-            s.BackendVersion = -1;
-        }
-        _uploaded.Clear();
+            UnloadTexture(texture);
+            if (sprite == null) return;
+            sprite.BackendHandle = null;
+            sprite.BackendVersion = -1;
+        });
         _warned.Clear();
     }
 
@@ -71,7 +75,7 @@ public sealed class RaylibSpriteCache : IDisposable
             return tex;
         }
         Finish(ref tex);
-        _uploaded.Add(sprite);
+        _uploaded.Add(sprite, tex);
         return tex;
     }
 

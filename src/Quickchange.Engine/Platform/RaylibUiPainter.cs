@@ -25,6 +25,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
+    /// <summary>The usual places, then whatever fontconfig offers for DejaVu Sans (asked only when those are missing).</summary>
+    public static IEnumerable<string> DefaultFontPaths()
+    {
+        foreach (var p in FontPaths) yield return p;
+        if (FontConfigMatch("DejaVu Sans") is { } matched) yield return matched;
+    }
+
     /// <summary>
     /// Text up to this size is drawn from glyphs rasterised at this size and scaled down; bigger text (titles, the
     /// countdown) from a second set rasterised at <see cref="LargeFontBaseSize"/>, so it is not blown up blurry.
@@ -33,16 +40,28 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public const int LargeFontBaseSize = 144;
 
+    /// <summary>Diameter of the round pictures corners are cut from; ring widths are kept in steps of one of its pixels.</summary>
+    public const int CornerPictureSize = 128;
+
+    private const int SweepEveryFrames = 120;
+
     private readonly ClipStack _clips = new();
     private readonly Vector2[] _fan = new Vector2[RadialFan.MaxPoints];
+    private readonly PanelPiece[] _pieces = new PanelPiece[RoundedPanelLayout.MaxOutlinePieces];
+
+    // Round corners come from quarters of these pictures, so their edges are smooth; raylib's own rounded shapes are not.
+    private readonly Sprite _disc = SpriteFactory.Circle("ui corner", CornerPictureSize, Color.White);
+    private readonly Dictionary<int, Sprite> _rings = new();
     private readonly bool _ownsFont;
     private Font _font;
     private Font _largeFont;
     private bool _warnedClip;
+    private bool _disposed;
+    private int _frames;
 
     public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
-        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? FontPaths);
+        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? DefaultFontPaths());
         _largeFont = _font;
         if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
@@ -62,35 +81,20 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
-        var r = Math.Clamp(radius, 0f, MathF.Min(rect.Width, rect.Height) / 2f);
-        if (r < 0.5f)
+        if (radius < 0.5f)
         {
             FillRect(rect, color);
             return;
         }
-        DrawRectangleRounded(ToRect(rect), Roundness(rect, r), Segments(r), ToColor(color));
+        var n = RoundedPanelLayout.Fill(rect, radius, _pieces);
+        DrawPieces(n, _disc, color);
     }
 
     public void DrawOutline(Rect rect, float radius, float thickness, Color color)
     {
-        var shortSide = MathF.Min(rect.Width, rect.Height);
-        if (thickness <= 0f || shortSide <= 0f) return;
-        if (thickness * 2f >= shortSide)
-        {
-            FillRoundedRect(rect, radius, color); // a border this thick covers the whole panel
-            return;
-        }
-        var c = ToColor(color);
-        var r = Math.Clamp(radius, 0f, shortSide / 2f);
-        if (r < 0.5f)
-        {
-            DrawRectangleLinesEx(ToRect(rect), thickness, c);
-            return;
-        }
-        // Raylib draws rounded borders outside the rectangle it is given: give it the inner edge.
-        var inner = new Rect(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
-        var innerRadius = MathF.Max(r - thickness, 0f);
-        DrawRectangleRoundedLinesEx(ToRect(inner), Roundness(inner, innerRadius), Segments(r), thickness, c);
+        var r = radius < 0.5f ? 0f : RoundedPanelLayout.ClampRadius(rect, radius);
+        var n = RoundedPanelLayout.Outline(rect, r, thickness, _pieces);
+        DrawPieces(n, Ring(RoundedPanelLayout.RingShare(r, thickness)), color);
     }
 
     public void DrawSprite(Sprite sprite, Rect source, Rect dest, Color tint, float rotation = 0f)
@@ -132,6 +136,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawText(string text, Vector2 position, float size, Color color)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        text = FontMetrics.StripControls(text); // Raylib would break the line or draw '?', and the measure would be off
         // Whole pixels keep the scaled glyphs crisp.
         var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var large = size > FontBaseSize;
@@ -157,9 +162,17 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         else EndScissorMode();
     }
 
-    /// <summary>Closes clips left open at the end of a frame, so one faulty element cannot clip the next frame.</summary>
+    /// <summary>
+    /// Closes clips left open at the end of a frame, so one faulty element cannot clip the next frame, and now and then
+    /// frees the textures of sprites the game has let go.
+    /// </summary>
     public void EndFrame()
     {
+        if (++_frames % SweepEveryFrames == 0)
+        {
+            Rlgl.DrawRenderBatchActive(); // nothing queued may still point at a texture about to go
+            Sprites.Sweep();
+        }
         if (_clips.Count == 0) return;
         if (!_warnedClip) Log.Warning($"The UI left {_clips.Count} clip(s) open at the end of a frame; closed.");
         _warnedClip = true;
@@ -169,6 +182,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         Sprites.Dispose();
         if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
         if (_ownsFont) UnloadFont(_font);
@@ -182,10 +197,35 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         {
             tried.Add(path);
             if (!File.Exists(path)) continue;
-            if (LoadFontFile(path, FontBaseSize) is { } font) return (font, true, path);
+            if (LoadFontFile(path, FontBaseSize) is { } font)
+            {
+                Log.Info($"UI font: {path}");
+                return (font, true, path);
+            }
         }
         Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
         return (GetFontDefault(), false, null);
+    }
+
+    private static string? FontConfigMatch(string family)
+    {
+        try
+        {
+            using var fc = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("fc-match", ["-f", "%{file}", family])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (fc == null) return null;
+            var path = fc.StandardOutput.ReadToEnd().Trim();
+            if (!fc.WaitForExit(2000)) return null;
+            return fc.ExitCode == 0 && path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (Exception)
+        {
+            return null; // no fontconfig on this system: the default font follows
+        }
     }
 
     private static Font? LoadFontFile(string path, int baseSize)
@@ -194,7 +234,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         var font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
         if (IsFontValid(font) && font.Texture.Id != 0)
         {
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             return font;
         }
         Log.Warning($"The font {path} could not be loaded at {baseSize} px.");
@@ -227,15 +269,33 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    // Raylib's corner radius is roundness × half the short side.
-    private static float Roundness(Rect rect, float radius)
+    private void DrawPieces(int n, Sprite corner, Color color)
     {
-        var shortSide = MathF.Min(rect.Width, rect.Height);
-        return shortSide <= 0f ? 0f : Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        if (n == 0 || !Sprites.TryGet(_disc, out var disc) || !Sprites.TryGet(corner, out var cornerTex)) return;
+        var c = ToColor(color);
+        const float half = CornerPictureSize / 2f;
+        var solid = new Rectangle(half - 1, half - 1, 2, 2); // the disc's middle: opaque all round, even when filtered
+        // Solid pieces first, then corners: the pieces never overlap, and grouping by texture keeps the batch whole.
+        for (int i = 0; i < n; i++)
+            if (!_pieces[i].IsCorner) DrawTexturePro(disc, solid, ToRect(_pieces[i].Dest), Vector2.Zero, 0, c);
+        for (int i = 0; i < n; i++)
+        {
+            var piece = _pieces[i];
+            if (!piece.IsCorner) continue;
+            var src = new Rectangle((piece.Corner & 1) * half, (piece.Corner >> 1) * half, half, half);
+            DrawTexturePro(cornerTex, src, ToRect(piece.Dest), Vector2.Zero, 0, c);
+        }
     }
 
-    // Enough segments per corner that the arc looks round at its size, without wasting vertices on small ones.
-    internal static int Segments(float radius) => Math.Clamp((int)MathF.Ceiling(radius * 0.6f), 4, 32);
+    private Sprite Ring(float share)
+    {
+        var width = (int)MathF.Round(share * CornerPictureSize / 2f);
+        if (width >= CornerPictureSize / 2) return _disc;
+        width = Math.Max(width, 1);
+        if (!_rings.TryGetValue(width, out var ring))
+            _rings[width] = ring = SpriteFactory.Ring($"ui ring {width}", CornerPictureSize, width, Color.White);
+        return ring;
+    }
 
     private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -45,10 +45,23 @@ public sealed class FontMetrics
         var count = 0;
         foreach (var rune in text.EnumerateRunes())
         {
+            if (rune.Value < 32) continue; // control characters are not drawn (see StripControls)
             advance += _advances.TryGetValue(rune.Value, out var a) ? a : _fallback;
             count++;
         }
+        if (count == 0) return new Vector2(0, size);
         return new Vector2(advance * size / BaseSize + (count - 1) * Spacing(size), size);
+    }
+
+    /// <summary>
+    /// The text without control characters (a stray line break or tab), which a line of text does not draw; the same
+    /// string when it has none.
+    /// </summary>
+    public static string StripControls(string text)
+    {
+        foreach (var ch in text)
+            if (ch < ' ') return string.Concat(text.Where(c => c >= ' '));
+        return text;
     }
 
     /// <summary>Codepoints a font should be loaded with: printable ASCII, Latin-1 and a few symbols the game's texts use.</summary>

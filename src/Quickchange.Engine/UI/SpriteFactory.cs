@@ -126,6 +126,39 @@ public static class SpriteFactory
         return px;
     }
 
+    /// <summary>
+    /// Gives every fully transparent pixel next to a visible one that neighbour's colour (still at alpha 0), in place,
+    /// so a filtered, scaled-up picture fades out at its edges instead of into a dark fringe.
+    /// </summary>
+    public static void BleedEdges(byte[] rgba, int width, int height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}×{height} needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        var source = (byte[])rgba.Clone();
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                if (source[i + 3] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                        var j = (ny * width + nx) * 4;
+                        if (source[j + 3] == 0) continue;
+                        r += source[j];
+                        g += source[j + 1];
+                        b += source[j + 2];
+                        n++;
+                    }
+                if (n == 0) continue;
+                rgba[i] = (byte)(r / n);
+                rgba[i + 1] = (byte)(g / n);
+                rgba[i + 2] = (byte)(b / n);
+            }
+    }
+
     private static float Coverage(float signedDistance) => Math.Clamp(signedDistance + 0.5f, 0f, 1f);
 
     private static float Dist(float x, float y, float cx, float cy) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));

@@ -17,6 +17,8 @@ public class FontMetricsTests
     [InlineData("€", 64f, 30f)]          // missing: drawn, and so measured, as '?'
     [InlineData("\U0001F600", 64f, 64f)] // a character outside 16 bits counts once
     [InlineData("", 20f, 0f)]
+    [InlineData("A\tA\n", 64f, 80f)]  // control characters are neither drawn nor measured
+    [InlineData("\r", 64f, 0f)]
     public void Width_is_the_scaled_sum_of_advances(string text, float size, float width) =>
         Assert.Equal(new Vector2(width, size), new FontMetrics(64, Advances).Measure(text, size));
 
@@ -28,6 +30,13 @@ public class FontMetricsTests
         Assert.Equal(10f + 10f + 10f + 2 * 2f, m.Measure("AAA", 20).X); // three glyphs, two gaps
         Assert.Equal(10f, m.Measure("A", 20).X);
     }
+
+    [Theory]
+    [InlineData("plain", "plain")]
+    [InlineData("two\nlines\r", "twolines")]
+    [InlineData("\t", "")]
+    public void Control_characters_are_stripped_before_drawing(string text, string drawn) =>
+        Assert.Equal(drawn, FontMetrics.StripControls(text));
 
     [Fact]
     public void Game_codepoints_cover_latin1_and_the_symbols_without_repeats()

@@ -28,4 +28,13 @@ public class SpriteHalvingTests
         Assert.Empty(SpriteFactory.Halve(new byte[4], 1, 1));
         Assert.Throws<ArgumentException>(() => SpriteFactory.Halve(new byte[12], 2, 2));
     }
+
+    [Fact]
+    public void Edges_bleed_their_colour_into_transparent_neighbours_only()
+    {
+        // 3×1: red, clear, clear — the middle one borders red, the last borders nothing visible.
+        byte[] px = [255, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0];
+        SpriteFactory.BleedEdges(px, 3, 1);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 255, 0, 0, 0, 0, 0, 0, 0 }, px);
+    }
 }
