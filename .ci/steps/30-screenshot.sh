@@ -8,7 +8,7 @@ out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 dotnet build src/Quickchange --nologo -v q >/dev/null
 timeout 100 xvfb-run -a -s "-screen 0 1280x720x24" \
-  dotnet run --no-build --project src/Quickchange -- screenshot --scene showcase --out "$out/showcase.png"
+  dotnet run --no-build --project src/Quickchange -- screenshot --scene showcase --data-dir "$out/data" --out "$out/showcase.png"
 [ -s "$out/showcase.png" ] || { echo "FAIL: no screenshot was written"; exit 1; }
 python3 .ci/tools/picture.py blank "$out/showcase.png"
 echo "screenshot ok"

@@ -5,38 +5,11 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 bash .ci/tools/window-packages.sh xvfb xauth xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
 
-work="$(mktemp -d)"
-xvfb_pid="" game_pid=""
-cleanup() {
-  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
+source .ci/tools/window-session.sh
+start_display 90 140
+start_game run --scene showcase
+wait_window
 
-# A free display number: no lock file and no socket.
-disp=""
-for n in $(seq 90 140); do
-  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then disp=":$n"; break; fi
-done
-[ -n "$disp" ] || { echo "FAIL: no free X display"; exit 1; }
-Xvfb "$disp" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-export DISPLAY="$disp"
-for _ in $(seq 50); do [ -S "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
-
-dotnet build src/Quickchange --nologo -v q >/dev/null
-dotnet run --no-build --project src/Quickchange -- run --scene showcase >"$work/game.log" 2>&1 &
-game_pid=$!
-
-wid=""
-for _ in $(seq 100); do
-  wid="$(xdotool search --name "^Quickchange Rally$" 2>/dev/null | head -n1 || true)"
-  [ -n "$wid" ] && break
-  kill -0 "$game_pid" 2>/dev/null || { cat "$work/game.log"; echo "FAIL: the game exited"; exit 1; }
-  sleep 0.2
-done
-[ -n "$wid" ] || { cat "$work/game.log"; echo "FAIL: no game window appeared"; exit 1; }
 # The panel with the click counter, in window pixels (the showcase puts it at the top-left, 400x200 from 24,24).
 # Wait until it has drawn and holds still for half a second: then a change can only come from the click.
 region="24 24 400 200"
@@ -52,7 +25,7 @@ for _ in $(seq 20); do
     break
   fi
 done
-[ -n "$settled" ] || { cat "$work/game.log"; echo "FAIL: the panel never held still, so a click could not be told apart"; exit 1; }
+[ -n "$settled" ] || fail "the panel never held still, so a click could not be told apart"
 
 # The button's centre; held over several frames, since a press and release in one frame is not seen.
 xdotool mousemove --window "$wid" 134 176
@@ -62,10 +35,6 @@ sleep 0.2
 xdotool mouseup 1
 sleep 0.5
 xwd -silent -id "$wid" -out "$work/after.xwd"
-if python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region; then
-  cat "$work/game.log"
-  echo "FAIL: clicking the button did not change the panel"
-  exit 1
-fi
-kill -0 "$game_pid" 2>/dev/null || { cat "$work/game.log"; echo "FAIL: the game died"; exit 1; }
+python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region && fail "clicking the button did not change the panel"
+kill -0 "$game_pid" 2>/dev/null || fail "the game died"
 echo "showcase click ok"

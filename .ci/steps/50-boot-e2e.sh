@@ -5,40 +5,10 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 bash .ci/tools/window-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
 
-work="$(mktemp -d)"
-data="$work/data"
-xvfb_pid="" game_pid=""
-cleanup() {
-  [ -n "$game_pid" ] && kill "$game_pid" 2>/dev/null || true
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
-  rm -rf "$work"
-}
-trap cleanup EXIT
-fail() { echo "--- game log"; cat "$work/game.log" 2>/dev/null || true; echo "FAIL: $1"; exit 1; }
-
-disp=""
-for n in $(seq 141 190); do
-  if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then disp=":$n"; break; fi
-done
-[ -n "$disp" ] || { echo "FAIL: no free X display"; exit 1; }
-Xvfb "$disp" -screen 0 1280x720x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
-xvfb_pid=$!
-export DISPLAY="$disp"
-for _ in $(seq 50); do [ -S "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
-
-dotnet build src/Quickchange --nologo -v q >/dev/null
-# The built program itself rather than "dotnet run", so that the cleanup's kill reaches the game.
-src/Quickchange/bin/Debug/net10.0/Quickchange run --data-dir "$data" >"$work/game.log" 2>&1 &
-game_pid=$!
-
-wid=""
-for _ in $(seq 100); do
-  wid="$(xdotool search --name "^Quickchange Rally$" 2>/dev/null | head -n1 || true)"
-  [ -n "$wid" ] && break
-  kill -0 "$game_pid" 2>/dev/null || fail "the game exited"
-  sleep 0.2
-done
-[ -n "$wid" ] || fail "no game window appeared"
+source .ci/tools/window-session.sh
+start_display 141 190
+start_game run
+wait_window
 
 # The form is up once the consent service has answered; it says so in the log.
 for _ in $(seq 100); do
