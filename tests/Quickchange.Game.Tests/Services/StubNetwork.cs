@@ -1,0 +1,9 @@
+using Quickchange.Engine.Platform;
+
+namespace Quickchange.Game.Tests.Services;
+
+/// <summary>A network the test switches on and off.</summary>
+internal sealed class StubNetwork : INetworkReachability
+{
+    public bool IsReachable { get; set; } = true;
+}
