@@ -8,7 +8,8 @@ namespace Quickchange.Game.Ads;
 
 /// <summary>
 /// Asks the consent service, once per launch, whether ads may be requested, showing the consent form when one is needed.
-/// A consent service that cannot be reached, or a form that fails, never blocks ads; a player's "no" does.
+/// A consent service that cannot be reached, or a form that fails, never blocks ads; a player's "no", given now or in an
+/// earlier launch, does.
 /// </summary>
 public sealed class UMPManager : Singleton<UMPManager>
 {
@@ -46,6 +47,12 @@ public sealed class UMPManager : Singleton<UMPManager>
         {
             if (updateError != null)
             {
+                // An unreachable consent service must not block ads, but neither may it undo a "no" the player already gave.
+                if (consent.Choice == ConsentChoice.DoNotConsent)
+                {
+                    Log.Info($"UMP log step 2: consent update failed ({updateError.Message}); the player's earlier \"Do not consent\" stands, no ads in this launch");
+                    return;
+                }
                 Log.Info($"UMP log step 2: consent update failed ({updateError.Message}); ads start without a form");
                 _callback?.Invoke();
                 return;

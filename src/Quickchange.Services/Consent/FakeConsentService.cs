@@ -32,7 +32,8 @@ public sealed class FakeConsentService : IConsentService
 
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
 
-    public ConsentChoice? Choice { get; private set; }
+    /// <summary>The choice in force; set it before the flow starts to play a launch after an earlier answer.</summary>
+    public ConsentChoice? Choice { get; set; }
 
     public bool CanRequestAds => Status switch
     {

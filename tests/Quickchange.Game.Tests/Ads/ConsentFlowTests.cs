@@ -65,12 +65,16 @@ public sealed class ConsentFlowTests : IDisposable
         Assert.Equal(ads ? new[] { "pause", "resume", "ads" } : new[] { "pause", "resume" }, _calls);
     }
 
-    [Fact]
-    public void A_failed_update_starts_ads_without_pausing()
+    [Theory]
+    [InlineData(null, true)] // never asked: an unreachable service does not block ads
+    [InlineData(ConsentChoice.Consent, true)]
+    [InlineData(ConsentChoice.DoNotConsent, false)] // a "no" from an earlier launch holds offline too
+    public void A_failed_update_starts_ads_without_pausing_unless_the_player_said_no_before(ConsentChoice? earlier, bool ads)
     {
+        _consent.Choice = earlier;
         _consent.UpdateError = new FormError(ConsentErrorCode.Network, "offline");
         Start();
-        Assert.Equal(new[] { "ads" }, _calls);
+        Assert.Equal(ads ? new[] { "ads" } : Array.Empty<string>(), _calls);
         Assert.Equal(new[] { "UMP log step 1", "UMP log step 2" }, Steps);
     }
 
