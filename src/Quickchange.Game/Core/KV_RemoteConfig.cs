@@ -19,40 +19,91 @@ public sealed class KV_RemoteConfig
 
     /// <summary>
     /// Reads the table from its JSON text: <c>{"_data": [{"VariableName": "...", "Type": "NUMBER", "DefaultValue": "..."}]}</c>.
-    /// A malformed text yields null (logged); rows without a name are skipped (logged).
+    /// A text that is not such a document yields null (logged). A bad row (no name, an unknown type, a default that is not
+    /// a value) is skipped with a warning: one slip in the file must not take every other setting's default with it.
     /// </summary>
     public static KV_RemoteConfig? Parse(string json)
     {
+        JsonDocument doc;
         try
         {
-            var file = JsonSerializer.Deserialize<TableFile>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (file?._data == null)
-            {
-                Log.Error("Remote-config default table has no \"_data\" array.");
-                return null;
-            }
-            var rows = new List<RemoteConfigData>();
-            foreach (var row in file._data)
-            {
-                if (row == null || string.IsNullOrEmpty(row.VariableName))
-                {
-                    Log.Warning("Remote-config default table: a row without a VariableName was skipped.");
-                    continue;
-                }
-                row.DefaultValue ??= "";
-                rows.Add(row);
-            }
-            return new KV_RemoteConfig(rows.ToArray());
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
             Log.Error($"Remote-config default table is not valid JSON: {e.Message}");
             return null;
         }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("_data", out var data) ||
+                data.ValueKind != JsonValueKind.Array)
+            {
+                Log.Error("Remote-config default table has no \"_data\" array.");
+                return null;
+            }
+            var rows = new List<RemoteConfigData>();
+            var index = 0;
+            foreach (var element in data.EnumerateArray())
+            {
+                var row = ReadRow(element, out var problem);
+                if (row != null) rows.Add(row);
+                else Log.Warning($"Remote-config default table: row {index} skipped ({problem}).");
+                index++;
+            }
+            return new KV_RemoteConfig(rows.ToArray());
+        }
     }
 
-    private sealed class TableFile
+    private static RemoteConfigData? ReadRow(JsonElement element, out string problem)
     {
-        public RemoteConfigData?[]? _data { get; set; }
+        problem = "";
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problem = "not an object";
+            return null;
+        }
+        var name = element.TryGetProperty("VariableName", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+        if (string.IsNullOrEmpty(name))
+        {
+            problem = "no VariableName";
+            return null;
+        }
+        if (!element.TryGetProperty("Type", out var t) || !TryReadType(t, out var type))
+        {
+            problem = $"\"{name}\" has no Type NUMBER, BOOLEAN or STRING";
+            return null;
+        }
+        string? value = "";
+        if (element.TryGetProperty("DefaultValue", out var d))
+        {
+            // A default written as a bare number or boolean means the same as its text.
+            value = d.ValueKind switch
+            {
+                JsonValueKind.String => d.GetString(),
+                JsonValueKind.Number => d.GetRawText(),
+                JsonValueKind.True => "true",
+                JsonValueKind.False => "false",
+                JsonValueKind.Null => "",
+                _ => null,
+            };
+        }
+        if (value == null)
+        {
+            problem = $"\"{name}\" has a DefaultValue that is not text";
+            return null;
+        }
+        return new RemoteConfigData { VariableName = name, Type = type, DefaultValue = value };
+    }
+
+    private static bool TryReadType(JsonElement t, out RemoteConfigData.DATA_TYPE type)
+    {
+        type = default;
+        if (t.ValueKind == JsonValueKind.Number && t.TryGetInt32(out var number) && Enum.IsDefined((RemoteConfigData.DATA_TYPE)number))
+        {
+            type = (RemoteConfigData.DATA_TYPE)number;
+            return true;
+        }
+        return t.ValueKind == JsonValueKind.String && Enum.TryParse(t.GetString(), ignoreCase: true, out type) && Enum.IsDefined(type);
     }
 }

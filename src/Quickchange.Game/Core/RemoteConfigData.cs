@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace KorvaneSDK;
 
 /// <summary>One row of the shipped remote-settings table: a setting's name (also its preference key), type and default.</summary>
@@ -14,7 +12,6 @@ public sealed class RemoteConfigData
 
     public string VariableName { get; set; } = "";
 
-    [JsonConverter(typeof(JsonStringEnumConverter<DATA_TYPE>))]
     public DATA_TYPE Type { get; set; }
 
     public string DefaultValue { get; set; } = "";

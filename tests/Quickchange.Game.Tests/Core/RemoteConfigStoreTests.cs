@@ -93,6 +93,44 @@ public sealed class RemoteConfigStoreTests
     }
 
     [Fact]
+    public void A_bad_row_in_the_table_is_skipped_with_a_warning_and_the_other_rows_keep_their_defaults()
+    {
+        const string table = """
+            { "_data": [
+              { "VariableName": "level_challenge", "Type": "NUMBER", "DefaultValue": "20" },
+              { "VariableName": "ads_interval", "Type": "FLOAT", "DefaultValue": "45" },
+              { "VariableName": "motto", "Type": "STRING", "DefaultValue": { "text": "go" } },
+              { "Type": "NUMBER", "DefaultValue": "1" },
+              "enable_boost",
+              { "VariableName": "challenge_time", "Type": "NUMBER", "DefaultValue": 45 },
+              { "VariableName": "enable_boost", "Type": "boolean", "DefaultValue": true }
+            ] }
+            """;
+        using var sdk = new SdkWorld(table);
+
+        Assert.Equal(20, KV_Data.GetIntData("level_challenge"));
+        Assert.Equal(45, KV_Data.GetIntData("challenge_time")); // a bare number means its text
+        Assert.True(KV_Data.GetBoolData("enable_boost"));
+        Assert.Equal(4, sdk.Logs.Count(LogLevel.Warning, "Remote-config default table: row"));
+        Assert.True(sdk.Logs.Contains("\"ads_interval\" has no Type"));
+        Assert.True(sdk.Logs.Contains("Remote Config setup success"));
+        Assert.Null(sdk.Firebase.GetRemoteConfigData("ads_interval"));
+        Assert.Null(sdk.Firebase.GetRemoteConfigData("motto"));
+    }
+
+    [Theory]
+    [InlineData("{ \"_data\": [ { \"VariableName\": \"a\", ")]
+    [InlineData("[ { \"VariableName\": \"a\", \"Type\": \"NUMBER\", \"DefaultValue\": \"1\" } ]")]
+    [InlineData("{ \"rows\": [] }")]
+    public void A_table_that_is_not_a_table_document_counts_as_missing(string table)
+    {
+        using var sdk = new SdkWorld(table);
+        Assert.Equal(1, sdk.Logs.Count(LogLevel.Error, "Remote-config default table"));
+        Assert.True(sdk.Logs.Contains("Remote Config not set"));
+        Assert.Equal(0, KV_Data.GetIntData("a"));
+    }
+
+    [Fact]
     public void The_shipped_table_has_a_row_of_the_right_type_for_every_setting_the_game_reads()
     {
         using var sdk = new SdkWorld();
