@@ -10,12 +10,14 @@ start_display 141 190
 start_game run
 wait_window
 
-# The form is up once the consent service has answered; it says so in the log.
+# The consent service logs when it puts the form up; give the window a moment to draw it.
+shown=""
 for _ in $(seq 100); do
-  grep -q "UMP log step 1" "$data/quickchange.log" 2>/dev/null && break
+  if grep -q "Consent: the form is shown" "$data/quickchange.log" 2>/dev/null; then shown=1; break; fi
   sleep 0.1
 done
-sleep 1
+[ -n "$shown" ] || fail "the consent form was not shown within 10 s"
+sleep 0.5
 
 # "Consent" sits 170 right of and 150 below the window's centre on the 1280x720 layout, which scales with the
 # geometric mean of the window's width and height ratios.

@@ -36,6 +36,9 @@ public sealed class DesktopConsentService : IConsentService
         Choice = _file.Load();
     }
 
+    /// <summary>Logged when the form goes up (scripts that click it wait for this line).</summary>
+    public const string FormShownLine = "Consent: the form is shown; the game waits for the player's choice.";
+
     public string HashedDeviceId { get; }
 
     public ConsentStatus Status { get; private set; } = ConsentStatus.Unknown;
@@ -120,7 +123,9 @@ public sealed class DesktopConsentService : IConsentService
         {
             _formOpen = false;
             Dismiss(onDismissed, new FormError(ConsentErrorCode.FormUnavailable, "The consent form could not be shown."));
+            return;
         }
+        Log.Info(FormShownLine);
     }
 
     /// <summary>Forgets the stored choice, so that the form is shown again on the next update (for testers).</summary>

@@ -55,7 +55,9 @@ public sealed class ConsentTests : IDisposable
         Assert.Equal(ConsentStatus.Required, first.Status);
         Assert.False(first.CanRequestAds);
 
+        using var log = Log.Capture();
         var (_, error) = ShowForm(first, () => Assert.True(_form.Current!.ConsentButton.Click()));
+        Assert.Equal(1, log.Count(LogLevel.Info, DesktopConsentService.FormShownLine));
         Assert.Null(error);
         Assert.Equal(ConsentStatus.Obtained, first.Status);
         Assert.True(first.CanRequestAds);
