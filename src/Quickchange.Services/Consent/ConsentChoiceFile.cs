@@ -68,17 +68,4 @@ public sealed class ConsentChoiceFile
             return false;
         }
     }
-
-    /// <summary>Forgets the choice, so the next launch asks again (for testers).</summary>
-    public void Delete()
-    {
-        try
-        {
-            File.Delete(Path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Cannot delete {Path}: {e.Message}");
-        }
-    }
 }

@@ -128,14 +128,6 @@ public sealed class DesktopConsentService : IConsentService
         Log.Info(FormShownLine);
     }
 
-    /// <summary>Forgets the stored choice, so that the form is shown again on the next update (for testers).</summary>
-    public void ResetChoice()
-    {
-        _file.Delete();
-        Choice = null;
-        Status = ConsentStatus.Unknown;
-    }
-
     private void Dismiss(Action<FormError?> onDismissed, FormError? error)
     {
         if (error != null) Log.Warning(error.Message);
