@@ -173,6 +173,8 @@ public static unsafe class RenderFrameBench
         if (!IsFontValid(font)) font = GetFontDefault();
         var clear = RaylibRenderBackend.ToRl(frame.ClearColor);
         var panel = new Raylib_cs.Color(26, 38, 64, 178);
+        // Made once, as the engine keeps its texts: formatting them every frame would slow only the bare loop.
+        var labels = Enumerable.Range(0, Panels + Labels).Select(i => $"Label {i}").ToArray();
 
         void Frame()
         {
@@ -189,7 +191,7 @@ public static unsafe class RenderFrameBench
             {
                 var (x, y) = UiSpot(i);
                 if (i < Panels) DrawRectangleRounded(new Rectangle(x, y, 110, 30), 0.53f, 8, panel);
-                else DrawTextEx(font, $"Label {i}", new Vector2(x + 20, y + 5), 20, 1, Raylib_cs.Color.White);
+                else DrawTextEx(font, labels[i], new Vector2(x + 20, y + 5), 20, 1, Raylib_cs.Color.White);
             }
             EndDrawing();
         }
