@@ -35,6 +35,9 @@ sleep 0.2
 xdotool mouseup 1
 sleep 0.5
 xwd -silent -id "$wid" -out "$work/after.xwd"
-python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region && fail "clicking the button did not change the panel"
+rc=0
+python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region || rc=$?
+[ "$rc" -eq 0 ] && fail "clicking the button did not change the panel"
+[ "$rc" -eq 1 ] || fail "the pictures before and after the click could not be compared"
 kill -0 "$game_pid" 2>/dev/null || fail "the game died"
 echo "showcase click ok"

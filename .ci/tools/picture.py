@@ -1,9 +1,11 @@
 #!/usr/bin/env python3
 """Reads PNG and XWD pictures with the standard library only, for the CI checks.
 
-  picture.py blank FILE                     exit 1 when every pixel has the same colour (or the file is unreadable)
+  picture.py blank FILE                     exit 1 when every pixel has the same colour
   picture.py same A B X Y W H               exit 0 when the region is identical in both pictures, 1 when it differs
   picture.py size FILE                      print WIDTH HEIGHT
+
+An unreadable file, a region outside the picture or bad arguments exit 2, so that "differs" is never a failed read.
 """
 import struct
 import sys
@@ -89,8 +91,10 @@ def main(argv):
         return 0
     if len(argv) == 7 and argv[0] == "same":
         x, y, rw, rh = map(int, argv[3:7])
-        _, _, a = read(argv[1])
-        _, _, b = read(argv[2])
+        wa, ha, a = read(argv[1])
+        wb, hb, b = read(argv[2])
+        if x < 0 or y < 0 or rw <= 0 or rh <= 0 or x + rw > min(wa, wb) or y + rh > min(ha, hb):
+            raise ValueError(f"region {x},{y} {rw}x{rh} is not inside both pictures ({wa}x{ha}, {wb}x{hb})")
         diff = sum(1 for j in range(y, y + rh) for i in range(x, x + rw) if a[j][i] != b[j][i])
         print(f"region {x},{y} {rw}x{rh}: {diff} pixels differ")
         return 0 if diff == 0 else 1
@@ -105,6 +109,6 @@ def main(argv):
 if __name__ == "__main__":
     try:
         sys.exit(main(sys.argv[1:]))
-    except (OSError, ValueError, zlib.error) as e:
+    except (OSError, ValueError, zlib.error, struct.error, IndexError) as e:
         print(f"error: {e}", file=sys.stderr)
-        sys.exit(1)
+        sys.exit(2)
