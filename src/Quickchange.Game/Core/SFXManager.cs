@@ -11,6 +11,10 @@ public sealed class SFXManager : Singleton<SFXManager>
 
     private static readonly PerWorld<IHaptics> s_haptics = new(NoHaptics.Instance);
 
+    // One set per world: the sound device keeps every clip it has played until shutdown, so a fresh set for each scene
+    // load would pile up there.
+    private static readonly PerWorld<List<AudioClip>?> s_synthesised = new(null);
+
     private AudioSource? _audioSource;
 
     /// <summary>One clip per SOUND_INDEX value, indexed by it. Scene data; a manager made on demand has none.</summary>
@@ -23,12 +27,13 @@ public sealed class SFXManager : Singleton<SFXManager>
         set => s_haptics.Value = value;
     }
 
-    /// <summary>Builds the clip list from the synthesised sounds, one per SOUND_INDEX value.</summary>
+    /// <summary>Takes the synthesised sounds, one per SOUND_INDEX value, made once per world.</summary>
     internal void UseSynthesisedSounds()
     {
-        _listSound = Enum.GetValues<Configs.SOUND_INDEX>()
+        var clips = s_synthesised.Value ??= Enum.GetValues<Configs.SOUND_INDEX>()
             .Select(i => new AudioClip(i.ToString(), SoundSynth.Create(i), SoundSynth.SampleRate))
             .ToList();
+        _listSound = new List<AudioClip>(clips);
     }
 
     protected override void Start() => _audioSource = GetComponent<AudioSource>();

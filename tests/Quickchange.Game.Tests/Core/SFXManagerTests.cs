@@ -37,6 +37,26 @@ public sealed class SFXManagerTests : IDisposable
     }
 
     [Fact]
+    public void Every_scene_load_reuses_the_same_clips_so_the_sound_device_does_not_fill_up()
+    {
+        using var boot = new Boot.BootWorld();
+        boot.RunToRace();
+        boot.Host.Step();
+        var race = SFXManager.Instance._listSound;
+        boot.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
+        boot.Host.StepFrames(3);
+        var museum = SFXManager.Instance._listSound;
+        boot.Manager.LoadScene(Configs.SCENE_INDEX.MAIN);
+        boot.Host.StepFrames(3);
+        var raceAgain = SFXManager.Instance._listSound;
+
+        Assert.Equal(Enum.GetValues<Configs.SOUND_INDEX>().Length, race.Count);
+        Assert.Equal(race, museum); // the very same clip objects, each uploaded once
+        Assert.Equal(race, raceAgain);
+        Assert.All(race.Zip(raceAgain), p => Assert.Same(p.First, p.Second));
+    }
+
+    [Fact]
     public void A_manager_made_on_demand_has_no_clips_and_plays_nothing_quietly()
     {
         using var logs = Quickchange.Engine.Logging.Log.Capture();
