@@ -28,6 +28,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     private readonly INetworkReachability _network;
     private readonly TimeProvider _time;
     private readonly HttpClient _http;
+
+    // Cancelled when the game closes, so a request still under way ends quietly instead of failing on a disposed client.
+    private readonly CancellationTokenSource _closing = new();
     private readonly RemoteConfigValues _values = new();
     private DateTimeOffset? _lastSuccess;
     private DateTimeOffset _throttledUntil = DateTimeOffset.MinValue;
@@ -88,6 +91,11 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             {
                 outcome = await FetchFromSourcesAsync(url, timeout).ConfigureAwait(false);
             }
+            catch (Exception) when (_closing.IsCancellationRequested)
+            {
+                Log.Info("Remote config: the fetch under way was dropped, the game is closing.");
+                return;
+            }
             catch (Exception e)
             {
                 Log.Error($"Remote config fetch failed: {e}");
@@ -115,7 +123,11 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
         _queue.Post(() => onComplete(changed));
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose()
+    {
+        _closing.Cancel();
+        _http.Dispose();
+    }
 
     private async Task<(FetchResult, Dictionary<string, string>?)> FetchFromSourcesAsync(Uri? url, TimeSpan timeout)
     {
@@ -131,7 +143,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     private async Task<(FetchResult?, Dictionary<string, string>?)> FetchUrlAsync(Uri url, TimeSpan timeout)
     {
         var where = Describe(url);
-        using var cts = new CancellationTokenSource(timeout);
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
+        cts.CancelAfter(timeout);
         try
         {
             using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
@@ -166,7 +179,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             Log.Info($"Remote config: {values.Count} value(s) from {where}.");
             return (new FetchResult(FetchStatus.Success, _time.GetUtcNow(), where), values);
         }
-        catch (OperationCanceledException) when (cts.IsCancellationRequested)
+        catch (OperationCanceledException) when (cts.IsCancellationRequested && !_closing.IsCancellationRequested)
         {
             Log.Warning($"Remote config: {where} did not answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s; reading {FilePath} instead.");
             return (null, null);

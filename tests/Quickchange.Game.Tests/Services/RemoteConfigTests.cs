@@ -197,6 +197,26 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_game_during_a_request_drops_it_without_an_error()
+    {
+        using var server = new LoopbackHttpServer { Delay = TimeSpan.FromSeconds(10) };
+        _settings.RemoteConfigUrl = server.Url;
+        _settings.RemoteConfigTimeoutSeconds = 30;
+        using var log = Log.Capture();
+        FetchResult? result = null;
+        _config.Fetch(TimeSpan.Zero, r => result = r);
+        _w.PumpUntil(() => server.Requests == 1);
+
+        _config.Dispose();
+        _w.PumpUntil(() => log.Contains("the game is closing"));
+
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+        _w.Host.StepFrames(2);
+        Assert.Null(result); // nobody is told about a fetch of a game that has gone
+    }
+
+    [Fact]
     public void Offline_the_address_is_not_asked_and_the_file_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""" };
