@@ -169,6 +169,22 @@ public sealed class ConsentTests : IDisposable
     }
 
     [Fact]
+    public void A_form_that_cannot_be_shown_is_a_form_error_and_the_player_is_asked_again_next_time()
+    {
+        var screen = new UnavailableConsentForm();
+        var consent = new DesktopConsentService(MainThreadQueue.Of(_w.World), _w.Folder, _settings, _w.Network, ThisDevice, screen);
+        Update(consent);
+        var (_, error) = ShowForm(consent);
+
+        Assert.Equal(ConsentErrorCode.FormUnavailable, error!.Code);
+        Assert.Equal(1, screen.Asked);
+        Assert.Equal(ConsentStatus.Required, consent.Status);
+        Assert.Null(consent.Choice);
+        Assert.False(File.Exists(_w.PathOf("consent.json")));
+        Assert.Equal(ConsentErrorCode.FormUnavailable, ShowForm(consent).Error!.Code); // not stuck as "already open"
+    }
+
+    [Fact]
     public void Asking_for_the_form_before_any_update_is_an_error_not_a_form()
     {
         var (_, error) = ShowForm(Launch());
