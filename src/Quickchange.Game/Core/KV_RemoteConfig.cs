@@ -46,7 +46,18 @@ public sealed class KV_RemoteConfig
             var index = 0;
             foreach (var element in data.EnumerateArray())
             {
-                var row = ReadRow(element, out var problem);
+                RemoteConfigData? row;
+                string problem;
+                try
+                {
+                    row = ReadRow(element, out problem);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // Valid JSON, but a text that is not valid text (a lone surrogate escape).
+                    row = null;
+                    problem = e.Message;
+                }
                 if (row != null) rows.Add(row);
                 else Log.Warning($"Remote-config default table: row {index} skipped ({problem}).");
                 index++;

@@ -35,7 +35,8 @@ public sealed class ConsentChoiceFile
             }
             Log.Warning($"{Path} holds no consent choice; the player will be asked again.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        // InvalidOperationException: a string that is valid JSON but not valid text (a lone surrogate escape).
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             Log.Warning($"Cannot read the consent choice from {Path} ({e.Message}); the player will be asked again.");
         }

@@ -39,22 +39,43 @@ public static class RemoteConfigJson
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (!TryReadName(p, out var name))
+                {
+                    Log.Warning($"Remote config from {origin}: an entry whose name or text is not readable text was skipped.");
+                    continue;
+                }
                 var v = p.Value.ValueKind switch
                 {
-                    JsonValueKind.String => p.Value.GetString(),
+                    JsonValueKind.String => p.Value.GetString(), // readable: checked with the name
                     JsonValueKind.Number => p.Value.GetRawText(),
                     JsonValueKind.True => "true",
                     JsonValueKind.False => "false",
                     _ => null,
                 };
-                if (v == null || p.Name.Length == 0)
+                if (v == null || name.Length == 0)
                 {
-                    Log.Warning($"Remote config from {origin}: \"{p.Name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
+                    Log.Warning($"Remote config from {origin}: \"{name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
                     continue;
                 }
-                values[p.Name] = v;
+                values[name] = v;
             }
             return values;
+        }
+    }
+
+    // Valid JSON may still hold a name or string that is not valid text (a lone surrogate escape); reading it throws.
+    private static bool TryReadName(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
         }
     }
 

@@ -89,7 +89,17 @@ public sealed class ServiceSettings
                 return settings;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
-                settings.Apply(p, path);
+            {
+                try
+                {
+                    settings.Apply(p, path);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // Valid JSON, but a name or text that is not valid text (a lone surrogate escape); p.Name cannot be read either.
+                    Log.Warning($"{path}: an entry that is not readable text was ignored ({e.Message}).");
+                }
+            }
         }
         return settings;
     }
