@@ -9,6 +9,8 @@ public class WindowCommandTests
     [InlineData("'fastest'", "render_frame", "bench", "--only", "fastest")]
     public void Unknown_names_are_a_usage_error_that_lists_the_known_ones(string named, string listed, params string[] args)
     {
+        // Tests running alongside must not log into the captured error stream.
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
