@@ -14,11 +14,13 @@ wait_window
 # Wait until it has drawn and holds still for half a second: then a change can only come from the click.
 region="24 24 400 200"
 settled=""
-xwd -silent -id "$wid" -out "$work/before2.xwd"
+# A picture taken while the window is still being set up can fail (X BadMatch); that only means "not yet".
+snap() { xwd -silent -id "$wid" -out "$1" 2>>"$work/xwd.log"; }
+snap "$work/before2.xwd" || true
 for _ in $(seq 20); do
   sleep 0.5
-  mv "$work/before2.xwd" "$work/before1.xwd"
-  xwd -silent -id "$wid" -out "$work/before2.xwd"
+  mv "$work/before2.xwd" "$work/before1.xwd" 2>/dev/null || true
+  snap "$work/before2.xwd" || continue
   if python3 .ci/tools/picture.py blank "$work/before2.xwd" >/dev/null \
      && python3 .ci/tools/picture.py same "$work/before1.xwd" "$work/before2.xwd" $region >/dev/null; then
     settled=1
@@ -34,7 +36,7 @@ xdotool mousedown 1
 sleep 0.2
 xdotool mouseup 1
 sleep 0.5
-xwd -silent -id "$wid" -out "$work/after.xwd"
+snap "$work/after.xwd" || { sleep 0.5; snap "$work/after.xwd"; } || fail "no picture of the window after the click"
 rc=0
 python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region || rc=$?
 [ "$rc" -eq 0 ] && fail "clicking the button did not change the panel"

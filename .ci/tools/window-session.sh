@@ -3,7 +3,7 @@
 # and a cleanup that stops both. Sets: work (a temp folder), data (the game's data folder), wid (the game window).
 #   start_display FIRST LAST    Xvfb on the first free display number in FIRST..LAST
 #   start_game ARGS...          the built program (not "dotnet run", so the cleanup's kill reaches the game itself)
-#   wait_window                 waits until the game's window exists
+#   wait_window                 waits until the game's window is mapped (a picture of an unmapped window fails)
 #   fail MESSAGE                prints the game's log and exits 1
 
 work="$(mktemp -d)"
@@ -37,7 +37,7 @@ start_game() {
 
 wait_window() {
   for _ in $(seq 100); do
-    wid="$(xdotool search --name "^Quickchange Rally$" 2>/dev/null | head -n1 || true)"
+    wid="$(xdotool search --onlyvisible --name "^Quickchange Rally$" 2>/dev/null | head -n1 || true)"
     [ -n "$wid" ] && return 0
     kill -0 "$game_pid" 2>/dev/null || fail "the game exited"
     sleep 0.2
