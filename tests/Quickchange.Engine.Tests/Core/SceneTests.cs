@@ -67,6 +67,35 @@ public class SceneTests
     }
 
     [Fact]
+    public void AThrowingSceneListenerIsLoggedAndTheLoadStillFinishes()
+    {
+        var journal = new List<string>();
+        using var host = MakeHost(journal);
+        host.LoadScene(0);
+        var scenes = host.World.Scenes;
+        var heard = new List<string>();
+        scenes.SceneUnloaded += _ => throw new InvalidOperationException("listener of the old scene broke");
+        scenes.SceneUnloaded += s => heard.Add("unloaded " + s.Name);
+        scenes.SceneLoaded += _ => throw new InvalidOperationException("listener of the new scene broke");
+        scenes.SceneLoaded += s => heard.Add("loaded " + s.Name);
+        using var log = Log.Capture();
+
+        var load = scenes.LoadScene(1)!;
+        load.Completed += _ => throw new InvalidOperationException("completion listener broke");
+        host.Step(); // must not throw out of the frame
+
+        Assert.True(load.IsDone);
+        Assert.Equal("race", scenes.ActiveScene.Name);
+        Assert.Contains("race.Awake", journal);
+        Assert.Equal(new[] { "unloaded boot", "loaded race" }, heard);
+        Assert.Equal(1, log.Count(LogLevel.Error, "listener of the old scene broke"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "listener of the new scene broke"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "completion listener broke"));
+        host.Step();
+        Assert.Equal("race", scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void MissingResourceWarnsOnceNamingThePath()
     {
         using var host = new HeadlessHost(new WorldOptions { ContentRoot = Path.Combine(Path.GetTempPath(), "qc-none-" + Guid.NewGuid()) });
