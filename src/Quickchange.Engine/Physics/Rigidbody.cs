@@ -102,7 +102,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Locks every rotation: the body only translates (a runner never tips over).</summary>
+    /// <summary>Locks every rotation: the body only translates (it never tips over).</summary>
     public bool FreezeRotation
     {
         get => _freezeRotation;
