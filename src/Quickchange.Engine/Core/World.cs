@@ -73,6 +73,7 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         if (system.World != null && system.World != this) throw new InvalidOperationException("System already belongs to another world.");
+        if (_systems.Contains(system)) return system; // added twice it would run twice a frame
         system.World = this;
         _systems.Add(system);
         // Stable sort keeps registration order within the same Order.
