@@ -119,4 +119,26 @@ public class SceneTests
         Assert.Same(template, Resources.Resources.Load<Template<Marker>>("Popups/Setting"));
         Assert.Null(Resources.Resources.Load<Resources.TextAsset>("../outside"));
     }
+
+    [Fact]
+    public void AResourceWhoseBuilderFailsOrMakesNothingReadsAsMissingWithOneLine()
+    {
+        using var host = new HeadlessHost();
+        var registry = host.World.Resources;
+        registry.RegisterLazy("Levels/broken", () => throw new FormatException("row 3 is not a piece"));
+        registry.RegisterLazy("Levels/empty", () => null!);
+        registry.RegisterLazy("Levels/fine", () => new Resources.TextAsset("fine", "{}"));
+        using var log = Log.Capture();
+
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Null(registry.Load<Resources.TextAsset>("Levels/broken"));
+            Assert.Null(registry.Load<Resources.TextAsset>("Levels/empty"));
+            Assert.Equal("{}", registry.Load<Resources.TextAsset>("Levels/fine")!.Text);
+        }
+
+        Assert.Equal(1, log.Count(LogLevel.Error, "row 3 is not a piece"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "Levels/empty"));
+        Assert.Equal(2, log.Lines.Count);
+    }
 }
