@@ -19,6 +19,7 @@ public class SingletonLookupBench
     {
         _host = new HeadlessHost();
         _ = EventManager.Instance;
+        s_plainStatic = true; // the same boost state the measured call reads
     }
 
     [GlobalCleanup]

@@ -6,7 +6,10 @@ using Quickchange.Engine.UI;
 
 namespace Quickchange.Bench;
 
-/// <summary>One frame's UI work for 150 elements: layout, a pointer hit test, and a headless paint (calls counted, not kept).</summary>
+/// <summary>
+/// One frame's UI work for 150 elements: layout, a pointer hit test, and a headless paint (calls counted, not kept);
+/// and, on a canvas of their own, painting texts that break into lines (a wrapped paragraph, a two-line label) unchanged.
+/// </summary>
 [MemoryDiagnoser]
 public class UiFrameBench
 {
@@ -14,12 +17,10 @@ public class UiFrameBench
     private UiSystem _ui = null!;
     private RecordingPainter _painter = null!;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(LayoutHitTestAndPaint))]
     public void Setup()
     {
-        _host = new HeadlessHost();
-        var rt = RectTransform.Create("Canvas");
-        rt.SceneObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+        var rt = NewCanvas();
         var sprite = SpriteFactory.Circle("dot", 32, Color.White);
         // 30 panels, each with an icon, a label, a filled bar and a button image: 150 elements.
         for (int i = 0; i < 30; i++)
@@ -42,9 +43,23 @@ public class UiFrameBench
             button.SceneObject.AddComponent<Image>();
             button.SceneObject.AddComponent<Button>();
         }
-        _host.Step();
-        _ui = _host.World.GetOrAddSystem<UiSystem>();
-        _painter = new RecordingPainter { Record = false };
+        Ready();
+    }
+
+    [GlobalSetup(Target = nameof(PaintTextsThatBreakIntoLines))]
+    public void SetupTexts()
+    {
+        var rt = NewCanvas();
+        var paragraph = RectTransform.Create("paragraph", rt);
+        paragraph.SizeDelta = new Vector2(400, 300);
+        var text = paragraph.SceneObject.AddComponent<Text>();
+        text.WordWrap = true;
+        text.FontSize = 24;
+        text.Value = "A paragraph long enough to wrap over several lines in a panel of this width, drawn again every frame.";
+        var label = RectTransform.Create("label", rt);
+        label.SizeDelta = new Vector2(300, 100);
+        label.SceneObject.AddComponent<Text>().Value = "Best time\n1:02.45";
+        Ready();
     }
 
     [GlobalCleanup]
@@ -58,5 +73,28 @@ public class UiFrameBench
         var hit = _ui.Raycast(new Vector2(640, 360));
         _ui.Paint(_painter);
         return _painter.CallCount + (hit == null ? 0 : 1);
+    }
+
+    [Benchmark]
+    public int PaintTextsThatBreakIntoLines()
+    {
+        _painter.Clear();
+        _ui.Paint(_painter);
+        return _painter.CallCount;
+    }
+
+    private RectTransform NewCanvas()
+    {
+        _host = new HeadlessHost();
+        var rt = RectTransform.Create("Canvas");
+        rt.SceneObject.AddComponent<Canvas>().ReferenceResolution = new Vector2(1280, 720);
+        return rt;
+    }
+
+    private void Ready()
+    {
+        _host.Step();
+        _ui = _host.World.GetOrAddSystem<UiSystem>();
+        _painter = new RecordingPainter { Record = false };
     }
 }

@@ -66,15 +66,18 @@ public sealed class Animator : Behaviour
     public bool Evaluate()
     {
         if (_controller == null || _state == null) return false;
-        foreach (var t in _controller.Transitions)
+        // Index loops: this runs every frame, and a foreach over the read-only lists would box an enumerator each time.
+        var transitions = _controller.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != _state.Name) continue;
             if (t.From == null && t.To == _state.Name && !t.CanTransitionToSelf) continue;
             if (t.Conditions.Count == 0 && t.ExitTime == null) continue;
             if (t.ExitTime is { } exit && NormalizedTime < exit) continue;
             if (!Holds(t)) continue;
-            foreach (var c in t.Conditions)
-                if (c.Mode == AnimatorConditionMode.Trigger) _setTriggers.Remove(c.Parameter);
+            for (int k = 0; k < t.Conditions.Count; k++)
+                if (t.Conditions[k].Mode == AnimatorConditionMode.Trigger) _setTriggers.Remove(t.Conditions[k].Parameter);
             Enter(_controller.GetState(t.To)!);
             return true;
         }
@@ -92,8 +95,10 @@ public sealed class Animator : Behaviour
 
     private bool Holds(AnimatorTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             var ok = c.Mode switch
             {
                 AnimatorConditionMode.IsTrue => GetBool(c.Parameter),

@@ -1,3 +1,5 @@
+using Quickchange.Engine.Logging;
+
 namespace Quickchange.Engine.Core;
 
 /// <summary>
@@ -11,7 +13,10 @@ public sealed class Clock
     /// <summary>A frame longer than this (a hitch, a debugger pause) counts as this long, so the game never leaps.</summary>
     public const float MaxDeltaTime = 0.2f;
 
+    public const float MinFixedDeltaTime = 0.001f;
+
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private float _frameDelta;
 
     /// <summary>Game time in seconds since the world started (scaled).</summary>
@@ -20,7 +25,19 @@ public sealed class Clock
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
     public double UnscaledTimeAsDouble { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Seconds of one fixed step, from 1 ms to <see cref="MaxDeltaTime"/>; anything else is refused with a warning.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            // Zero or NaN would stop every fixed step without a word, a tiny step would freeze the frame in physics.
+            if (float.IsFinite(value) && value >= MinFixedDeltaTime && value <= MaxDeltaTime) _fixedDeltaTime = value;
+            else Log.Warning($"Fixed step of {value} s refused (it must lie between {MinFixedDeltaTime} and {MaxDeltaTime} s); keeping {_fixedDeltaTime} s.");
+        }
+    }
+
     public float FixedTime => (float)FixedTimeAsDouble;
     public double FixedTimeAsDouble { get; private set; }
     public long FrameCount { get; private set; }
@@ -33,7 +50,12 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
+        set
+        {
+            // Keeping the scale (rather than falling back to 1) leaves a paused game paused.
+            if (float.IsFinite(value) && value >= 0) _timeScale = value;
+            else Log.Warning($"Time scale {value} refused (it must be finite and not negative); keeping {_timeScale}.");
+        }
     }
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;

@@ -1,7 +1,7 @@
 namespace Quickchange.Engine.Core;
 
 /// <summary>
-/// The one random source of a world. Seeded, so that a test or a simulation with the same seed plays the same race.
+/// The one random source of a world. Seeded, so that a test or a simulation with the same seed plays out the same way.
 /// </summary>
 public sealed class GameRandom
 {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quickchange.Engine.Core;
 
 /// <summary>
-/// Angle and rotation helpers. Axis conventions of the whole engine: Y is up, Z is forward (the course runs along +Z),
+/// Angle and rotation helpers. Axis conventions of the whole engine: Y is up, Z is forward,
 /// X is right. Euler angles are degrees, applied roll (Z) first, then pitch (X), then yaw (Y):
 /// yaw +90 turns forward (+Z) towards +X; pitch +90 turns forward down (−Y).
 /// </summary>

@@ -73,6 +73,7 @@ public sealed class World : IDisposable
     public T AddSystem<T>(T system) where T : EngineSystem
     {
         if (system.World != null && system.World != this) throw new InvalidOperationException("System already belongs to another world.");
+        if (_systems.Contains(system)) return system; // added twice it would run twice a frame
         system.World = this;
         _systems.Add(system);
         // Stable sort keeps registration order within the same Order.
@@ -151,18 +152,8 @@ public sealed class World : IDisposable
         for (int i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.EndFrame());
     }
 
-    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in Scenes.Loaded)
-            foreach (var root in scene.Roots)
-            {
-                if (root.IsDestroyed) continue;
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is Component c && c.IsDestroyed) continue;
-                if (found != null) return found;
-            }
-        return null;
-    }
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindIn<T>(Scenes.ActiveScene, includeInactive) ?? FindIn<T>(Scenes.Persistent, includeInactive);
 
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
@@ -271,6 +262,21 @@ public sealed class World : IDisposable
                 Log.Error($"{_systems[i].GetType().Name} failed on scene unload: {e}");
             }
         }
+    }
+
+    // No iterators on the way: game code may look for something every frame while it is absent.
+    private static T? FindIn<T>(Scenes.Scene scene, bool includeInactive) where T : class
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed) continue;
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is Component c && c.IsDestroyed) continue;
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private void TearDown(SceneObject obj)

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     public void RunSeconds(float seconds, float frameTime = DefaultFrameTime)
     {
+        RequireTime(frameTime);
         var end = World.Clock.UnscaledTimeAsDouble + seconds - 1e-6;
         while (World.Clock.UnscaledTimeAsDouble < end) World.Frame(frameTime);
     }
@@ -37,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until the condition holds or the time runs out; returns whether it held.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, float frameTime = DefaultFrameTime)
     {
+        RequireTime(frameTime);
         var end = World.Clock.UnscaledTimeAsDouble + maxSeconds;
         while (!condition())
         {
@@ -50,8 +52,20 @@ public sealed class HeadlessHost : IDisposable
     public void LoadScene(int buildIndex, float frameTime = DefaultFrameTime)
     {
         var load = World.Scenes.LoadScene(buildIndex) ?? throw new ArgumentException($"No scene {buildIndex} registered.");
-        while (!load.IsDone) World.Frame(frameTime);
+        while (!load.IsDone)
+        {
+            // A load replaced by a newer request never completes; waiting for it would step for ever.
+            if (load.IsCancelled) throw new InvalidOperationException($"The load of scene {buildIndex} was replaced by a newer load before it ran.");
+            World.Frame(frameTime);
+        }
     }
 
     public void Dispose() => World.Dispose();
+
+    // Frames of no time never bring the clock to the end of a wait.
+    private static void RequireTime(float frameTime)
+    {
+        if (!float.IsFinite(frameTime) || frameTime <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "Frames that take no time would never reach the end of the wait.");
+    }
 }

@@ -42,10 +42,12 @@ public static class Log
             {
                 s_file.WriteLine(line);
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not take the game down; the console still has the line.
-                s_file = null;
+                // A full disk must not take the game down: the console still has the line, and says why the file stopped.
+                var path = FilePath;
+                DropFileLocked();
+                Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} cannot be written any more ({e.Message}); log lines go to the console only."));
             }
         }
     }
@@ -91,6 +93,20 @@ public static class Log
     private static void CloseFileLocked()
     {
         s_file?.Dispose();
+        s_file = null;
+        FilePath = null;
+    }
+
+    /// <summary>Lets go of a file that failed a write; closing it would only fail again on what it still holds.</summary>
+    private static void DropFileLocked()
+    {
+        try
+        {
+            s_file?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
         s_file = null;
         FilePath = null;
     }

@@ -555,7 +555,8 @@ public sealed class PhysicsSystem : EngineSystem
         _dispatching = true;
         try
         {
-            // Index loop over a list that callbacks cannot grow: events of changes they make are found next step.
+            // Index loop: a callback that takes a collider out of the world adds its exits here, and they go out in this
+            // same pass; other changes a callback makes are found by the next step.
             for (int i = 0; i < _events.Count; i++)
             {
                 var (kind, p) = _events[i];

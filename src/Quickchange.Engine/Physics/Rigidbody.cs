@@ -102,7 +102,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Locks every rotation: the body only translates (a runner never tips over).</summary>
+    /// <summary>Locks every rotation: the body only translates (it never tips over).</summary>
     public bool FreezeRotation
     {
         get => _freezeRotation;
@@ -160,7 +160,13 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next fixed step.</summary>
-    public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        // A zero or non-finite quaternion normalises to NaN, which would spread through the body's pose and its contacts.
+        var length = rotation.Length();
+        if (float.IsFinite(length) && length > 1e-6f) _moveRotation = Quaternion.Normalize(rotation);
+        else Log.Warning($"Rigidbody on '{Name}': {nameof(MoveRotation)} {rotation} is not a rotation; ignored.");
+    }
 
     /// <summary>A force acting over the next fixed step (forces added before one step add up).</summary>
     public void AddForce(Vector3 force)

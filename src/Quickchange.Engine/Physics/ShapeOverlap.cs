@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace Quickchange.Engine.Physics;
 
 /// <summary>
-/// Whether two collider shapes overlap where their bodies are now. A sphere against a box (a sensor over the course
-/// pieces, the most common trigger pair) is worked out directly from the closest point of the box, which costs a small
+/// Whether two collider shapes overlap where their bodies are now. A sphere against a box (a round sensor over box
+/// volumes, the most common trigger pair) is worked out directly from the closest point of the box, which costs a small
 /// fraction of the general convex test used for every other pair.
 /// </summary>
 internal static class ShapeOverlap

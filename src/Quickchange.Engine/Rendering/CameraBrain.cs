@@ -47,8 +47,11 @@ public sealed class CameraBrain : Behaviour
         var time = World.Clock.Time;
         VirtualCamera? best = null;
         VirtualCamera? named = null;
-        foreach (var v in rs.VirtualCameras)
+        // Index loop: a foreach over the read-only list would box an enumerator every frame.
+        var cameras = rs.VirtualCameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var v = cameras[i];
             if (!v.IsActiveAndEnabled) continue;
             v.UpdateState(dt, time);
             if (_state != null && v.Name == _state) named ??= v;

@@ -5,7 +5,7 @@ using Quickchange.Engine.UI;
 namespace Quickchange.Engine.Rendering;
 
 /// <summary>
-/// Pictures of 3D models for the UI (a vehicle form's button shows its real model). The window host sets
+/// Pictures of 3D models for the UI (a button can show the real model it stands for). The window host sets
 /// <see cref="Renderer"/> to something that renders the parts into a texture; headless, and whenever that fails, the
 /// picture is a flat icon in the model's main colour, so layout and tests see a sprite of the same size either way.
 /// </summary>

@@ -40,9 +40,24 @@ public sealed class ResourceRegistry
         }
         if (_factories.TryGetValue(key, out var factory))
         {
-            var made = factory();
-            _assets[key] = made;
             _factories.Remove(key);
+            object? made;
+            try
+            {
+                made = factory();
+            }
+            catch (Exception e)
+            {
+                // A builder that fails on bad data must not take the caller down; the path then reads as missing.
+                if (_warned.Add(key)) Log.Error($"Resource '{key}' could not be made: {e}");
+                return null;
+            }
+            if (made == null)
+            {
+                Warn(key, $"Resource '{key}' was made as nothing.");
+                return null;
+            }
+            _assets[key] = made;
             return Load<T>(key);
         }
         if (typeof(T) == typeof(TextAsset))

@@ -88,7 +88,7 @@ public sealed class Scenes
         foreach (var root in old.Roots.ToArray()) SceneObject.DestroyImmediate(root);
         old.IsLoaded = false;
         _world.NotifySceneUnloaded(old);
-        SceneUnloaded?.Invoke(old);
+        Raise(SceneUnloaded, old, "unloaded");
 
         var scene = new Scene(load.BuildIndex, name);
         ActiveScene = scene;
@@ -106,7 +106,31 @@ public sealed class Scenes
             _world.EndDeferredActivation();
         }
         Log.Info($"Scene {load.BuildIndex} '{name}' loaded.");
-        load.Complete();
-        SceneLoaded?.Invoke(scene);
+        try
+        {
+            load.Complete();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A listener for the load of scene {load.BuildIndex} '{name}' threw: {e}");
+        }
+        Raise(SceneLoaded, scene, "loaded");
+    }
+
+    // A listener that throws must not stop the load half way (old scene gone, new one never built) or end the frame.
+    private static void Raise(Action<Scene>? handlers, Scene scene, string what)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A listener for scene {scene.BuildIndex} '{scene.Name}' being {what} threw: {e}");
+            }
+        }
     }
 }

@@ -4,7 +4,7 @@ namespace Quickchange.Engine.Tweens;
 public static class Easing
 {
     /// <summary>
-    /// The default ease: the curve of every tween that names none (all value tweens, loading bars, pulses, the morph grow-in).
+    /// The default ease: the curve of every tween that names none (all value tweens, loading bars, pulses, grow-ins).
     /// Out-quad starts at twice the linear speed and slows smoothly to rest, which reads well for UI and scales alike.
     /// Sequences, punches and shakes start linear instead: their shape is in their own timing or formula.
     /// </summary>

@@ -58,7 +58,7 @@ public sealed class InputField : Behaviour, IPointerDownHandler
     {
         var v = _value;
         if (input.TypedCharacters.Length > 0) v = Limit(v + Clean(input.TypedCharacters));
-        if (input.WasKeyPressed(Key.Backspace) && v.Length > 0) v = v[..^1];
+        if (input.WasKeyPressed(Key.Backspace) && v.Length > 0) v = v[..^(EndsWithPair(v) ? 2 : 1)];
         if (v != _value)
         {
             _value = v;
@@ -80,7 +80,15 @@ public sealed class InputField : Behaviour, IPointerDownHandler
 
     protected override void OnDisable() => Blur();
 
-    private string Limit(string v) => CharacterLimit > 0 && v.Length > CharacterLimit ? v[..CharacterLimit] : v;
+    private string Limit(string v)
+    {
+        if (CharacterLimit <= 0 || v.Length <= CharacterLimit) return v;
+        // A character of two UTF-16 units that does not fit goes whole; half of it would show (and save) as garbage.
+        var cut = char.IsHighSurrogate(v[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit;
+        return v[..cut];
+    }
+
+    private static bool EndsWithPair(string v) => v.Length >= 2 && char.IsLowSurrogate(v[^1]) && char.IsHighSurrogate(v[^2]);
 
     private static string Clean(string s)
     {

@@ -13,6 +13,13 @@ public sealed class Text : Graphic
     private string _value = "";
     private readonly List<string> _lines = new();
 
+    // What the lines were last split for: an unchanged text is not split (and its strings not made) again every frame.
+    private string? _splitValue;
+    private IUiPainter? _splitPainter;
+    private float _splitSize;
+    private float _splitWidth;
+    private bool _splitWrap;
+
     public Text() => RaycastTarget = false;
 
     public string Value
@@ -97,6 +104,13 @@ public sealed class Text : Graphic
 
     private void SplitLines(IUiPainter painter, float size, float width)
     {
+        if (ReferenceEquals(_splitValue, _value) && ReferenceEquals(_splitPainter, painter) && _splitSize == size &&
+            _splitWidth == width && _splitWrap == WordWrap) return;
+        _splitValue = _value;
+        _splitPainter = painter;
+        _splitSize = size;
+        _splitWidth = width;
+        _splitWrap = WordWrap;
         _lines.Clear();
         if (_value.IndexOf('\n') < 0 && !WordWrap)
         {

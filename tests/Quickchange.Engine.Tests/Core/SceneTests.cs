@@ -67,6 +67,35 @@ public class SceneTests
     }
 
     [Fact]
+    public void AThrowingSceneListenerIsLoggedAndTheLoadStillFinishes()
+    {
+        var journal = new List<string>();
+        using var host = MakeHost(journal);
+        host.LoadScene(0);
+        var scenes = host.World.Scenes;
+        var heard = new List<string>();
+        scenes.SceneUnloaded += _ => throw new InvalidOperationException("listener of the old scene broke");
+        scenes.SceneUnloaded += s => heard.Add("unloaded " + s.Name);
+        scenes.SceneLoaded += _ => throw new InvalidOperationException("listener of the new scene broke");
+        scenes.SceneLoaded += s => heard.Add("loaded " + s.Name);
+        using var log = Log.Capture();
+
+        var load = scenes.LoadScene(1)!;
+        load.Completed += _ => throw new InvalidOperationException("completion listener broke");
+        host.Step(); // must not throw out of the frame
+
+        Assert.True(load.IsDone);
+        Assert.Equal("race", scenes.ActiveScene.Name);
+        Assert.Contains("race.Awake", journal);
+        Assert.Equal(new[] { "unloaded boot", "loaded race" }, heard);
+        Assert.Equal(1, log.Count(LogLevel.Error, "listener of the old scene broke"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "listener of the new scene broke"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "completion listener broke"));
+        host.Step();
+        Assert.Equal("race", scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void MissingResourceWarnsOnceNamingThePath()
     {
         using var host = new HeadlessHost(new WorldOptions { ContentRoot = Path.Combine(Path.GetTempPath(), "qc-none-" + Guid.NewGuid()) });
@@ -89,5 +118,27 @@ public class SceneTests
         Assert.Equal("{\"x\":7}", Resources.Resources.Load<Resources.TextAsset>("Levels/07")!.Text);
         Assert.Same(template, Resources.Resources.Load<Template<Marker>>("Popups/Setting"));
         Assert.Null(Resources.Resources.Load<Resources.TextAsset>("../outside"));
+    }
+
+    [Fact]
+    public void AResourceWhoseBuilderFailsOrMakesNothingReadsAsMissingWithOneLine()
+    {
+        using var host = new HeadlessHost();
+        var registry = host.World.Resources;
+        registry.RegisterLazy("Levels/broken", () => throw new FormatException("row 3 is not a piece"));
+        registry.RegisterLazy("Levels/empty", () => null!);
+        registry.RegisterLazy("Levels/fine", () => new Resources.TextAsset("fine", "{}"));
+        using var log = Log.Capture();
+
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Null(registry.Load<Resources.TextAsset>("Levels/broken"));
+            Assert.Null(registry.Load<Resources.TextAsset>("Levels/empty"));
+            Assert.Equal("{}", registry.Load<Resources.TextAsset>("Levels/fine")!.Text);
+        }
+
+        Assert.Equal(1, log.Count(LogLevel.Error, "row 3 is not a piece"));
+        Assert.Equal(1, log.Count(LogLevel.Warning, "Levels/empty"));
+        Assert.Equal(2, log.Lines.Count);
     }
 }

@@ -228,4 +228,36 @@ public class BodyMotionTests
         Assert.Equal(0, scene.System.BodyCount);
         Assert.DoesNotContain(log.Lines, l => l.Level >= Logging.LogLevel.Warning);
     }
+
+    public static TheoryData<string, bool, Action<Rigidbody>> NotANumberInputs => new()
+    {
+        { "velocity", false, rb => rb.Velocity = new Vector3(float.NaN, 0, 0) },
+        { "spin", false, rb => rb.AngularVelocity = new Vector3(0, float.PositiveInfinity, 0) },
+        { "force", false, rb => rb.AddForce(new Vector3(0, float.NaN, 0)) },
+        { "impulse", false, rb => rb.AddImpulse(new Vector3(float.NegativeInfinity, 0, 0)) },
+        { "kinematic move", true, rb => rb.MovePosition(new Vector3(0, float.NaN, 0)) },
+        { "kinematic turn", true, rb => rb.MoveRotation(new Quaternion(float.NaN, 0, 0, 1)) },
+        { "kinematic turn by nothing", true, rb => rb.MoveRotation(default) },
+        { "dynamic turn by nothing", false, rb => rb.MoveRotation(default) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotANumberInputs))]
+    public void NonFiniteInputIsRefusedWithAWarningAndThePoseStaysFinite(string what, bool kinematic, Action<Rigidbody> input)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var ball = scene.Ball(what, new Vector3(0, 0.5f, 0));
+        ball.IsKinematic = kinematic;
+        scene.Steps(3);
+        using var log = Logging.Log.Capture();
+
+        input(ball);
+        scene.Steps(5);
+
+        Assert.Single(log.Messages(Logging.LogLevel.Warning));
+        var p = ball.Transform.Position;
+        var q = ball.Transform.Rotation;
+        Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), $"{what}: pose {p} {q}");
+    }
 }

@@ -184,4 +184,27 @@ public class TriggerEventTests
         Assert.Equal(z + 0.2f, ball.Transform.Position.Z, 3);
         Assert.Equal(new[] { "TriggerEnter", "TriggerExit", "TriggerEnter" }, onZone.Kinds("ball"));
     }
+
+    /// <summary>A one-shot pickup: its collider switches itself off on the first touch.</summary>
+    private sealed class SwitchOffOnEnter : Behaviour
+    {
+        protected override void OnTriggerEnter(Collider other) => GetComponent<Collider>()!.Enabled = false;
+    }
+
+    [Fact]
+    public void ATriggerSwitchedOffByItsOwnEnterReportsTheExitInTheSameStep()
+    {
+        using var scene = new PhysicsScene();
+        var pickup = scene.StaticBox("pickup", new Vector3(0, 0, 3), new Vector3(2, 2, 2), trigger: true);
+        pickup.SceneObject.AddComponent<SwitchOffOnEnter>();
+        var ball = scene.Ball("ball", Vector3.Zero, gravity: false);
+        var onBall = PhysicsScene.Record(ball);
+        ball.Velocity = new Vector3(0, 0, 10f);
+
+        scene.Steps(60);
+
+        Assert.Equal(new[] { "TriggerEnter", "TriggerExit" }, onBall.Kinds("pickup"));
+        Assert.Equal(onBall.Events[0].Step, onBall.Events[1].Step);
+        Assert.False(pickup.Enabled);
+    }
 }

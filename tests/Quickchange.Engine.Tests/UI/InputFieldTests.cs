@@ -52,6 +52,32 @@ public class InputFieldTests
         Assert.Equal("Abcd", text.Value);
     }
 
+    // U+1F600 takes two UTF-16 units; neither the limit nor Backspace may leave half of it behind.
+    [Theory]
+    [InlineData("ab\U0001F600", 0, "ab\U0001F600")]
+    [InlineData("abcd\U0001F600", 0, "abcd")]
+    [InlineData("a\U0001F600", 1, "a")]
+    [InlineData("a\U0001F600\U0001F600", 2, "a")]
+    public void Characters_of_two_units_are_kept_or_removed_whole(string typed, int backspaces, string expected)
+    {
+        var (f, field, _, _) = Make(); // limit of 5 units
+        using var _ = f;
+        f.Click(field);
+        f.Input.TypeText(typed);
+        f.Host.Step();
+        for (int i = 0; i < backspaces; i++)
+        {
+            f.Input.KeyTap(Key.Backspace);
+            f.Host.Step();
+        }
+        Assert.Equal(expected, field.Value);
+        // No half character anywhere: the value survives being saved as UTF-8.
+        Assert.Equal(field.Value, System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(field.Value)));
+
+        field.Value = "abcd\U0001F600"; // set from code: the same limit applies
+        Assert.Equal("abcd", field.Value);
+    }
+
     [Fact]
     public void A_press_elsewhere_or_escape_takes_the_focus_away_without_submitting()
     {

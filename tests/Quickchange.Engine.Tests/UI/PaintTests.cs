@@ -50,6 +50,37 @@ public class PaintTests
     }
 
     [Fact]
+    public void Lines_follow_every_change_of_text_width_and_wrapping_between_frames()
+    {
+        using var f = new UiFixture();
+        var box = f.Panel("box", 0, 620, 60, 100);
+        box.Enabled = false;
+        var text = box.SceneObject.AddComponent<Text>();
+        text.FontSize = 10; // 5 px a character
+        text.Value = "one two three four";
+        text.WordWrap = true;
+        var painter = new RecordingPainter(); // one painter across frames, as the window has
+        string[] Lines()
+        {
+            painter.Clear();
+            f.Ui.Paint(painter);
+            return painter.Calls.Where(c => c.Kind == UiDrawKind.Text).Select(c => c.Text!).ToArray();
+        }
+
+        Assert.Equal(new[] { "one two", "three four" }, Lines());
+        Assert.Equal(new[] { "one two", "three four" }, Lines());
+        box.RectTransform!.SizeDelta = new Vector2(100, 100);
+        Assert.Equal(new[] { "one two three four" }, Lines());
+        text.Value = "eleven twelve thirteen";
+        Assert.Equal(new[] { "eleven twelve", "thirteen" }, Lines());
+        text.WordWrap = false;
+        Assert.Equal(new[] { "eleven twelve thirteen" }, Lines());
+        text.FontSize = 20;
+        text.WordWrap = true;
+        Assert.Equal(new[] { "eleven", "twelve", "thirteen" }, Lines());
+    }
+
+    [Fact]
     public void Group_alpha_multiplies_down_the_tree_and_alpha_zero_draws_nothing()
     {
         using var f = new UiFixture();

@@ -1,0 +1,7 @@
+namespace Quickchange.Engine.Tests.LogFiles;
+
+/// <summary>Tests that point the process-wide log file or error stream somewhere else run alone, after all others.</summary>
+[CollectionDefinition(nameof(LogFileCollection), DisableParallelization = true)]
+public sealed class LogFileCollection
+{
+}
