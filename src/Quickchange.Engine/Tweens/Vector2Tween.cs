@@ -3,36 +3,18 @@ using System.Numerics;
 namespace Quickchange.Engine.Tweens;
 
 /// <summary>A 2D vector through a getter and a setter (anchored positions of UI rectangles, sizes).</summary>
-public sealed class Vector2Tween : Tween
+public sealed class Vector2Tween : ValueTween<Vector2>
 {
-    private readonly Func<Vector2> _getter;
-    private readonly Action<Vector2> _setter;
-    private readonly Vector2 _endGiven;
-    private Vector2 _start;
-    private Vector2 _change;
-    private Vector2 _end;
-
     internal Vector2Tween(object? target, Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        : base(target, duration)
+        : base(target, getter, setter, end, duration)
     {
-        _getter = getter;
-        _setter = setter;
-        _endGiven = end;
     }
 
-    protected override float Begin()
-    {
-        _start = _getter();
-        _end = IsRelative ? _start + _endGiven : _endGiven;
-        _change = _end - _start;
-        return _change.Length();
-    }
+    private protected override Vector2 Add(Vector2 a, Vector2 b) => a + b;
 
-    protected override void Apply(float eased, int increments)
-    {
-        // The ends are set exactly, not through the arithmetic, so a finished tween sits on its value.
-        if (increments == 0 && eased == 0f) _setter(_start);
-        else if (increments == 0 && eased == 1f) _setter(_end);
-        else _setter(_start + _change * (increments + eased));
-    }
+    private protected override Vector2 Subtract(Vector2 a, Vector2 b) => a - b;
+
+    private protected override Vector2 Scale(Vector2 value, float factor) => value * factor;
+
+    private protected override float Distance(Vector2 change) => change.Length();
 }
