@@ -2,14 +2,17 @@ namespace Quickchange.Engine.Audio;
 
 /// <summary>
 /// The backend when there is no sound device (or no window): nothing is heard, but every voice plays for its clip's length
-/// in real time, so playing flags behave as with sound. It remembers what was started, for tests.
+/// in real time, so playing flags behave as with sound. It remembers what was started, for tests; at most
+/// <see cref="HistoryLimit"/> of the latest starts, since a long session without a sound device uses it too.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private int _next;
 
-    /// <summary>Every clip started, in order, with its volume.</summary>
+    public const int HistoryLimit = 1024;
+
+    /// <summary>The clips started, in order, with their volumes: the latest, at most <see cref="HistoryLimit"/>.</summary>
     public List<(AudioClip Clip, float Volume, bool Loop)> Started { get; } = new();
 
     public int PlayingCount => _voices.Count;
@@ -18,6 +21,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         var id = ++_next;
         _voices[id] = new Voice(clip.Length, loop, volume);
+        // Drop the older half at once, so the history costs no shifting on most starts.
+        if (Started.Count == HistoryLimit) Started.RemoveRange(0, HistoryLimit / 2);
         Started.Add((clip, volume, loop));
         return id;
     }

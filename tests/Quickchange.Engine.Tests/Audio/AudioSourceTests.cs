@@ -17,6 +17,18 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_long_session_keeps_only_the_latest_starts()
+    {
+        var backend = new SilentAudioBackend();
+        var clip = AudioClip.Tone("tick", 880, 0.01f);
+        for (int i = 0; i < 3 * SilentAudioBackend.HistoryLimit; i++) backend.Play(clip, i, loop: false);
+
+        Assert.InRange(backend.Started.Count, SilentAudioBackend.HistoryLimit / 2, SilentAudioBackend.HistoryLimit);
+        Assert.Equal(3 * SilentAudioBackend.HistoryLimit - 1, backend.Started[^1].Volume);
+        Assert.Equal(backend.Started.Count - 1, backend.Started[^1].Volume - backend.Started[0].Volume); // none missing in between
+    }
+
+    [Fact]
     public void Playing_flag_follows_the_clip_length_in_real_time_even_when_the_game_is_paused()
     {
         var (host, src, _) = Make();
