@@ -15,6 +15,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = new();
     private readonly List<Sound> _clips = new();
+    private readonly HashSet<AudioClip> _failed = new(ReferenceEqualityComparer.Instance);
     private int _next;
 
     private RaylibAudioBackend() { }
@@ -87,6 +88,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         foreach (var id in _voices.Keys.ToList()) Stop(id);
         foreach (var s in _clips) UnloadSound(s);
         _clips.Clear();
+        _failed.Clear();
         if (IsAudioDeviceReady()) CloseAudioDevice();
     }
 
@@ -94,7 +96,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (clip.BackendHandle is Sound cached) return cached;
         var pcm = clip.Samples;
-        if (pcm.Length == 0) return null;
+        if (pcm.Length == 0 || _failed.Contains(clip)) return null; // a clip that failed once is not tried (and logged) again
         var wave = new Wave
         {
             SampleCount = (uint)clip.FrameCount, // the binding's name for the frame count (equal for mono, the only form we synthesise)
@@ -109,6 +111,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (!IsSoundValid(sound))
         {
             Log.Warning($"Sound '{clip.Name}' could not be loaded; it stays silent.");
+            _failed.Add(clip);
             return null;
         }
         clip.BackendHandle = sound;
