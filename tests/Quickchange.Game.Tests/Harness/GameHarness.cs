@@ -115,7 +115,7 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// The game's world without its scenes: fakes, stub network, temp folder and log capture as in <see cref="Start"/>.
+    /// The game's world without its scenes: fakes, stub network, temp folder, log capture and the game's templates as in <see cref="Start"/>.
     /// <paramref name="build"/> fills a scene (built like any scene: Awake once the whole tree is there); it is loaded
     /// when this returns.
     /// </summary>
@@ -126,6 +126,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             if (options.FakeServices) OutsideServices.AddFakes(h.World);
+            GameContent.Register(h.World.Resources); // fixtures build from the game's own templates
             options.BeforeStart?.Invoke(h);
             h.World.Scenes.Register(0, "fixture", scene => build?.Invoke(scene));
             h.Host.LoadScene(0, h._frameTime);
