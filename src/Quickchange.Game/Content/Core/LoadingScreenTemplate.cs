@@ -21,7 +21,8 @@ internal static class LoadingScreenTemplate
     {
         var screen = (RectTransform)root.Transform;
         screen.Stretch();
-        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 240), new Vector2(1000, 100));
+        // Title and status line stay clear of the middle band, where the consent form sits on a first launch.
+        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 270), new Vector2(1000, 100));
         title.Effect = TextEffect.Shadow;
         title.EffectDistance = new Vector2(3, -3);
         var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
