@@ -44,7 +44,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void File_values_are_fetched_then_activated_and_read_as_their_types_on_the_main_thread()
     {
-        _w.WriteFile("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
+        _w.Write("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
         _config.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1, ["challenge_time"] = 60 });
 
         var testThread = Environment.CurrentManagedThreadId;
@@ -78,12 +78,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_malformed_file_fails_the_fetch_and_the_earlier_values_stand()
     {
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 45 }""");
+        _w.Write("remote-config.json", """{ "ads_interval": 45 }""");
         Fetch();
         Activate();
 
         using var log = Log.Capture();
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 90, """);
+        _w.Write("remote-config.json", """{ "ads_interval": 90, """);
         var result = Fetch();
         Activate();
 
@@ -95,7 +95,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Wrongly_typed_values_are_logged_and_the_callers_value_stands()
     {
-        _w.WriteFile("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
+        _w.Write("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
         using var log = Log.Capture();
         Assert.Equal(FetchStatus.Success, Fetch().Status);
         Activate();
@@ -152,7 +152,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Values_come_from_the_address_when_it_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75, "show_open_ads": false }""" };
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -170,7 +170,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_failing_address_falls_back_to_the_file(int status, string body)
     {
         using var server = new LoopbackHttpServer { Status = status, Body = body };
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -185,7 +185,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void An_address_slower_than_the_time_out_gives_way_to_the_file()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""", Delay = TimeSpan.FromSeconds(10) };
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _settings.RemoteConfigTimeoutSeconds = 0.2;
 
@@ -222,7 +222,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Offline_the_address_is_not_asked_and_the_file_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""" };
-        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _w.Network.IsReachable = false;
 

@@ -29,7 +29,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void The_settings_file_is_read_and_bad_entries_keep_their_defaults()
     {
-        _w.WriteFile("settings.json", """
+        _w.Write("settings.json", """
             {
               // comments are allowed
               "remoteConfigUrl": "file:///etc/passwd",
@@ -50,7 +50,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void A_good_file_sets_everything()
     {
-        _w.WriteFile("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
+        _w.Write("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
         var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Equal(new Uri("https://example.org/rc.json"), s.RemoteConfigUrl);
         Assert.Equal(2.5, s.RemoteConfigTimeoutSeconds);
@@ -62,7 +62,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [InlineData("[1, 2]")]
     public void A_broken_file_means_the_defaults_with_an_error(string text)
     {
-        _w.WriteFile("settings.json", text);
+        _w.Write("settings.json", text);
         using var log = Log.Capture();
         var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);
