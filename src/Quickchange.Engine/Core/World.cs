@@ -10,7 +10,9 @@ namespace Quickchange.Engine.Core;
 /// Everything one running game has: clock, scenes, behaviours, routines, systems, resources, preferences and platform facts.
 /// A frame (<see cref="Frame"/>) runs in this order: input (systems' BeginFrame) → pending Starts → as many fixed steps as the
 /// scaled time allows (each: FixedUpdate of every live behaviour, physics and its callbacks, routines waiting for a fixed step)
-/// → Update → routines → tweens (systems' AfterRoutines) → LateUpdate → deferred destroys → scene loads → draw (systems' EndFrame).
+/// → Update → routines → tweens (systems' AfterRoutines) → LateUpdate → deferred destroys → scene loads → draw (systems' EndFrame:
+/// the 3D world, then the UI). At each of these points the systems are called in <see cref="FramePhase"/> order; the world is
+/// built with the engine's systems (see World.Systems.cs), so the window and a headless host run the same ones in the same order.
 /// </summary>
 public sealed partial class World : IDisposable
 {
@@ -35,6 +37,7 @@ public sealed partial class World : IDisposable
         Prefs = options.Prefs ?? PrefsStore.InMemory();
         Destroyer = new Destroyer(this);
         RoutineRunner = new RoutineRunner(this);
+        AddEngineSystems();
         MakeCurrent();
     }
 

@@ -49,6 +49,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     private RigidBody? _rayIgnore;
     private bool _dispatching;
 
+    public override FramePhase Phase => FramePhase.Physics;
+
     public PhysicsSystem()
     {
         _onBeginCollide = OnBeginCollide;
