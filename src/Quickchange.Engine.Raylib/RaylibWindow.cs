@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
