@@ -11,8 +11,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "quickchange.lock";
 
-    // What .NET reports when another process holds the lock.
-    private const int SharingViolation = unchecked((int)0x80070020);
+    // What .NET reports when another process holds the lock: a sharing violation on Windows, EWOULDBLOCK from the
+    // lock call elsewhere (Linux 11, macOS 35).
+    private static readonly int[] s_heldElsewhere = [unchecked((int)0x80070020), 11, 35];
 
     private readonly FileStream? _file;
 
@@ -33,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             return new DataFolderLock(Open(path));
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (s_heldElsewhere.Contains(e.HResult))
         {
             return null;
         }
