@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Routines;
 using Quickchange.Game.Core;
@@ -171,7 +172,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                 case RemoteConfigData.DATA_TYPE.NUMBER:
                     if (!value.TryAsDouble(out var number))
                     {
-                        KV_Utils.Log($"Remote value of \"{name}\" is '{value.Text}', not a number; kept {KV_Data.GetIntData(name)}.", KV_Utils.LogType.Warning);
+                        KV_Utils.Log($"Remote value of \"{name}\" is {Log.Excerpt(value.Text)}, not a number; kept {KV_Data.GetIntData(name)}.", KV_Utils.LogType.Warning);
                         continue;
                     }
                     prefs.SetInt(name, TruncateToInt(name, number));
@@ -180,7 +181,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                 case RemoteConfigData.DATA_TYPE.BOOLEAN:
                     if (!value.TryAsBool(out var flag))
                     {
-                        KV_Utils.Log($"Remote value of \"{name}\" is '{value.Text}', not true or false; kept {KV_Data.GetBoolData(name)}.", KV_Utils.LogType.Warning);
+                        KV_Utils.Log($"Remote value of \"{name}\" is {Log.Excerpt(value.Text)}, not true or false; kept {KV_Data.GetBoolData(name)}.", KV_Utils.LogType.Warning);
                         continue;
                     }
                     prefs.SetInt(name, KV_Utils.BoolToInt(flag));
@@ -193,7 +194,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                     break;
                 default:
                     prefs.SetString(name, value.AsString());
-                    KV_Utils.Log("Remote Config fetch success! variable: " + name + ", value: " + KV_Data.GetStringData(name) + ", type String");
+                    KV_Utils.Log("Remote Config fetch success! variable: " + name + ", value: " + Log.Excerpt(KV_Data.GetStringData(name), quoted: false) + ", type String");
                     break;
             }
         }
