@@ -20,7 +20,7 @@ public sealed class RecordingFaultTests : IDisposable
         var file = new JsonLinesFile(path, maxBytes: 1000);
         for (var i = 0; i < 500; i++) Assert.True(file.Append(w => w.WriteNumber("n", i)));
 
-        var names = Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray();
+        var names = Directory.GetFiles(_folder).Select(Path.GetFileName).OfType<string>().Order().ToArray();
         Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2", "analytics.jsonl.3"], names);
         Assert.All(Directory.GetFiles(_folder), f => Assert.InRange(new FileInfo(f).Length, 1, 1000 + 20));
         // The newest records are in the live file, and the rotated ones follow on from each other.
