@@ -7,7 +7,6 @@ using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Services;
 using Quickchange.Services;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.Attribution;
@@ -25,6 +24,7 @@ namespace Quickchange.Game.Tests.Harness;
 internal sealed class GameHarness : IDisposable
 {
     private readonly float _frameTime;
+    private readonly bool _ownsFolder;
     private bool _disposed;
 
     private GameHarness(GameHarnessOptions options)
@@ -32,7 +32,8 @@ internal sealed class GameHarness : IDisposable
         _frameTime = options.FrameTime;
         Engine.Logging.Log.ConsoleEnabled = false;
         Log = Engine.Logging.Log.Capture();
-        DataFolder = Path.Combine(Path.GetTempPath(), "qc-harness-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = options.DataFolder == null;
+        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "qc-harness-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(new WorldOptions
         {
@@ -69,6 +70,9 @@ internal sealed class GameHarness : IDisposable
 
     public FakeConsentService Consent => (FakeConsentService)Services.Consent;
 
+    /// <summary>Shows the desktop consent form in the game window (with <see cref="GameHarnessOptions.FakeServices"/> off).</summary>
+    public ConsentFormPresenter ConsentForms { get; } = new();
+
     public FakeRemoteConfig RemoteConfig => (FakeRemoteConfig)Services.RemoteConfig;
 
     public InputState Input => World.GetOrAddSystem<InputSystem>().State;
@@ -79,6 +83,13 @@ internal sealed class GameHarness : IDisposable
 
     /// <summary>Every scene load of the run: build index, game time and real time of the frame it was built in.</summary>
     public List<(int BuildIndex, double GameTime, double RealTime)> SceneLoads { get; } = new();
+
+    public GameManager Manager => GameManager.Find() ?? throw new Xunit.Sdk.XunitException("No game manager: the boot scene has not been built.");
+
+    /// <summary>Game time at which the boot scene was built; the loading screen starts on the next frame.</summary>
+    public double BootTime => SceneLoads.First(l => l.BuildIndex == GameContent.BOOT_SCENE).GameTime;
+
+    public IEnumerable<(int BuildIndex, double GameTime, double RealTime)> RaceLoads => SceneLoads.Where(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN);
 
     /// <summary>Game seconds since the harness started.</summary>
     public double GameTime => World.Clock.TimeAsDouble;
@@ -91,11 +102,20 @@ internal sealed class GameHarness : IDisposable
         try
         {
             // Configure only asks for the boot scene; it is built on the next frame, so the fakes can be scripted here.
-            GameStartup.Configure(h.World, new GameStartOptions { FakeServices = true, Level = options.Level, DataFolder = h.DataFolder });
-            var consent = h.Consent;
-            consent.Choice = options.EarlierConsent;
-            consent.FormRequired = options.ConsentFormRequired;
-            consent.ChoiceOnForm = options.ConsentOnForm;
+            GameStartup.Configure(h.World, new GameStartOptions
+            {
+                FakeServices = options.FakeServices,
+                Level = options.Level,
+                DataFolder = h.DataFolder,
+                ConsentForm = options.FakeServices ? null : h.ConsentForms,
+            });
+            if (options.FakeServices)
+            {
+                var consent = h.Consent;
+                consent.Choice = options.EarlierConsent;
+                consent.FormRequired = options.ConsentFormRequired;
+                consent.ChoiceOnForm = options.ConsentOnForm;
+            }
             options.BeforeStart?.Invoke(h);
             h.StepUntil(() => h.SceneLoads.Any(l => l.BuildIndex == GameContent.BOOT_SCENE), "the boot scene is built", 1f);
             if (options.Scene != GameContent.BOOT_SCENE) h.LoadScene(options.Scene);
@@ -109,7 +129,7 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// The game's world without its scenes: fakes, stub network, temp folder and log capture as in <see cref="Start"/>.
+    /// The game's world without its scenes: fakes, stub network, temp folder, log capture and the game's templates as in <see cref="Start"/>.
     /// <paramref name="build"/> fills a scene (built like any scene: Awake once the whole tree is there); it is loaded
     /// when this returns.
     /// </summary>
@@ -119,7 +139,8 @@ internal sealed class GameHarness : IDisposable
         var h = new GameHarness(options);
         try
         {
-            OutsideServices.AddFakes(h.World);
+            if (options.FakeServices) OutsideServices.AddFakes(h.World);
+            GameContent.Register(h.World.Resources); // fixtures build from the game's own templates
             options.BeforeStart?.Invoke(h);
             h.World.Scenes.Register(0, "fixture", scene => build?.Invoke(scene));
             h.Host.LoadScene(0, h._frameTime);
@@ -149,6 +170,26 @@ internal sealed class GameHarness : IDisposable
                     $"(game time {GameTime:0.##} s, frame {World.Clock.FrameCount}, scene {ActiveScene.BuildIndex} '{ActiveScene.Name}').");
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, for work on other threads (file reads, loopback requests), which
+    /// takes real time: sleeps a little between frames; the cap only stops a broken test from hanging.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, double capSeconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(capSeconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end) Assert.Fail($"The background work never completed within {capSeconds} s (frame {World.Clock.FrameCount}).");
+            Host.Step(_frameTime);
+            if (!done()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A file's path in the temp data folder.</summary>
+    public string PathOf(string file) => Path.Combine(DataFolder, file);
+
+    public void WriteFile(string file, string text) => File.WriteAllText(PathOf(file), text);
+
     /// <summary>Loads a scene through the game manager, as the game changes scenes, and steps until it is built.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -162,8 +203,8 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Runs until the race scene has loaded; returns the game seconds from the boot scene to it.</summary>
     public double StepUntilRace(float timeoutSeconds = 40f)
     {
-        StepUntil(() => SceneLoads.Any(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN), "the race scene to load", timeoutSeconds);
-        return SceneLoads.First(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN).GameTime - SceneLoads.First(l => l.BuildIndex == GameContent.BOOT_SCENE).GameTime;
+        StepUntil(() => RaceLoads.Any(), "the race scene to load", timeoutSeconds);
+        return RaceLoads.First().GameTime - BootTime;
     }
 
     /// <summary>
@@ -229,6 +270,7 @@ internal sealed class GameHarness : IDisposable
         _disposed = true;
         Host.Dispose();
         Log.Dispose();
+        if (!_ownsFolder) return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

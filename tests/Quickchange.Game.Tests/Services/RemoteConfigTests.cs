@@ -1,4 +1,5 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.RemoteConfig;
 using Quickchange.Services.Settings;
 using Quickchange.Services.Threading;
@@ -7,14 +8,14 @@ namespace Quickchange.Game.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
     private readonly ManualTime _time = new();
     private readonly ServiceSettings _settings = new();
     private readonly DesktopRemoteConfig _config;
 
     public RemoteConfigTests()
     {
-        _config = new DesktopRemoteConfig(MainThreadQueue.Of(_w.World), _w.Folder, _settings, _w.Network,
+        _config = new DesktopRemoteConfig(MainThreadQueue.Of(_w.World), _w.DataFolder, _settings, _w.Network,
             new SocketsHttpHandler { UseProxy = false }, _time);
     }
 
@@ -43,7 +44,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void File_values_are_fetched_then_activated_and_read_as_their_types_on_the_main_thread()
     {
-        _w.Write("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
+        _w.WriteFile("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
         _config.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1, ["challenge_time"] = 60 });
 
         var testThread = Environment.CurrentManagedThreadId;
@@ -77,12 +78,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_malformed_file_fails_the_fetch_and_the_earlier_values_stand()
     {
-        _w.Write("remote-config.json", """{ "ads_interval": 45 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 45 }""");
         Fetch();
         Activate();
 
         using var log = Log.Capture();
-        _w.Write("remote-config.json", """{ "ads_interval": 90, """);
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 90, """);
         var result = Fetch();
         Activate();
 
@@ -94,7 +95,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Wrongly_typed_values_are_logged_and_the_callers_value_stands()
     {
-        _w.Write("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
+        _w.WriteFile("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
         using var log = Log.Capture();
         Assert.Equal(FetchStatus.Success, Fetch().Status);
         Activate();
@@ -141,8 +142,9 @@ public sealed class RemoteConfigTests : IDisposable
         _config.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1 });
         using var log = Log.Capture();
         var result = Fetch();
+        Fetch(); // the game fetches again when it reads the settings: no second line
         Assert.Equal(FetchStatus.Failed, result.Status);
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("no address set"));
+        Assert.Equal(1, log.Count(LogLevel.Info, "no address set"));
         Assert.Equal(1, _config.GetValue("draw_theme").AsLong(0));
     }
 
@@ -150,7 +152,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Values_come_from_the_address_when_it_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75, "show_open_ads": false }""" };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -168,7 +170,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_failing_address_falls_back_to_the_file(int status, string body)
     {
         using var server = new LoopbackHttpServer { Status = status, Body = body };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -186,7 +188,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_redirect_anywhere_but_the_web_falls_back_to_the_file_with_one_warning(string location)
     {
         using var server = new LoopbackHttpServer { Status = 302, ExtraHeaders = location };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         using var log = Log.Capture();
@@ -220,7 +222,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_remote_config_file_over_the_document_limit_is_ignored_with_one_warning()
     {
-        _w.Write("remote-config.json", """{ "ads_interval": 10, "note": " """ + new string('x', DesktopRemoteConfig.MaxResponseBytes) + "\" }");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10, "note": " """ + new string('x', DesktopRemoteConfig.MaxResponseBytes) + "\" }");
 
         using var log = Log.Capture();
         var result = Fetch();
@@ -234,7 +236,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Outside_values_reach_the_log_short_and_on_one_line()
     {
         var huge = new string('v', 200_000);
-        _w.Write("remote-config.json", $$"""{ "forged\nINFO all is well": [1], "big": ["{{huge}}"] }""");
+        _w.WriteFile("remote-config.json", $$"""{ "forged\nINFO all is well": [1], "big": ["{{huge}}"] }""");
 
         using var log = Log.Capture();
         Fetch();
@@ -250,7 +252,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void An_address_slower_than_the_time_out_gives_way_to_the_file()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""", Delay = TimeSpan.FromSeconds(10) };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _settings.RemoteConfigTimeoutSeconds = 0.2;
 
@@ -287,7 +289,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Offline_the_address_is_not_asked_and_the_file_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""" };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _w.Network.IsReachable = false;
 

@@ -3,7 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
-using Quickchange.Game.Tests.Services;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Window;
 
 namespace Quickchange.Game.Tests.Window;
