@@ -188,7 +188,7 @@ internal sealed class GameHarness : IDisposable
     /// <summary>A file's path in the temp data folder.</summary>
     public string PathOf(string file) => Path.Combine(DataFolder, file);
 
-    public void Write(string file, string text) => File.WriteAllText(PathOf(file), text);
+    public void WriteFile(string file, string text) => File.WriteAllText(PathOf(file), text);
 
     /// <summary>Loads a scene through the game manager, as the game changes scenes, and steps until it is built.</summary>
     public void LoadScene(int buildIndex)

@@ -238,7 +238,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData("[]")]
     public void An_unreadable_stored_choice_means_asking_again(string text)
     {
-        _w.Write("consent.json", text);
+        _w.WriteFile("consent.json", text);
         using var log = Log.Capture();
         var consent = Launch();
         Update(consent);

@@ -26,10 +26,32 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(accepted ? 0 : 1, log.Count(LogLevel.Warning, "only http:// and https://"));
     }
 
+    [Theory]
+    [InlineData("ftp://user:secret@example.org/rc.json")]
+    [InlineData("file://user:secret@host/etc/rc.json")]
+    [InlineData("gopher://user:secret@exa mple.org/not an address")]
+    public void A_refused_address_is_logged_without_its_credentials(string text)
+    {
+        using var log = Log.Capture();
+        Assert.Null(ServiceSettings.ParseUrl(text));
+        var line = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.DoesNotContain("secret", line);
+        Assert.DoesNotContain("user", line);
+    }
+
+    [Fact]
+    public void An_accepted_address_is_shown_without_its_credentials()
+    {
+        var settings = new ServiceSettings { RemoteConfigUrl = ServiceSettings.ParseUrl("https://user:secret@example.org/rc.json") };
+        Assert.NotNull(settings.RemoteConfigUrl);
+        Assert.DoesNotContain("secret", settings.ToString());
+        Assert.Contains("example.org/rc.json", settings.ToString());
+    }
+
     [Fact]
     public void The_settings_file_is_read_and_bad_entries_keep_their_defaults()
     {
-        _w.Write("settings.json", """
+        _w.WriteFile("settings.json", """
             {
               // comments are allowed
               "remoteConfigUrl": "file:///etc/passwd",
@@ -50,7 +72,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void A_good_file_sets_everything()
     {
-        _w.Write("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
+        _w.WriteFile("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
         var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Equal(new Uri("https://example.org/rc.json"), s.RemoteConfigUrl);
         Assert.Equal(2.5, s.RemoteConfigTimeoutSeconds);
@@ -62,7 +84,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [InlineData("[1, 2]")]
     public void A_broken_file_means_the_defaults_with_an_error(string text)
     {
-        _w.Write("settings.json", text);
+        _w.WriteFile("settings.json", text);
         using var log = Log.Capture();
         var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);

@@ -22,7 +22,7 @@ public sealed class UnreadableTextTests : IDisposable
     [Fact]
     public void Settings_keep_their_defaults_for_the_unreadable_entries_and_take_the_rest()
     {
-        _w.Write("settings.json", $$"""{ "remoteConfigUrl": "https://x/{{Lone}}", "{{Lone}}": 1, "consentRegion": "other" }""");
+        _w.WriteFile("settings.json", $$"""{ "remoteConfigUrl": "https://x/{{Lone}}", "{{Lone}}": 1, "consentRegion": "other" }""");
         using var log = Log.Capture();
         var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);
@@ -33,7 +33,7 @@ public sealed class UnreadableTextTests : IDisposable
     [Fact]
     public void A_stored_consent_choice_that_is_not_text_means_asking_again()
     {
-        _w.Write("consent.json", $$"""{ "choice": "{{Lone}}" }""");
+        _w.WriteFile("consent.json", $$"""{ "choice": "{{Lone}}" }""");
         using var log = Log.Capture();
         Assert.Null(new ConsentChoiceFile(_w.DataFolder).Load());
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("asked again"));
