@@ -45,12 +45,12 @@ public class RaceCourseStepBench
         _probe = BridgeProbe.Around(world);
         new SceneObject("Managers").AddComponent<EventManager>();
         new SceneObject("GameController").AddComponent<GameController>();
-        var pieces = TestCoursePieces.Lay(BenchCourse.Row(), new SceneObject("Level").Transform);
+        var pieces = CourseLayout.Lay(BenchCourse.Row(), new SceneObject("Level").Transform);
         BenchCourse.AddClusters(pieces);
         var forms = s_forms.Where(f => VehicleTemplates.Get(f) != null).Select(f => (int)f).ToList();
         var laps = new SceneObject("Laps").AddComponent<BenchLaps>();
         laps._pieces = pieces;
-        laps._endZ = TestCoursePieces.EndZ(pieces);
+        laps._endZ = CourseLayout.EndZ(pieces);
         laps._formCount = forms.Count;
         for (int r = 0; r < 4; r++)
         {
