@@ -21,6 +21,7 @@ public static class TestCourseScene
 
     public static void Register(World world)
     {
+        TerrainTemplates.Register(world.Resources);
         VehicleTemplates.Register(world.Resources);
         world.Scenes.Register(0, Name, _ => Build());
         world.Scenes.LoadSceneNow(0);
@@ -30,7 +31,7 @@ public static class TestCourseScene
     public static readonly T[] Pieces =
     [
         T.START_LINE, T.ROADX2, T.RIVER_COMPLETE, T.SNOW1, T.RAIL_ROAD, T.DESERT_ROAD, T.BIKE_LANE, T.STAIR_UP,
-        T.CLIFF_CLIMB1, T.ROADX1, T.ROAD_RAMP, T.ROADX3, T.ROADX2, T.ROAD_BRIDGE_CONTAINER, T.ROADX1, T.FINISH_LINE,
+        T.CLIFF_CLIMB1, T.ROAD_RAMP, T.ROADX3, T.ROAD_BRIDGE_CONTAINER, T.ROADX1, T.FINISH_LINE,
     ];
 
     public static List<Template<TerrainInfo>> Row() => Pieces.Select(TerrainTemplates.Get).ToList();
