@@ -147,3 +147,40 @@ public sealed class RaceStateTests
         Assert.Equal(M.SNOW, racer._currenSpeedModify);
     }
 }
+
+public sealed class RunnerRuleTests
+{
+    [Fact]
+    public void A_wall_it_cannot_climb_leaves_the_runner_as_it_was_and_a_hidden_runners_lookup_changes_nothing()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN, V.CAR], ignoreTerrain: true);
+        var runner = (Human)race.Form;
+        race.Racer.StartRacing();
+        race.Run(1f);
+        runner.HitObstacle(isCanClimb: false, isDestructible: true);
+        Assert.Equal(M.LAND, race.Racer._currenSpeedModify);
+        Assert.Equal(runner._speedLand, runner.TargetSpeed);
+        Assert.True(runner.Body!.UseGravity);
+
+        runner.SceneObject.SetActive(false);
+        Assert.Equal(0f, runner.GetSpeedModify(M.UP));
+        Assert.True(runner.Body.UseGravity);
+        Assert.False(runner._animator!.GetBool(Human.IS_CLIMB));
+    }
+
+    [Fact]
+    public void With_sound_off_a_climb_changes_no_clip_and_starts_no_sound()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN], ignoreTerrain: true,
+            beforeBuild: h => h.Prefs.SetInt(Configs.IS_ENABLE_SOUND, 0));
+        var runner = (Human)race.Form;
+        var clip = runner.Audio!.Clip;
+        runner._humanAudio = [clip, VehicleSounds.EngineLoop(Configs.VEHICLE_SOUND.DRILL)];
+        race.Racer.StartRacing();
+        runner.HitObstacle(isCanClimb: true, isDestructible: false);
+        race.Run(0.2f);
+        Assert.Equal(M.UP, race.Racer._currenSpeedModify);
+        Assert.Same(clip, runner.Audio.Clip);
+        Assert.False(runner.Audio.IsPlaying);
+    }
+}
