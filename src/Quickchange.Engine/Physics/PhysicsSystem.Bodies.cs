@@ -118,6 +118,9 @@ public sealed partial class PhysicsSystem
         {
             if (rb.Host == null) return; // parked until its body is live again
             host = rb.Host;
+            // The object may have moved since its body was made (a form shown and placed in one go): place the body
+            // first, or the shape's offset from the body would take that move in.
+            SyncMovedBody(rb);
         }
         else
         {
@@ -210,14 +213,7 @@ public sealed partial class PhysicsSystem
         {
             var rb = _bodies[i];
             var body = rb.Host!.Body;
-            var t = rb.Transform;
-            if (t.Version != rb.SyncedVersion)
-            {
-                // The game moved the object: the body jumps there, keeping its velocity.
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                rb.SyncedVersion = t.Version;
-            }
+            SyncMovedBody(rb);
             QueueGravity(rb, body, dt);
             rb.VelocityDriven = rb.VelocityWritten && !rb.IsKinematic;
             rb.VelocityWritten = false;
@@ -228,6 +224,17 @@ public sealed partial class PhysicsSystem
             }
             if (rb.BeginKinematicMove(dt)) _kinematicMoves.Add(rb);
         }
+    }
+
+    /// <summary>The game moved the object: the body jumps there, keeping its velocity.</summary>
+    private static void SyncMovedBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        if (t.Version == rb.SyncedVersion) return;
+        var body = rb.Host!.Body;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.SyncedVersion = t.Version;
     }
 
     /// <summary>
