@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Core;
 
@@ -10,20 +11,11 @@ public sealed class Utils : Singleton<Utils>
 {
     public const float BOOST_FACTOR = 1.7f;
 
-    private static readonly PerWorld<bool> s_raceBoost = new(false);
-
     /// <summary>
-    /// Whether the player's timed race boost runs. The race director owns this state (its IsBoost) and keeps this flag in
-    /// step with it; until it does, the flag stays false and nobody is boosted. Per world, like the singleton slots.
+    /// The speed a form should actually move at: only the player's racer is sped up, and only while the race director's
+    /// boost runs (<see cref="GameController.IsBoost"/>, the one place that state lives).
     /// </summary>
-    public static bool IsRaceBoost
-    {
-        get => s_raceBoost.Value;
-        set => s_raceBoost.Value = value;
-    }
-
-    /// <summary>The speed a form should actually move at: only the player's racer is sped up, and only while the boost runs.</summary>
-    public static float BoostSpeed(float rootSpeed, bool isPlayer) => isPlayer && IsRaceBoost ? rootSpeed * BOOST_FACTOR : rootSpeed;
+    public static float BoostSpeed(float rootSpeed, bool isPlayer) => isPlayer && GameController.IsBoostOn() ? rootSpeed * BOOST_FACTOR : rootSpeed;
 
     /// <summary>
     /// Fits the image's sprite into a <paramref name="size"/> × <paramref name="size"/> box, keeping its aspect.

@@ -4,6 +4,7 @@ using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Tests.Core;
 
@@ -21,17 +22,20 @@ public sealed class UtilsTests : IDisposable
     [InlineData(0f, true, true, 0f)]
     public void BoostSpeed_speeds_up_only_the_player_while_the_boost_runs(float speed, bool isPlayer, bool boost, float expected)
     {
-        Utils.IsRaceBoost = boost;
+        GameController.Instance.IsBoost = boost;
         Assert.Equal(expected, Utils.BoostSpeed(speed, isPlayer), 4);
     }
 
     [Fact]
-    public void The_boost_flag_belongs_to_its_world()
+    public void The_boost_is_read_from_the_race_director_of_its_world_and_a_level_load_clears_it()
     {
-        Utils.IsRaceBoost = true;
+        Assert.Equal(10f, Utils.BoostSpeed(10f, true)); // no director: no boost
+        GameController.Instance.IsBoost = true;
         using (new HeadlessHost()) Assert.Equal(10f, Utils.BoostSpeed(10f, true));
         _host.World.MakeCurrent();
-        Assert.True(Utils.IsRaceBoost);
+        Assert.Equal(17f, Utils.BoostSpeed(10f, true), 4);
+        GameController.Instance.ClearBoost();
+        Assert.Equal(10f, Utils.BoostSpeed(10f, true));
     }
 
     [Theory]
