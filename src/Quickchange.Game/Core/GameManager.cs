@@ -115,6 +115,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// <summary>The scene-load routine, also started directly by the race scene's shop button.</summary>
     public IEnumerator LoadSceneRoutine(int buildIndex)
     {
+        // A scene change asked for while the loading screen still runs ends it: its own load of the race scene would
+        // otherwise replace the scene that was asked for.
+        _isLoadingDone = true;
         var load = World.Scenes.LoadScene(buildIndex);
         if (load == null) yield break;
         while (!load.IsDone)

@@ -1,0 +1,72 @@
+using Quickchange.Game.Levels;
+using static Quickchange.Game.Core.Configs;
+
+namespace Quickchange.Game.Tests.Levels;
+
+/// <summary>
+/// The level designer's view of a course: which form each piece is meant for, and the switches a racer who always
+/// takes the meant form makes.
+/// </summary>
+internal static class LevelDesign
+{
+    /// <summary>From this level index on every level offers three forms and needs all of them.</summary>
+    public const int THREE_FORMS_FROM = 10;
+
+    /// <summary>Length of every piece but the road half until the kit's own sizes are read.</summary>
+    public const float NOMINAL_PIECE_LENGTH = 20;
+
+    public const float START_LINE_LENGTH = 21;
+
+    /// <summary>The forms meant for a piece, best first. Plain road is meant for the car.</summary>
+    public static VEHICLE_TYPE[] MeantFor(LevelPiece piece)
+    {
+        if (piece.Cluster == 0) return [VEHICLE_TYPE.HELI];
+        if (piece.Cluster > 0) return [VEHICLE_TYPE.DRILL];
+        return piece.Terrain switch
+        {
+            TERRAIN_TYPE.RIVER_COMPLETE => [VEHICLE_TYPE.BOAT],
+            TERRAIN_TYPE.STAIR_UP or TERRAIN_TYPE.STAIR_DOWN => [VEHICLE_TYPE.HUMAN],
+            TERRAIN_TYPE.CLIFF_CLIMB1 or TERRAIN_TYPE.CLIFF_CLIMB2 => [VEHICLE_TYPE.HELI, VEHICLE_TYPE.HUMAN],
+            TERRAIN_TYPE.BIKE_LANE => [VEHICLE_TYPE.BIKE],
+            TERRAIN_TYPE.DESERT_ROAD => [VEHICLE_TYPE.OFFROAD],
+            TERRAIN_TYPE.RAIL_ROAD => [VEHICLE_TYPE.TRAIN],
+            TERRAIN_TYPE.SNOW1 => [VEHICLE_TYPE.SNOWMOBILE],
+            TERRAIN_TYPE.ROAD_RAMP => [VEHICLE_TYPE.GLIDER],
+            TERRAIN_TYPE.ROAD_BRIDGE_CONTAINER => [VEHICLE_TYPE.HELI, VEHICLE_TYPE.DRILL],
+            TERRAIN_TYPE.ROAD_HALF => [],
+            _ => [VEHICLE_TYPE.CAR],
+        };
+    }
+
+    /// <summary>Plain road: any form gets along on it, so a level without a car still works.</summary>
+    public static bool IsRoad(LevelPiece piece) => MeantFor(piece) is [] or [VEHICLE_TYPE.CAR];
+
+    public static bool NeedsRoadHalfAfter(TERRAIN_TYPE terrain) =>
+        terrain is TERRAIN_TYPE.SLOPE_DOWN or TERRAIN_TYPE.SLOPE_UP or TERRAIN_TYPE.STAIR_DOWN or TERRAIN_TYPE.STAIR_UP;
+
+    public static int Switches(LevelFile level) => Walk(level).Switches;
+
+    public static HashSet<VEHICLE_TYPE> FormsRaced(LevelFile level) => Walk(level).Used;
+
+    public static float NominalLength(LevelFile level) =>
+        START_LINE_LENGTH + level.Pieces.Sum(p => p.Terrain == TERRAIN_TYPE.ROAD_HALF ? 4 : NOMINAL_PIECE_LENGTH);
+
+    /// <summary>Starts in the first form, keeps the current form where it is meant or nothing offered is, else takes the best offered.</summary>
+    private static (int Switches, HashSet<VEHICLE_TYPE> Used) Walk(LevelFile level)
+    {
+        var current = level.VehicleTypes[0];
+        var used = new HashSet<VEHICLE_TYPE>();
+        int switches = 0;
+        foreach (var piece in level.Pieces)
+        {
+            var offered = MeantFor(piece).Where(level.VehicleTypes.Contains).ToList();
+            if (offered.Count > 0 && !offered.Contains(current))
+            {
+                current = offered[0];
+                switches++;
+            }
+            used.Add(current);
+        }
+        return (switches, used);
+    }
+}
