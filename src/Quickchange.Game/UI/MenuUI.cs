@@ -13,7 +13,7 @@ namespace Quickchange.Game.UI;
 public sealed class MenuUI : Behaviour
 {
     internal Button? _startButton;
-    private int _shownFrame = -1;
+    private long _shownFrame = -1;
 
     protected override void Awake()
     {

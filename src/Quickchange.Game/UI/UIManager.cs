@@ -20,7 +20,7 @@ public sealed class UIManager : Singleton<UIManager>
     internal Text? _resultText;
     internal Button? _continueButton;
     private bool _advanceOnContinue;
-    private int _shownFrame = -1;
+    private long _shownFrame = -1;
 
     /// <summary>The result line is up and waiting for Continue.</summary>
     public bool IsResultShown => _resultPanel != null && _resultPanel.ActiveSelf;
