@@ -158,14 +158,14 @@ public sealed class BotController : Behaviour
         if (glider >= 0) CommanSwitchVehicle(glider, false);
     }
 
-    private void CheckStair()
+    internal void CheckStair()
     {
         var index = GetDesireVehicle(Configs.VEHICLE_TYPE.HUMAN);
         if (index < 0) index = GetDesireVehicle(Configs.VEHICLE_TYPE.HELI);
         if (index >= 0) CommanSwitchVehicle(index, true);
     }
 
-    private void CheckNormalTerrain(TerrainInfo piece)
+    internal void CheckNormalTerrain(TerrainInfo piece)
     {
         if (piece.IsIgnoreSpeed) return;
         var modifier = piece.GetSpeedModify();
@@ -174,7 +174,7 @@ public sealed class BotController : Behaviour
         CommanSwitchVehicle(GetHighestSpeed(modifier), true);
     }
 
-    private void CheckObstacle(Obstacle obstacle)
+    internal void CheckObstacle(Obstacle obstacle)
     {
         int index = -1;
         if (obstacle.IsDestructible) index = FirstOf(Configs.VEHICLE_TYPE.DRILL, Configs.VEHICLE_TYPE.HELI);

@@ -74,7 +74,7 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Whether the player's race boost runs, read without creating a director in scenes that have none.</summary>
     public static bool IsBoostOn() => Find() is { } controller && controller.IsBoost;
 
-    public void ClearBoost() => ClearBoost();
+    public void ClearBoost() => IsBoost = false;
 
     /// <summary>Sets the finisher count (the developer's quick win).</summary>
     public int SetPlayerRankCount
@@ -94,6 +94,8 @@ public sealed class GameController : Singleton<GameController>
     {
         _cameraTimer = 0;
         if (_followCam != null) _cameraNoise = _followCam;
+        // A director made on demand outside the race scene (a test course, a fixture) only answers the racers' calls.
+        if (_levelParent == null) return;
         var manager = GameManager.Find();
         if (manager is { IsFirstLoadGame: true })
         {
