@@ -1,10 +1,11 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Quickchange.Engine.Prefs;
 
 /// <summary>
 /// The SQLite side of the preference store: one table of (key, type, value) rows. Every call commits before it returns
-/// (autocommit, one statement each). Failures surface as exceptions; <see cref="PrefsStore"/> decides what they mean.
+/// (autocommit, one statement each) unless a batch is open (<see cref="Begin"/> … <see cref="Commit"/>). Failures surface as exceptions; <see cref="PrefsStore"/> decides what they mean.
 /// </summary>
 internal sealed class PrefsFile : IDisposable
 {
@@ -45,46 +46,67 @@ internal sealed class PrefsFile : IDisposable
 
     /// <summary>
     /// Opens (or creates) the file, checks it and reads every row into <paramref name="values"/>.
-    /// Throws <see cref="SqliteException"/> for a damaged or foreign file, <see cref="NewerSchemaException"/> for a newer one.
+    /// Throws <see cref="DamagedFileException"/> or a damage-coded <see cref="SqliteException"/> for a damaged or foreign file,
+    /// <see cref="NewerSchemaException"/> for a newer one, and <see cref="ReadOnlyStoreException"/> (with the rows read) for
+    /// a file that can be read but not written.
     /// </summary>
     public static PrefsFile Open(string path, bool fullSync, Dictionary<string, PrefValue> values, out int skippedRows)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // No pool: Dispose must really close the file, so it can be moved aside or reopened at once.
-            Pooling = false,
-            // Another process holding a write lock is not a reason to stall start-up for the default 30 s.
-            DefaultTimeout = 2,
-        }.ToString());
+        RepairStaleSideFiles(path);
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var loaded = false;
         try
         {
             connection.Open();
+            skippedRows = CheckAndLoad(connection, values);
+            loaded = true;
 
-            // Read-only checks first: a file that turns out to be damaged or foreign is kept exactly as it was found.
-            var check = Scalar(connection, "PRAGMA quick_check") as string;
-            if (check != "ok") throw new SqliteException($"integrity check failed: {check}", 11);
-            var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
-            if (version > SchemaVersion) throw new NewerSchemaException(version);
-            var hasTable = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'")) == 1;
-            var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
-            if (!hasTable && tables > 0) throw new SqliteException("the file is a database of something else", 1);
-            skippedRows = hasTable ? Load(connection, values) : 0;
-
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
-            if (!hasTable)
-                Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
-            if (version < SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
-
+            // SQLite quietly opens a file it may not write read-only; every later write would then fail one by one.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new ReadOnlyStoreException($"{path} is read-only");
+            try
+            {
+                Execute(connection, "PRAGMA journal_mode = WAL");
+                Execute(connection, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
+                // One transaction, and harmless when another process got there first. Setting the version is also the
+                // proof that this file really takes writes.
+                Execute(connection, "BEGIN IMMEDIATE");
+                Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+                Execute(connection, $"PRAGMA user_version = {SchemaVersion}");
+                Execute(connection, "COMMIT");
+            }
+            catch (SqliteException e) when (!IsDamageCode(e))
+            {
+                throw new ReadOnlyStoreException($"{path} is read-only here (SQLite error {e.SqliteErrorCode}: {e.Message})", e);
+            }
             return new PrefsFile(connection);
+        }
+        catch (SqliteException e) when (!loaded && !IsDamageCode(e) && File.Exists(path))
+        {
+            // A file in a folder we may not write (or in WAL mode without its side files) can still be read as it stands.
+            connection.Dispose();
+            values.Clear();
+            skippedRows = ReadUnchanging(path, values);
+            throw new ReadOnlyStoreException($"{path} is read-only here (SQLite error {e.SqliteErrorCode}: {e.Message})", e);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Corrupt, not a database, or a damaged page: the codes that mean the file itself is bad.</summary>
+    internal static bool IsDamageCode(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
+
+    public void Begin() => Execute(_connection, "BEGIN IMMEDIATE");
+
+    public void Commit() => Execute(_connection, "COMMIT");
+
+    public void Rollback()
+    {
+        // A failed COMMIT may already have ended the transaction.
+        if (raw.sqlite3_get_autocommit(_connection.Handle) == 0) Execute(_connection, "ROLLBACK");
     }
 
     public void Write(string key, PrefValue value)
@@ -126,6 +148,73 @@ internal sealed class PrefsFile : IDisposable
         _delete.Dispose();
         _deleteAll.Dispose();
         _connection.Dispose();
+    }
+
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        // No pool: Dispose must really close the file, so it can be moved aside or reopened at once.
+        Pooling = false,
+        // Another process holding a write lock is not a reason to stall start-up for the default 30 s.
+        DefaultTimeout = 2,
+    }.ToString());
+
+    /// <summary>Read-only checks first: a file that turns out to be damaged or foreign is kept exactly as it was found.</summary>
+    private static int CheckAndLoad(SqliteConnection connection, Dictionary<string, PrefValue> values)
+    {
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (check != "ok") throw new DamagedFileException($"integrity check failed: {check}");
+        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        if (version > SchemaVersion) throw new NewerSchemaException(version);
+        var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));
+        var columns = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        }
+        if (columns.Count == 0)
+        {
+            if (tables > 0) throw new DamagedFileException("the file is a database of something else");
+            return 0;
+        }
+        if (!columns.SetEquals(["key", "type", "value"])) throw new DamagedFileException("its prefs table has another shape");
+        return Load(connection, values);
+    }
+
+    /// <summary>Reads the main file as it stands, without touching it or its side files.</summary>
+    private static int ReadUnchanging(string path, Dictionary<string, PrefValue> values)
+    {
+        var uri = new UriBuilder { Scheme = "file", Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
+        using var connection = Connect(uri, SqliteOpenMode.ReadOnly);
+        connection.Open();
+        return CheckAndLoad(connection, values);
+    }
+
+    /// <summary>
+    /// SQLite gives its side files the main file's mode. A store once opened while read-only leaves side files nobody may
+    /// write, which would keep failing after the player made the main file writable again: give them the main file's mode.
+    /// </summary>
+    private static void RepairStaleSideFiles(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite)) { }
+            foreach (var suffix in new[] { "-wal", "-shm" })
+            {
+                var side = path + suffix;
+                if (!File.Exists(side) || File.GetUnixFileMode(side) == mode) continue;
+                File.SetUnixFileMode(side, mode);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The main file is not writable (or the side files are not ours): opening reports it.
+        }
     }
 
     private static int Load(SqliteConnection connection, Dictionary<string, PrefValue> values)

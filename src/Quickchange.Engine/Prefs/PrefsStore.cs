@@ -20,6 +20,7 @@ public sealed class PrefsStore : IDisposable
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly object _lock = new();
     private PrefsFile? _file;
+    private int _batchDepth;
     private bool _disposed;
 
     private PrefsStore(string? path)
@@ -30,7 +31,10 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The file behind the store, or null when values live in memory only.</summary>
     public string? Path { get; }
 
-    /// <summary>True when writes reach a file (false for <see cref="InMemory"/> and for a store that could not open its file).</summary>
+    /// <summary>
+    /// True when writes reach a file (false for <see cref="InMemory"/>, for a store that could not open its file and for
+    /// one whose file can be read but not written: that one serves the values it read).
+    /// </summary>
     public bool IsPersistent => _file != null;
 
     public static PrefsStore InMemory() => new(null);
@@ -40,7 +44,8 @@ public sealed class PrefsStore : IDisposable
 
     /// <summary>
     /// Opens or creates the preference file at <paramref name="path"/>. Never throws for a bad file or folder:
-    /// a damaged or unreadable file is renamed to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> and a fresh file is started;
+    /// a damaged file is renamed to <c>&lt;name&gt;.corrupt-yyyyMMdd-HHmmss</c> and a fresh file is started; a file that can be
+    /// read but not written (its mode, its folder, another process holding it) serves its values and keeps changes in memory;
     /// when even that is impossible the store keeps values in memory for this session and leaves the file untouched.
     /// </summary>
     /// <param name="fullSync">
@@ -54,6 +59,11 @@ public sealed class PrefsStore : IDisposable
         try
         {
             store.Attach(fullSync);
+            return store;
+        }
+        catch (ReadOnlyStoreException e)
+        {
+            store.ReportReadOnly(e);
             return store;
         }
         catch (Exception e) when (IsDamage(e, path))
@@ -76,7 +86,7 @@ public sealed class PrefsStore : IDisposable
                 store.Attach(fullSync);
                 Log.Error($"Preferences: {path} cannot be read ({reason}); it is kept as {kept} and a fresh store is used.");
             }
-            catch (Exception again) when (IsStoreFailure(again))
+            catch (Exception again) when (IsStoreFailure(again) || again is ReadOnlyStoreException)
             {
                 store._values.Clear();
                 Log.Error($"Preferences: {path} cannot be read ({reason}); it is kept as {kept}, but a fresh store cannot be " +
@@ -154,6 +164,44 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="write"/> and commits every value it stores in one transaction: after a crash or kill either all
+    /// of them are in the file or none is. Should <paramref name="write"/> throw, nothing it stored is kept (on disk or in
+    /// memory) and the exception goes on. A batch inside a batch is part of the outer one.
+    /// </summary>
+    public void Batch(Action write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        lock (_lock)
+        {
+            ThrowIfDisposed();
+            if (_batchDepth > 0)
+            {
+                write();
+                return;
+            }
+            var before = new Dictionary<string, PrefValue>(_values, StringComparer.Ordinal);
+            var open = _file != null && TryFile("(batch start)", static f => f.Begin());
+            _batchDepth++;
+            try
+            {
+                write();
+            }
+            catch
+            {
+                _values.Clear();
+                foreach (var (k, v) in before) _values[k] = v;
+                if (open) TryFile("(batch undo)", static f => f.Rollback());
+                throw;
+            }
+            finally
+            {
+                _batchDepth--;
+            }
+            if (open && !TryFile("(batch)", static f => f.Commit())) TryFile("(batch undo)", static f => f.Rollback());
+        }
+    }
+
     public void Dispose()
     {
         lock (_lock)
@@ -178,16 +226,30 @@ public sealed class PrefsStore : IDisposable
 
     private void Persist(string key, Action<PrefsFile> write)
     {
-        if (_file == null) return;
+        if (_file != null) TryFile($"\"{key}\"", write);
+    }
+
+    private bool TryFile(string what, Action<PrefsFile> action)
+    {
         try
         {
-            write(_file);
+            action(_file!);
+            return true;
         }
         catch (SqliteException e)
         {
             // The value still holds for this session; the next write tries the file again.
-            Log.Error($"Preferences: could not save \"{key}\" to {Path} ({Describe(e)}).");
+            Log.Error($"Preferences: could not save {what} to {Path} ({Describe(e)}).");
+            return false;
         }
+    }
+
+    private void ReportReadOnly(ReadOnlyStoreException e)
+    {
+        // The values read stay: the player sees their progress, and what changes now lives until the game closes.
+        _file = null;
+        Log.Error($"Preferences: progress cannot be saved: {e.Message}. Play goes on with the saved progress; changes are kept " +
+                  "in memory only for this session (make the file and its folder writable, then start again).");
     }
 
     private void Attach(bool fullSync)
@@ -220,21 +282,18 @@ public sealed class PrefsStore : IDisposable
         return text;
     }
 
-    /// <summary>The file itself is bad (not a database, damaged, a foreign schema, a folder in its place): move it aside.</summary>
+    /// <summary>
+    /// The file itself is bad (not a database, damaged, a foreign schema, a folder in its place): move it aside. Anything
+    /// else (a busy or locked file, another copy of the game creating it at the same moment, no permission) is not damage:
+    /// moving a good save aside over it would lose the player's progress.
+    /// </summary>
     private static bool IsDamage(Exception e, string path) =>
-        (File.Exists(path) || Directory.Exists(path)) && e is SqliteException s && (s.SqliteErrorCode & 0xFF) switch
-    {
-        1 => true,  // SQLITE_ERROR from our own fixed statements: a table of another shape
-        11 => true, // SQLITE_CORRUPT
-        14 => true, // SQLITE_CANTOPEN: a folder or an unreadable file at the path
-        24 => true, // SQLITE_FORMAT
-        26 => true, // SQLITE_NOTADB
-        _ => false,
-    };
+        Directory.Exists(path) ||
+        File.Exists(path) && (e is DamagedFileException || e is SqliteException s && PrefsFile.IsDamageCode(s));
 
-    /// <summary>Anything else that can go wrong opening a file (locked, read-only, disk full, no folder, a newer schema): leave it alone.</summary>
+    /// <summary>Anything else that can go wrong opening a file (locked, unreadable, disk full, no folder, a newer schema): leave it alone.</summary>
     private static bool IsStoreFailure(Exception e) =>
-        e is SqliteException or IOException or UnauthorizedAccessException or NewerSchemaException;
+        e is SqliteException or IOException or UnauthorizedAccessException or NewerSchemaException or DamagedFileException;
 
     private static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
 

@@ -21,12 +21,24 @@ public static class GameLauncher
         return new World(worldOptions);
     }
 
+    public static string AlreadyRunningMessage(string folder) =>
+        $"Quickchange Rally is already running with the data folder {folder}; close it first (one copy of the game per folder).";
+
     /// <summary>
     /// Runs <paramref name="registerScenes"/> on a new world, then the window. With <paramref name="screenshot"/> set, the
     /// game runs <paramref name="seconds"/> game seconds at a fixed 60 frames a second, saves the picture and exits.
+    /// The data folder is locked for the whole run; a folder another copy holds ends the launch with exit code 1.
     /// </summary>
     public static int Run(LaunchOptions options, Action<World, LaunchOptions> registerScenes, string? screenshot = null, float seconds = 0)
     {
+        // Before anything touches the folder (log, saves): two copies on one folder would write over each other's progress.
+        var folder = DataFolder.Resolve(options.DataDir);
+        using var folderLock = DataFolderLock.TryAcquire(folder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"error: {AlreadyRunningMessage(folder)}");
+            return CommandLine.ExitFailure;
+        }
         var problem = DisplayCheck.Problem();
         if (problem != null)
         {

@@ -46,22 +46,26 @@ public sealed class PrefsDurabilityTests : IDisposable
         Assert.Empty(_folder.Entries(PrefsStore.FileName + ".corrupt-"));
     }
 
-    /// <summary>Runs the probe until it has reported <paramref name="killAfter"/> values, kills it, returns the last value it printed.</summary>
-    private static int RunProbeAndKill(string path, int killAfter)
+    [Fact]
+    public void KilledBatchWriterLeavesBothKeysOrNeither()
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Quickchange.PrefsProbe.dll");
-        Assert.True(File.Exists(probe), $"probe not built next to the tests: {probe}");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
+        var path = _folder.File(PrefsStore.FileName);
+        foreach (var killAfter in new[] { 90, 23, 250 })
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add(path);
+            var lastReported = RunProbeAndKill(path, killAfter, "batch");
+            using var store = PrefsStore.Open(path);
+            var counter = store.GetInt("counter", -1);
+            Assert.InRange(counter, lastReported, lastReported + 1);
+            // Written together, so a kill between the two setters cannot split them.
+            Assert.Equal(counter.ToString(CultureInfo.InvariantCulture), store.GetString("counterText"));
+        }
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
 
-        using var process = Process.Start(start)!;
+    /// <summary>Runs the probe until it has reported <paramref name="killAfter"/> values, kills it, returns the last value it printed.</summary>
+    private static int RunProbeAndKill(string path, int killAfter, string? mode = null)
+    {
+        using var process = mode == null ? ProbeProcess.Start(path) : ProbeProcess.Start(mode, path);
         var errors = process.StandardError.ReadToEndAsync();
         // Only a guard against a hung probe; the test asserts nothing about time.
         using var guard = new Timer(_ => TryKill(process), null, TimeSpan.FromSeconds(20), Timeout.InfiniteTimeSpan);

@@ -1,0 +1,137 @@
+using Microsoft.Data.Sqlite;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Prefs;
+
+namespace Quickchange.Engine.Tests.Prefs;
+
+/// <summary>Faults found by probing the store from outside: two copies at once, files and folders the player may not write.</summary>
+public sealed class PrefsFaultTests : IDisposable
+{
+    private const UnixFileMode ReadOnlyFile = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+    private const UnixFileMode WritableFile = ReadOnlyFile | UnixFileMode.UserWrite;
+    private const UnixFileMode ReadOnlyFolder = ReadOnlyFile | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
+    private readonly TempFolder _folder = new();
+    private readonly LogCapture _log = Log.Capture();
+
+    private string DbPath => _folder.File(PrefsStore.FileName);
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void TwoCopiesCreatingTheStoreTogetherBothKeepIt()
+    {
+        // Each round is a first launch of two processes released at the same moment on a folder without a store.
+        for (var round = 0; round < 10; round++)
+        {
+            var path = _folder.File($"round{round}.db");
+            using var first = ProbeProcess.Start("race", path);
+            using var second = ProbeProcess.Start("race", path);
+            first.StandardInput.WriteLine("go");
+            second.StandardInput.WriteLine("go");
+            var outputs = new[] { first, second }.Select(p => (Out: p.StandardOutput.ReadToEnd(), Err: p.StandardError.ReadToEnd())).ToArray();
+            first.WaitForExit();
+            second.WaitForExit();
+
+            Assert.All(outputs, o => Assert.True(o.Out.StartsWith("persistent ") && o.Err.Length == 0, $"round {round}: {o.Out} {o.Err}"));
+            Assert.Empty(_folder.Entries($"round{round}.db.corrupt-"));
+            using var store = PrefsStore.Open(path);
+            Assert.All(outputs, o => Assert.Equal(1, store.GetInt(o.Out.Trim()["persistent ".Length..])));
+        }
+    }
+
+    [Fact]
+    public void ABusyOrForeignErrorIsNotDamage()
+    {
+        using (var store = PrefsStore.Open(DbPath)) store.SetInt("coin", 12);
+        // Another process in the middle of a write holds the file past the wait: the save must stay where it is.
+        using var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        using (var begin = other.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
+
+        using (var blocked = PrefsStore.Open(DbPath))
+        {
+            Assert.False(blocked.IsPersistent);
+            Assert.Equal(12, blocked.GetInt("coin"));
+        }
+
+        Assert.Empty(_folder.Entries(PrefsStore.FileName + ".corrupt-"));
+        other.Close();
+        using var after = PrefsStore.Open(DbPath);
+        Assert.True(after.IsPersistent);
+        Assert.Equal(12, after.GetInt("coin"));
+    }
+
+    [OtherUserFact]
+    public void AReadOnlyFileKeepsItsProgressSaysSoAndRecoversOnceWritable()
+    {
+        ProbeProcess.OpenToOtherUser(_folder.Path);
+        for (var i = 0; i < 3; i++) Assert.Equal(0, ProbeProcess.Run(true, "open", DbPath, "coin").ExitCode); // coin = 3
+        File.SetUnixFileMode(DbPath, ReadOnlyFile);
+
+        var readOnly = ProbeProcess.Run(true, "open", DbPath, "coin");
+        Assert.Equal(["memory", "3"], readOnly.Lines);
+        Assert.Equal(0, readOnly.ExitCode); // the value still changes for the session
+        var error = Assert.Single(readOnly.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"progress cannot be saved: {DbPath} is read-only", error);
+
+        // The player makes the file writable again: whatever side files the read-only session left must not stand in the way.
+        File.SetUnixFileMode(DbPath, WritableFile);
+        var fixedUp = ProbeProcess.Run(true, "open", DbPath, "coin");
+        Assert.Equal(["persistent", "3"], fixedUp.Lines);
+        Assert.Equal("", fixedUp.Errors);
+        Assert.Equal(["persistent", "4"], ProbeProcess.Run(true, "open", DbPath, "coin").Lines);
+        Assert.Empty(_folder.Entries(PrefsStore.FileName + ".corrupt-"));
+    }
+
+    [OtherUserFact]
+    public void AnUnwritableFolderStillShowsTheSavedProgress()
+    {
+        ProbeProcess.OpenToOtherUser(_folder.Path);
+        for (var i = 0; i < 5; i++) Assert.Equal(0, ProbeProcess.Run(true, "open", DbPath, "coin").ExitCode); // coin = 5
+        File.SetUnixFileMode(_folder.Path, ReadOnlyFolder);
+
+        var run = ProbeProcess.Run(true, "open", DbPath, "coin");
+        Assert.Equal(["memory", "5"], run.Lines);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("progress cannot be saved", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(["memory", "5"], ProbeProcess.Run(true, "open", DbPath, "coin").Lines);
+    }
+
+    [Fact]
+    public void ABatchThatThrowsLeavesNoTrace()
+    {
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            store.SetInt("coin", 100);
+            store.Batch(() =>
+            {
+                store.SetInt("coin", 70);
+                store.SetInt("invest", 30);
+            });
+            Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+            {
+                store.SetInt("coin", 0);
+                store.SetString("unlock", "2");
+                store.DeleteKey("invest");
+                throw new InvalidOperationException("the step fails half-way");
+            }));
+            Assert.Equal(70, store.GetInt("coin"));
+            Assert.Equal(30, store.GetInt("invest"));
+            Assert.False(store.HasKey("unlock"));
+        }
+        using var reopened = PrefsStore.Open(DbPath);
+        Assert.Equal(70, reopened.GetInt("coin"));
+        Assert.Equal(30, reopened.GetInt("invest"));
+        Assert.False(reopened.HasKey("unlock"));
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+}
