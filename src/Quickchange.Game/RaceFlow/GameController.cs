@@ -341,15 +341,21 @@ public sealed class GameController : Singleton<GameController>
     public static bool IsWin(int level, int place) => level < 8 || (level <= 19 ? place < 4 : place < 3);
 
     /// <summary>
-    /// The finish's stored results: a full unlock bar unlocks its form (a form the player already has, perhaps
-    /// upgraded in the museum, keeps its level) and a win moves the level on.
+    /// The finish's stored results, written together (a quit between them must not give a level without its unlock or
+    /// the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps upgraded in
+    /// the museum, keeps its level — and a win moves the level on.
     /// </summary>
-    private static void StoreFinish(EndGameData data, int nextLevel)
+    private void StoreFinish(EndGameData data, int nextLevel)
     {
+        var form = (Configs.VEHICLE_TYPE)(int)data._vehicleUnlock;
         var unlock = data._endFill == 1.0f && data._vehicleUnlock != Configs.VEHICLE_UNLOCK_ORDER.NONE
-            && UserData.Instance.GetUnlockState((Configs.VEHICLE_TYPE)(int)data._vehicleUnlock) == 0;
-        if (unlock) UserData.Instance.SetUnlockState((Configs.VEHICLE_TYPE)(int)data._vehicleUnlock, 1);
-        if (nextLevel != L) UserData._currentLevel = nextLevel;
+            && UserData.Instance.GetUnlockState(form) == 0;
+        if (!unlock && nextLevel == L) return;
+        World.Prefs.Batch(() =>
+        {
+            if (unlock) UserData.Instance.SetUnlockState(form, 1);
+            if (nextLevel != L) UserData._currentLevel = nextLevel;
+        });
     }
 
     /// <summary>Level-end events; on a win the stored level has already moved on to <paramref name="level"/> + 1.</summary>
