@@ -118,6 +118,8 @@ public sealed class GameController : Singleton<GameController>
         if (_cameraTimer > 0 && _followCam != null)
         {
             _cameraTimer -= World.Clock.DeltaTime;
+            // Frame times summed in floats land a hair short of the duration; that frame is the last one.
+            if (_cameraTimer < 1e-4f) _cameraTimer = 0;
             if (_cameraNoise != null)
             {
                 var t = _cameraDuration > 0 ? Math.Clamp(1 - _cameraTimer / _cameraDuration, 0f, 1f) : 1f;

@@ -45,7 +45,7 @@ public class GameControllerTests
         Assert.Equal(new[] { "start_level_100", "Gd_start_level_100" }, race.EventsDuring(() => race.Director.LoadMap(true)));
         Assert.Equal(1, MediationManager.Instance.InterstitialRequests);
         UserData._currentLevel = 100;
-        Assert.Empty(race.EventsDuring(() => race.Director.LoadMap(false)).Where(e => e.Contains("start_level_")));
+        Assert.DoesNotContain(race.EventsDuring(() => race.Director.LoadMap(false)), e => e.Contains("start_level_"));
         Assert.Equal(1, MediationManager.Instance.InterstitialRequests);
     }
 
