@@ -13,6 +13,7 @@ internal sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _active = new();
     private readonly Stack<Routine> _pool = new();
+    private readonly HashSet<(Type Owner, Type Value)> _reportedYields = new();
 
     public RoutineRunner(World world) => _world = world;
 
@@ -157,10 +158,20 @@ internal sealed class RoutineRunner
                     r.Stack.Push(nested);
                     continue;
                 default:
+                    ReportUnknownYield(r, top.Current);
                     r.Waiting = Routine.WaitKind.NextFrame; // anything else counts as "next frame"
                     return;
             }
         }
+    }
+
+    // Once per kind of behaviour and kind of value: a routine in a loop would otherwise say it every frame.
+    private void ReportUnknownYield(Routine r, object value)
+    {
+        var owner = r.Owner;
+        if (!_reportedYields.Add((owner.GetType(), value.GetType()))) return;
+        Log.Error($"Routine of {owner.GetType().Name} on '{owner.Name}' yielded {value} ({value.GetType().Name}), which is nothing a routine " +
+                  "can wait for, so it waits one frame. Yield null, Wait.Seconds, Wait.FixedStep, Wait.Until, a routine handle or another routine.");
     }
 
     private void Fail(Routine r, Exception e)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
 namespace Quickchange.Game.Core;
@@ -27,17 +28,27 @@ public sealed class BotInfoConfig
             Log.Error("Bot table missing; using stand-in names.");
             return Fallback;
         }
-        try
+        using var doc = TolerantJson.ParseObject(json, out var problem);
+        if (doc == null)
         {
-            var table = JsonSerializer.Deserialize<BotInfoConfig>(json, new JsonSerializerOptions { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var entries = (table?.listBotInfo ?? []).Where(b => b != null && !string.IsNullOrWhiteSpace(b.name)).ToArray();
-            if (entries.Length >= MIN_ENTRIES) return entries;
-            Log.Error($"Bot table has {entries.Length} named entries, fewer than {MIN_ENTRIES}; using stand-in names.");
+            Log.Error($"Bot table {problem}; using stand-in names.");
+            return Fallback;
         }
-        catch (JsonException e)
+        var entries = new List<BotInfo>();
+        if (doc.RootElement.TryGetProperty("listBotInfo", out var list) && list.ValueKind == JsonValueKind.Array)
         {
-            Log.Error($"Bot table is not valid JSON ({e.Message}); using stand-in names.");
+            foreach (var row in list.EnumerateArray())
+            {
+                if (row.ValueKind != JsonValueKind.Object) continue;
+                // An entry whose name is not readable text counts as unnamed.
+                var name = row.TryGetProperty("name", out var n) ? TolerantJson.GetString(n) : null;
+                if (string.IsNullOrWhiteSpace(name)) continue;
+                var nation = row.TryGetProperty("nation", out var c) ? TolerantJson.GetString(c) : null;
+                entries.Add(new BotInfo { name = name, nation = nation ?? "" });
+            }
         }
+        if (entries.Count >= MIN_ENTRIES) return entries.ToArray();
+        Log.Error($"Bot table has {entries.Count} named entries, fewer than {MIN_ENTRIES}; using stand-in names.");
         return Fallback;
     }
 }

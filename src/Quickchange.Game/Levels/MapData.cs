@@ -16,10 +16,10 @@ public sealed class MapData : Behaviour
     /// <summary>Race progress and course length are measured from this z.</summary>
     public const float PROGRESS_ORIGIN_Z = 5;
 
-    internal Configs.VEHICLE_TYPE[] _vehicleTypes = [];
-    internal Configs.VEHICLE_UNLOCK_ORDER _unlock = Configs.VEHICLE_UNLOCK_ORDER.NONE;
-    internal float[] _unlockProgress = [];
-    internal Transform? _finishLine;
+    public Configs.VEHICLE_TYPE[] _vehicleTypes = [];
+    public Configs.VEHICLE_UNLOCK_ORDER _unlock = Configs.VEHICLE_UNLOCK_ORDER.NONE;
+    public float[] _unlockProgress = [];
+    public Transform? _finishLine;
 
     protected override void Awake() => RenderEnvironment();
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
 namespace Quickchange.Services.Consent;
@@ -20,26 +21,30 @@ public sealed class ConsentChoiceFile
 
     public ConsentChoice? Load()
     {
+        string text;
         try
         {
             if (!File.Exists(Path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object &&
-                doc.RootElement.TryGetProperty("choice", out var c) && c.ValueKind == JsonValueKind.String)
-            {
-                switch (c.GetString())
-                {
-                    case "consent": return ConsentChoice.Consent;
-                    case "do_not_consent": return ConsentChoice.DoNotConsent;
-                }
-            }
-            Log.Warning($"{Path} holds no consent choice; the player will be asked again.");
+            text = File.ReadAllText(Path);
         }
-        // InvalidOperationException: a string that is valid JSON but not valid text (a lone surrogate escape).
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot read the consent choice from {Path} ({e.Message}); the player will be asked again.");
+            return null;
         }
+        using var doc = TolerantJson.ParseObject(text, out var problem);
+        if (doc == null)
+        {
+            Log.Warning($"{Path} {problem}; the player will be asked again.");
+            return null;
+        }
+        var choice = doc.RootElement.TryGetProperty("choice", out var c) ? TolerantJson.GetString(c) : null;
+        switch (choice)
+        {
+            case "consent": return ConsentChoice.Consent;
+            case "do_not_consent": return ConsentChoice.DoNotConsent;
+        }
+        Log.Warning($"{Path} holds no consent choice; the player will be asked again.");
         return null;
     }
 

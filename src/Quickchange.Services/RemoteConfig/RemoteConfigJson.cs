@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
 namespace Quickchange.Services.RemoteConfig;
@@ -14,69 +15,38 @@ namespace Quickchange.Services.RemoteConfig;
 /// </summary>
 public static class RemoteConfigJson
 {
-    private static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The values as text, or null (logged) when <paramref name="text"/> is not a JSON object.</summary>
     public static Dictionary<string, string>? Parse(string text, string origin)
     {
-        JsonDocument doc;
-        try
+        using var doc = TolerantJson.Parse(text, out var problem);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(text, s_options);
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Remote config from {origin} is not valid JSON ({e.Message}); it is ignored.");
+            Log.Error($"Remote config from {origin} {problem}; it is ignored.");
             return null;
         }
-        using (doc)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            Log.Error($"Remote config from {origin} must be a JSON object of names to values; it is ignored.");
+            return null;
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            var name = TolerantJson.NameOf(p);
+            if (name == null || !TolerantJson.IsReadable(p.Value))
             {
-                Log.Error($"Remote config from {origin} must be a JSON object of names to values; it is ignored.");
-                return null;
+                Log.Warning($"Remote config from {origin}: an entry whose name or text is not readable text was skipped.");
+                continue;
             }
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var v = TolerantJson.ScalarText(p.Value);
+            if (v == null || name.Length == 0)
             {
-                if (!TryReadName(p, out var name))
-                {
-                    Log.Warning($"Remote config from {origin}: an entry whose name or text is not readable text was skipped.");
-                    continue;
-                }
-                var v = p.Value.ValueKind switch
-                {
-                    JsonValueKind.String => p.Value.GetString(), // readable: checked with the name
-                    JsonValueKind.Number => p.Value.GetRawText(),
-                    JsonValueKind.True => "true",
-                    JsonValueKind.False => "false",
-                    _ => null,
-                };
-                if (v == null || name.Length == 0)
-                {
-                    Log.Warning($"Remote config from {origin}: \"{name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
-                    continue;
-                }
-                values[name] = v;
+                Log.Warning($"Remote config from {origin}: \"{name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
+                continue;
             }
-            return values;
+            values[name] = v;
         }
-    }
-
-    // Valid JSON may still hold a name or string that is not valid text (a lone surrogate escape); reading it throws.
-    private static bool TryReadName(JsonProperty p, out string name)
-    {
-        try
-        {
-            name = p.Name;
-            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            name = "";
-            return false;
-        }
+        return values;
     }
 
     /// <summary>The in-app default as the service's text form.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
 namespace Quickchange.Services.Settings;
@@ -70,36 +71,18 @@ public sealed class ServiceSettings
             return settings;
         }
 
-        JsonDocument doc;
-        try
+        using var doc = TolerantJson.ParseObject(text, out var problem);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"{path} is not valid JSON ({e.Message}); service settings use their defaults.");
+            Log.Error($"{path} {problem}; service settings use their defaults.");
             return settings;
         }
-
-        using (doc)
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                Log.Error($"{path} must hold a JSON object; service settings use their defaults.");
-                return settings;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                try
-                {
-                    settings.Apply(p, path);
-                }
-                catch (InvalidOperationException e)
-                {
-                    // Valid JSON, but a name or text that is not valid text (a lone surrogate escape); p.Name cannot be read either.
-                    Log.Warning($"{path}: an entry that is not readable text was ignored ({e.Message}).");
-                }
-            }
+            if (TolerantJson.NameOf(p) == null || !TolerantJson.IsReadable(p.Value))
+                Log.Warning($"{path}: an entry that is not readable text was ignored.");
+            else
+                settings.Apply(p, path);
         }
         return settings;
     }
@@ -109,7 +92,7 @@ public sealed class ServiceSettings
         switch (p.Name)
         {
             case "remoteConfigUrl":
-                if (p.Value.ValueKind == JsonValueKind.String) RemoteConfigUrl = ParseUrl(p.Value.GetString());
+                if (p.Value.ValueKind == JsonValueKind.String) RemoteConfigUrl = ParseUrl(TolerantJson.GetString(p.Value));
                 else if (p.Value.ValueKind != JsonValueKind.Null) WrongType(p, path, "a string");
                 break;
             case "remoteConfigTimeoutSeconds":
@@ -117,7 +100,7 @@ public sealed class ServiceSettings
                 else WrongType(p, path, "a positive number");
                 break;
             case "consentRegion":
-                var region = p.Value.ValueKind == JsonValueKind.String ? ParseRegion(p.Value.GetString()) : null;
+                var region = p.Value.ValueKind == JsonValueKind.String ? ParseRegion(TolerantJson.GetString(p.Value)) : null;
                 if (region != null) ConsentRegion = region.Value;
                 else WrongType(p, path, "\"eea\" or \"other\"");
                 break;

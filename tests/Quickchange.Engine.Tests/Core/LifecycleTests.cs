@@ -163,7 +163,7 @@ public class LifecycleTests
     public void ExceptionInUpdateIsLoggedAndOtherBehavioursStillRun()
     {
         using var host = new HeadlessHost();
-        using var log = Logging.Log.Capture();
+        using var log = Engine.Logging.Log.Capture();
         var obj = new SceneObject("boom");
         obj.AddComponent<Thrower>();
         var journal = new List<string>();
@@ -172,7 +172,7 @@ public class LifecycleTests
         r.LogFrames = true;
         host.Step(0.01f);
         Assert.Contains("r.Update", journal);
-        Assert.True(log.Count(Logging.LogLevel.Error, "Thrower.Update on 'boom'") == 1);
+        Assert.True(log.Count(Engine.Logging.LogLevel.Error, "Thrower.Update on 'boom'") == 1);
     }
 
     [Fact]

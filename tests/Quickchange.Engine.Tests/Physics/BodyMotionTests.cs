@@ -221,12 +221,12 @@ public class BodyMotionTests
     {
         using var scene = new PhysicsScene();
         scene.Ground();
-        using var log = Logging.Log.Capture();
+        using var log = Engine.Logging.Log.Capture();
         PhysicsWarmup.Run();
         Assert.Same(scene.World, World.Current);
         Assert.Equal(1, scene.System.ColliderCount);
         Assert.Equal(0, scene.System.BodyCount);
-        Assert.DoesNotContain(log.Lines, l => l.Level >= Logging.LogLevel.Warning);
+        Assert.DoesNotContain(log.Lines, l => l.Level >= Engine.Logging.LogLevel.Warning);
     }
 
     public static TheoryData<string, bool, Action<Rigidbody>> NotANumberInputs => new()
@@ -250,12 +250,12 @@ public class BodyMotionTests
         var ball = scene.Ball(what, new Vector3(0, 0.5f, 0));
         ball.IsKinematic = kinematic;
         scene.Steps(3);
-        using var log = Logging.Log.Capture();
+        using var log = Engine.Logging.Log.Capture();
 
         input(ball);
         scene.Steps(5);
 
-        Assert.Single(log.Messages(Logging.LogLevel.Warning));
+        Assert.Single(log.Messages(Engine.Logging.LogLevel.Warning));
         var p = ball.Transform.Position;
         var q = ball.Transform.Rotation;
         Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), $"{what}: pose {p} {q}");

@@ -90,7 +90,7 @@ public class ContactEventTests
     public void ExceptionInACallbackIsLoggedAndOthersStillHearTheEvent()
     {
         using var scene = new PhysicsScene();
-        using var log = Logging.Log.Capture();
+        using var log = Engine.Logging.Log.Capture();
         var ground = scene.Ground();
         var crate = scene.Ball("crate", new Vector3(0, 1, 0));
         crate.SceneObject.AddComponent<Thrower>();

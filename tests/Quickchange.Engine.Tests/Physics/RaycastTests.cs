@@ -92,7 +92,7 @@ public class RaycastTests
     public void InvalidRayIsLoggedAndHitsNothing(float x, float dirY)
     {
         using var scene = Course();
-        using var log = Logging.Log.Capture();
+        using var log = Engine.Logging.Log.Capture();
         Assert.False(PhysicsApi.Raycast(new Vector3(x, 1f, 0), new Vector3(0, dirY, 0), 10f, PhysicsApi.AllLayers, out _));
         Assert.True(log.Contains("is not a valid ray"));
     }

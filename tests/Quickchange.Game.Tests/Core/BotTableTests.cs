@@ -22,6 +22,8 @@ public sealed class BotTableTests
     [InlineData("{ not json")]
     [InlineData("""{ "listBotInfo": [ { "name": "A", "nation": "X" }, { "name": "B", "nation": "Y" } ] }""")]
     [InlineData("""{ "listBotInfo": [ { "name": "A" }, { "name": "" }, { "nation": "Z" } ] }""")]
+    [InlineData("""{ "listBotInfo": [ { "name": "A" }, { "name": "B" }, { "name": "C\ud800" } ] }""")] // a name that is not readable text
+    [InlineData("")]
     public void A_missing_broken_or_short_table_is_logged_and_three_stand_ins_race(string? json)
     {
         using var logs = Log.Capture();

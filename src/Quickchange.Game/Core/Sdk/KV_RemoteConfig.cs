@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
 namespace KorvaneSDK;
@@ -24,46 +25,29 @@ public sealed class KV_RemoteConfig
     /// </summary>
     public static KV_RemoteConfig? Parse(string json)
     {
-        JsonDocument doc;
-        try
+        using var doc = TolerantJson.Parse(json, out var problem);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Remote-config default table is not valid JSON: {e.Message}");
+            Log.Error($"Remote-config default table {problem}.");
             return null;
         }
-        using (doc)
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("_data", out var data) ||
+            data.ValueKind != JsonValueKind.Array)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("_data", out var data) ||
-                data.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error("Remote-config default table has no \"_data\" array.");
-                return null;
-            }
-            var rows = new List<RemoteConfigData>();
-            var index = 0;
-            foreach (var element in data.EnumerateArray())
-            {
-                RemoteConfigData? row;
-                string problem;
-                try
-                {
-                    row = ReadRow(element, out problem);
-                }
-                catch (InvalidOperationException e)
-                {
-                    // Valid JSON, but a text that is not valid text (a lone surrogate escape).
-                    row = null;
-                    problem = e.Message;
-                }
-                if (row != null) rows.Add(row);
-                else Log.Warning($"Remote-config default table: row {index} skipped ({problem}).");
-                index++;
-            }
-            return new KV_RemoteConfig(rows.ToArray());
+            Log.Error("Remote-config default table has no \"_data\" array.");
+            return null;
         }
+        var rows = new List<RemoteConfigData>();
+        var index = 0;
+        foreach (var element in data.EnumerateArray())
+        {
+            var rowProblem = "it holds text that is not readable";
+            var row = TolerantJson.IsReadable(element) ? ReadRow(element, out rowProblem) : null;
+            if (row != null) rows.Add(row);
+            else Log.Warning($"Remote-config default table: row {index} skipped ({rowProblem}).");
+            index++;
+        }
+        return new KV_RemoteConfig(rows.ToArray());
     }
 
     private static RemoteConfigData? ReadRow(JsonElement element, out string problem)
@@ -74,7 +58,7 @@ public sealed class KV_RemoteConfig
             problem = "not an object";
             return null;
         }
-        var name = element.TryGetProperty("VariableName", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+        var name = element.TryGetProperty("VariableName", out var n) ? TolerantJson.GetString(n) : null;
         if (string.IsNullOrEmpty(name))
         {
             problem = "no VariableName";
@@ -89,15 +73,7 @@ public sealed class KV_RemoteConfig
         if (element.TryGetProperty("DefaultValue", out var d))
         {
             // A default written as a bare number or boolean means the same as its text.
-            value = d.ValueKind switch
-            {
-                JsonValueKind.String => d.GetString(),
-                JsonValueKind.Number => d.GetRawText(),
-                JsonValueKind.True => "true",
-                JsonValueKind.False => "false",
-                JsonValueKind.Null => "",
-                _ => null,
-            };
+            value = d.ValueKind == JsonValueKind.Null ? "" : TolerantJson.ScalarText(d);
         }
         if (value == null)
         {

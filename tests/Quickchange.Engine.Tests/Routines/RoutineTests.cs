@@ -4,7 +4,7 @@ using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 
-namespace Quickchange.Engine.Tests.Core;
+namespace Quickchange.Engine.Tests.Routines;
 
 public class RoutineTests
 {
@@ -222,5 +222,28 @@ public class RoutineTests
         flag = true;
         host.Step();
         Assert.True(done);
+    }
+
+    [Fact]
+    public void AYieldedValueThatIsNoWaitIsAnErrorNamingOwnerAndValueOnceAndWaitsOneFrame()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        using var log = Log.Capture();
+        var steps = 0;
+        IEnumerator R()
+        {
+            while (true)
+            {
+                steps++;
+                yield return 0.5f; // meant as seconds, but a bare number is no wait
+            }
+        }
+        owner.StartRoutine(R());
+        owner.StartRoutine(R());
+        host.StepFrames(3);
+        Assert.Equal(2 * 4, steps);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("Host on 'owner' yielded 0.5 (Single)", error);
     }
 }

@@ -1,6 +1,6 @@
 using Quickchange.Engine.Logging;
 
-namespace Quickchange.Engine.Tests.LogFiles;
+namespace Quickchange.Engine.Tests.Logging;
 
 [Collection(nameof(LogFileCollection))]
 public sealed class LogFileTests

@@ -1,4 +1,4 @@
-namespace Quickchange.Engine.Tests.LogFiles;
+namespace Quickchange.Engine.Tests.Logging;
 
 /// <summary>Tests that point the process-wide log file or error stream somewhere else run alone, after all others.</summary>
 [CollectionDefinition(nameof(LogFileCollection), DisableParallelization = true)]
