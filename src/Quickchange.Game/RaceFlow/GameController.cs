@@ -76,6 +76,12 @@ public sealed class GameController : Singleton<GameController>
 
     public void ClearBoost() => IsBoost = false;
 
+    /// <summary>
+    /// Whether the race is on: the game state is PLAYING. A scene run without the game's start-up (the test course, a
+    /// fixture) has no game manager and no menus to wait for, so there the race is always on.
+    /// </summary>
+    public static bool IsRacePlaying() => GameManager.Find() is not { GameState: Configs.GAME_STATE.STANDBY };
+
     /// <summary>Sets the finisher count (the developer's quick win).</summary>
     public int SetPlayerRankCount
     {

@@ -17,6 +17,7 @@ public static class SceneCatalog
     {
         ["showcase"] = (world, _) => ShowcaseScene.Register(world),
         ["gallery"] = (world, _) => GalleryScene.Register(world),
+        ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
     };
 

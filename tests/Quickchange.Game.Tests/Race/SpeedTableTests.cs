@@ -63,7 +63,7 @@ public sealed class SpeedTableTests
         using var host = new HeadlessHost();
         using var logs = Log.Capture();
         var shipped = SpeedTable.Load();
-        Assert.Empty(logs.Lines.Where(l => l.Level >= LogLevel.Warning));
+        Assert.DoesNotContain(logs.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Empty(RuleBreaches(shipped));
         Assert.Empty(RuleBreaches(SpeedTable.BuiltIn));
         Assert.Equal(SpeedTable.BuiltIn, shipped); // the fallback is the same game
