@@ -6,7 +6,9 @@ using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
+using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
@@ -35,6 +37,9 @@ internal static class RaceScene
 
     private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
 
+    /// <summary>The root of a generated level: a level record whose forms and pieces the generator fills in.</summary>
+    public static readonly Template<MapData> GeneratedLevel = new("AutoLevel", root => root.AddComponent<MapData>());
+
     public static void Build(Scene scene)
     {
         Log.Info(PlaceholderScene.LoadedLine(scene.BuildIndex, scene.Name));
@@ -43,9 +48,9 @@ internal static class RaceScene
 
         var director = new SceneObject("GameController").AddComponent<GameController>();
         director._levelParent = new SceneObject("Level").Transform;
-        director._autoLevel = RaceLevels.GeneratedLevel;
+        director._autoLevel = GeneratedLevel;
         director._prefSmoke = SmokeTemplate.Template;
-        RaceLevels.ConfigureGenerator(new SceneObject("AutoGenLevel").AddComponent<AutoGenLevelHost>());
+        new SceneObject("AutoGenLevel").AddComponent<AutoGenLevel>();
 
         BuildCameras(director);
         BuildRacers(director);
@@ -89,7 +94,7 @@ internal static class RaceScene
             var cache = new SceneObject("VehicleCache", obj.Transform);
             var racer = obj.AddComponent<PlayerController>();
             racer._vehicleCache = cache.Transform;
-            racer._vehiclePreb = RaceVehicles.Templates();
+            racer._vehiclePreb = VehicleTemplates.All;
             racer._isPlayerEditor = i == 0;
             racers[i] = racer;
             var brain = AddBrain(obj.Transform, racer, i == 0 ? "Autopilot" : "BotController");

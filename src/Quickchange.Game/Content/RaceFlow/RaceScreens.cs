@@ -32,9 +32,31 @@ internal static class RaceScreens
     public static void Build(GameController director)
     {
         var canvas = ContentKit.ScreenCanvas("RaceCanvas", sortOrder: 1);
+        BuildBotNames(canvas, director);
         director._menuUI = BuildMenu(canvas.RectTransform);
         director._inGameUI = BuildHud(canvas.RectTransform);
         BuildResult(canvas.RectTransform);
+    }
+
+    // A name over each computer racer, drawn under every other screen.
+    private static void BuildBotNames(Canvas canvas, GameController director)
+    {
+        for (int i = 0; i < director._botControllers.Length; i++)
+        {
+            var bot = director._botControllers[i];
+            var root = RectTransform.Create("BotName" + (i + 1), canvas.RectTransform);
+            root.SizeDelta = new Vector2(220, 34);
+            var label = root.SceneObject.AddComponent<RacerLabel>();
+            label._racer = bot.Controller;
+            label._camera = director._UICamera;
+            label._canvas = canvas;
+            var text = ContentKit.Label(root, "Name", "", 24, Color.White, Vector2.Zero, new Vector2(220, 34));
+            text.Effect = TextEffect.Outline;
+            text.EffectColor = new Color(0, 0, 0, 0.7f);
+            label._text = text;
+            bot._lbBotName = text;
+            root.SceneObject.SetActive(false); // shown by the bot once it has its name
+        }
     }
 
     private static MenuUI BuildMenu(RectTransform canvas)
