@@ -2,6 +2,7 @@ using Quickchange.Simulate;
 
 namespace Quickchange.Game.Tests.Window;
 
+[Collection(ConsoleStream.Name)]
 public class SimulateCommandTests
 {
     [Theory]

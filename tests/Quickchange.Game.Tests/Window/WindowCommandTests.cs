@@ -1,5 +1,6 @@
 namespace Quickchange.Game.Tests.Window;
 
+[Collection(ConsoleStream.Name)]
 public class WindowCommandTests
 {
     // Checked before any window opens, so these run headless.
