@@ -1,0 +1,35 @@
+using Quickchange.Engine.Animation;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Physics;
+using Quickchange.Game.Core;
+using Quickchange.Game.Race;
+
+namespace Quickchange.Game.Content.Vehicles;
+
+/// <summary>The runner: an upright capsule that never tips, a person in three outfits with their animator, wind in the ears.</summary>
+public static class RunnerTemplate
+{
+    public const float RADIUS = 0.35f;
+    public const float HEIGHT = 1.8f;
+
+    public static readonly Template<Vehicle> Template = new("Runner", Build);
+
+    private static Vehicle Build(SceneObject root)
+    {
+        var human = root.AddComponent<Human>();
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 70f;
+        body.FreezeRotation = true;
+        body.ContinuousCollision = true;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = RADIUS;
+        capsule.Height = HEIGHT;
+        capsule.Center = new System.Numerics.Vector3(0f, HEIGHT / 2f, 0f);
+        var models = FormTemplateKit.Finish(human, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_SOUND.WIND);
+        foreach (var model in models) model.Root.SceneObject.AddComponent<Animator>().Controller = RunnerAnimation.Controller;
+        human._animator = models[0].Root.SceneObject.GetComponent<Animator>();
+        var wind = VehicleSounds.EngineLoop(Configs.VEHICLE_SOUND.WIND);
+        human._humanAudio = [wind, wind];
+        return human;
+    }
+}
