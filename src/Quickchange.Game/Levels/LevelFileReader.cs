@@ -138,7 +138,7 @@ public static class LevelFileReader
             throw new LevelFieldException(field, $"the {terrain} is placed by the game; leave it out of the row.");
         if (drop != null && terrain != Configs.TERRAIN_TYPE.ROAD_RAMP)
             throw new LevelFieldException(field, $"only a {Configs.TERRAIN_TYPE.ROAD_RAMP} drops the course, not {terrain}.");
-        return new LevelPiece(terrain, terrain == Configs.TERRAIN_TYPE.ROAD_RAMP ? drop ?? LevelFile.DEFAULT_RAMP_DROP : 0, cluster);
+        return new LevelPiece(terrain, drop, cluster);
     }
 
     private static JsonElement RequiredArray(JsonElement root, string field)

@@ -29,9 +29,9 @@ public sealed class LevelFileTests
             new[]
             {
                 new LevelPiece(Configs.TERRAIN_TYPE.ROADX1),
-                new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP, LevelFile.DEFAULT_RAMP_DROP),
+                new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP),
                 new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP, 12),
-                new LevelPiece(Configs.TERRAIN_TYPE.ROADX2, 0, 1),
+                new LevelPiece(Configs.TERRAIN_TYPE.ROADX2, null, 1),
             },
             level.Pieces);
     }

@@ -19,7 +19,7 @@ public sealed class LevelTemplateTests
         TERRAIN_TYPE.ROAD_HALF => Piece(kind, 4),
         TERRAIN_TYPE.CLIFF_CLIMB1 => Piece(kind, 10, 6, pivot: 1),
         TERRAIN_TYPE.SNOW1 => Piece(kind, 10, 2, pivot: 0.5f),
-        TERRAIN_TYPE.ROAD_RAMP => Piece(kind, 20, 3),
+        TERRAIN_TYPE.ROAD_RAMP => Piece(kind, 20, -10),
         TERRAIN_TYPE.BIKE_LANE => null,
         _ => ShownPiece(kind, 20),
     };
@@ -50,12 +50,13 @@ public sealed class LevelTemplateTests
             new(TERRAIN_TYPE.SNOW1),
             new(TERRAIN_TYPE.ROAD_RAMP, 12),
             new(TERRAIN_TYPE.ROADX2, Cluster: 1),
+            new(TERRAIN_TYPE.ROAD_RAMP),
             new(TERRAIN_TYPE.ROAD_HALF)), Kit, s_clusters);
 
         var map = template.Instantiate();
 
         var children = map.Transform.Children.ToList();
-        Assert.Equal(8, children.Count);
+        Assert.Equal(9, children.Count);
         Assert.Equal(MapData.START_LINE_NAME, children[0].SceneObject.Name);
         Assert.Equal(
             new[]
@@ -65,14 +66,15 @@ public sealed class LevelTemplateTests
                 new Vector3(0, 6, 51),  // cliff, origin at its end: 41 + 10, up 6
                 new Vector3(0, 7, 56),  // snow, origin in its middle
                 new Vector3(0, 8, 61),  // ramp at the running height
-                new Vector3(0, -4, 81), // 12 lower after the ramp
-                new Vector3(0, -4, 101),
-                new Vector3(0, -4, 105), // finish
+                new Vector3(0, -4, 81), // 12 lower after the ramp, as the file says
+                new Vector3(0, -4, 101), // a ramp whose own fall of 10 holds
+                new Vector3(0, -14, 121),
+                new Vector3(0, -14, 125), // finish
             },
             children.Select(c => c.Position));
         Assert.Same(children[^1], map._finishLine);
         Assert.Equal(TERRAIN_TYPE.FINISH_LINE, children[^1].GetComponent<TerrainInfo>()!._terrainType);
-        Assert.Equal(100f, map.GetTotalDistance());
+        Assert.Equal(120f, map.GetTotalDistance());
         Assert.Equal(new[] { 0, 1 }, map.GetMapVehicle());
         Assert.Equal(new Game.UI.EndGameData(VEHICLE_UNLOCK_ORDER.TRAIN, 0.33f, 0.67f), map.GetEndGameData());
         Assert.Same(s_clusters[1], children[5].GetComponent<TerrainInfo>()!._cluster);

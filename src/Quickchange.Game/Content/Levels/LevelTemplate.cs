@@ -70,8 +70,8 @@ public static class LevelTemplate
                     continue;
                 }
                 piece.Transform.LocalPosition = position;
-                // The glider takes off from the ramp; the course goes on lower down.
-                if (entry.Terrain == Configs.TERRAIN_TYPE.ROAD_RAMP) y = before - entry.Drop;
+                // The glider takes off from the ramp; the course goes on lower down, by the ramp's own fall unless the file says.
+                if (entry.Drop is { } drop) y = before - drop;
                 if (entry.Cluster == LevelPiece.NO_CLUSTER) continue;
                 if (entry.Cluster < clusters.Count) piece.CreateCluster(clusters[entry.Cluster]);
                 else Log.Error($"Level {file.Name}: piece {i} asks for cluster {entry.Cluster}, but the kit has {clusters.Count}; none placed.");
