@@ -37,18 +37,19 @@ public static class TestCoursePieces
         laid.Count == 0 ? 0f : laid[^1].Transform.Position.Z + laid[^1].GetWidth() * (1f - laid[^1].GetPivot());
 
     /// <summary>A flat stand-in piece: a solid slab, top at y = 0, of the modifier's colour.</summary>
-    public static Template<TerrainInfo> Flat(Configs.TERRAIN_TYPE type, Configs.SPEED_MODIFY modify, float width, Color color) =>
+    public static Template<TerrainInfo> Flat(Configs.TERRAIN_TYPE type, Configs.SPEED_MODIFY modify, float width, Color color, bool ignoreSpeedModify = false) =>
         new($"Piece {type}", root =>
         {
             var info = root.AddComponent<TerrainInfo>();
             info._terrainType = type;
             info._speedModify = modify;
             info._width = width;
+            info._ignoreSpeedModify = ignoreSpeedModify;
             Slab(root, width, color);
             return info;
         });
 
-    /// <summary>A river stand-in: a basin with a water volume over it, walls low enough to swim out of.</summary>
+    /// <summary>A river stand-in: a flat bed under a water volume the racer moves through.</summary>
     public static Template<TerrainInfo> River(float width) =>
         new("Piece RIVER_COMPLETE", root =>
         {
@@ -56,11 +57,11 @@ public static class TestCoursePieces
             info._terrainType = Configs.TERRAIN_TYPE.RIVER_COMPLETE;
             info._speedModify = Configs.SPEED_MODIFY.WATER;
             info._width = width;
-            Slab(root, width, new Color(0.2f, 0.45f, 0.85f), top: -0.6f);
+            Slab(root, width, new Color(0.2f, 0.45f, 0.85f));
             var water = new SceneObject("Water", root.Transform);
             var volume = water.AddComponent<BoxCollider>();
-            volume.Size = new Vector3(12f, 1.2f, width);
-            volume.Center = new Vector3(0f, -0.3f, width / 2f);
+            volume.Size = new Vector3(12f, 1.5f, width);
+            volume.Center = new Vector3(0f, 0.75f, width / 2f);
             volume.IsTrigger = true;
             water.AddComponent<Water>();
             return info;

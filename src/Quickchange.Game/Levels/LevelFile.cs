@@ -8,9 +8,6 @@ namespace Quickchange.Game.Levels;
 /// </summary>
 public sealed class LevelFile
 {
-    /// <summary>How far the course falls after a ramp when the file does not say: the middle of the generator's 10 to 20.</summary>
-    public const float DEFAULT_RAMP_DROP = 15;
-
     public LevelFile(string name, Configs.VEHICLE_TYPE[] vehicleTypes, Configs.VEHICLE_UNLOCK_ORDER unlock, float[] unlockProgress, LevelPiece[] pieces)
     {
         Name = name;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
 
@@ -19,8 +20,6 @@ public static class LevelFileReader
     public const string DROP = "drop";
     public const string CLUSTER = "cluster";
 
-    private static readonly JsonDocumentOptions s_options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>
     /// The level in <paramref name="text"/> (null: the file is missing), or null with <paramref name="error"/> saying
     /// what is wrong.
@@ -33,32 +32,20 @@ public static class LevelFileReader
             error = $"Level file {name} is missing.";
             return null;
         }
-        JsonDocument doc;
-        try
+        using var doc = TolerantJson.ParseObject(text, out var problem);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(text, s_options);
-        }
-        catch (JsonException e)
-        {
-            error = $"Level file {name} is not valid JSON: {e.Message}";
+            error = $"Level file {name} {problem}.";
             return null;
         }
-        using (doc)
+        try
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                error = $"Level file {name} is not valid JSON: the file must be one object, not {Describe(doc.RootElement)}.";
-                return null;
-            }
-            try
-            {
-                return ReadLevel(name, doc.RootElement);
-            }
-            catch (LevelFieldException e)
-            {
-                error = $"Level file {name}: field \"{e.Field}\": {e.Message}";
-                return null;
-            }
+            return ReadLevel(name, doc.RootElement);
+        }
+        catch (LevelFieldException e)
+        {
+            error = $"Level file {name}: field \"{e.Field}\": {e.Message}";
+            return null;
         }
     }
 
@@ -66,8 +53,9 @@ public static class LevelFileReader
     {
         foreach (var property in root.EnumerateObject())
         {
-            if (property.Name is not (VEHICLE_TYPES or UNLOCK or UNLOCK_PROGRESS or PIECES))
-                Log.Warning($"Level file {name}: unknown field \"{property.Name}\" is skipped.");
+            var field = TolerantJson.NameOf(property);
+            if (field is not (VEHICLE_TYPES or UNLOCK or UNLOCK_PROGRESS or PIECES))
+                Log.Warning($"Level file {name}: unknown field \"{field ?? "(not valid text)"}\" is skipped.");
         }
 
         var forms = RequiredArray(root, VEHICLE_TYPES);
@@ -128,8 +116,9 @@ public static class LevelFileReader
             if (!entry.TryGetProperty(TERRAIN, out terrainElement)) throw new LevelFieldException($"{field}.{TERRAIN}", "missing.");
             foreach (var property in entry.EnumerateObject())
             {
-                if (property.Name is not (TERRAIN or DROP or CLUSTER))
-                    throw new LevelFieldException($"{field}.{property.Name}", "a piece has only \"terrain\", \"drop\" and \"cluster\".");
+                var key = TolerantJson.NameOf(property);
+                if (key is not (TERRAIN or DROP or CLUSTER))
+                    throw new LevelFieldException($"{field}.{key ?? "(not valid text)"}", "a piece has only \"terrain\", \"drop\" and \"cluster\".");
             }
             if (entry.TryGetProperty(DROP, out var dropElement))
             {
@@ -149,7 +138,7 @@ public static class LevelFileReader
             throw new LevelFieldException(field, $"the {terrain} is placed by the game; leave it out of the row.");
         if (drop != null && terrain != Configs.TERRAIN_TYPE.ROAD_RAMP)
             throw new LevelFieldException(field, $"only a {Configs.TERRAIN_TYPE.ROAD_RAMP} drops the course, not {terrain}.");
-        return new LevelPiece(terrain, terrain == Configs.TERRAIN_TYPE.ROAD_RAMP ? drop ?? LevelFile.DEFAULT_RAMP_DROP : 0, cluster);
+        return new LevelPiece(terrain, drop, cluster);
     }
 
     private static JsonElement RequiredArray(JsonElement root, string field)
@@ -163,7 +152,7 @@ public static class LevelFileReader
     private static T ParseName<T>(JsonElement element, string field, string what) where T : struct, Enum
     {
         if (element.ValueKind != JsonValueKind.String) throw new LevelFieldException(field, $"expected the name of a {what}, found {Describe(element)}.");
-        var text = element.GetString()!;
+        var text = TolerantJson.GetString(element) ?? throw new LevelFieldException(field, $"the name of the {what} is not valid text.");
         foreach (var name in Enum.GetNames<T>())
         {
             if (string.Equals(name, text.Trim(), StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(name);
@@ -173,7 +162,7 @@ public static class LevelFileReader
 
     private static string Describe(JsonElement element) => element.ValueKind switch
     {
-        JsonValueKind.String => $"\"{element.GetString()}\"",
+        JsonValueKind.String => $"\"{TolerantJson.GetString(element)}\"",
         JsonValueKind.Number => element.GetRawText(),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",

@@ -29,9 +29,9 @@ public sealed class LevelFileTests
             new[]
             {
                 new LevelPiece(Configs.TERRAIN_TYPE.ROADX1),
-                new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP, LevelFile.DEFAULT_RAMP_DROP),
+                new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP),
                 new LevelPiece(Configs.TERRAIN_TYPE.ROAD_RAMP, 12),
-                new LevelPiece(Configs.TERRAIN_TYPE.ROADX2, 0, 1),
+                new LevelPiece(Configs.TERRAIN_TYPE.ROADX2, null, 1),
             },
             level.Pieces);
     }
@@ -49,9 +49,10 @@ public sealed class LevelFileTests
 
     [Theory]
     [InlineData(null, "is missing")]
-    [InlineData("", "not valid JSON")]
+    [InlineData("", "is empty")]
     [InlineData("{ \"vehicleTypes\": [\"CAR\"], ", "not valid JSON")]
-    [InlineData("[\"ROADX1\"]", "not valid JSON")]
+    [InlineData("[\"ROADX1\"]", "holds a list where a JSON object belongs")]
+    [InlineData("""{ "vehicleTypes": ["\ud800"], "pieces": ["ROADX1"] }""", "\"vehicleTypes[0]\": the name of the vehicle form is not valid text")]
     [InlineData("""{ "pieces": ["ROADX1"] }""", "\"vehicleTypes\": missing")]
     [InlineData("""{ "vehicleTypes": [], "pieces": ["ROADX1"] }""", "\"vehicleTypes\"")]
     [InlineData("""{ "vehicleTypes": ["CAR", "PLANE"], "pieces": ["ROADX1"] }""", "\"vehicleTypes[1]\": unknown vehicle form \"PLANE\"")]
