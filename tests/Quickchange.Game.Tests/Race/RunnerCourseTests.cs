@@ -1,0 +1,120 @@
+using System.Numerics;
+using Quickchange.Engine.Rendering;
+using Quickchange.Game.Content;
+using Quickchange.Game.Race;
+using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
+using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
+using V = Quickchange.Game.Core.Configs.VEHICLE_TYPE;
+
+namespace Quickchange.Game.Tests.Race;
+
+public sealed class RunnerCourseTests
+{
+    private static readonly Engine.UI.Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    [Fact]
+    public void The_runner_climbs_a_cliff_and_runs_on_along_its_top_with_gravity_back_half_a_second_after_the_climb()
+    {
+        const float rise = 4f;
+        using var race = RaceFixture.Start(
+            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 10f, Grey), TestCoursePieces.Cliff(30f, rise), TestCoursePieces.Flat(T.ROADX1, M.LAND, 30f, Grey)],
+            [V.HUMAN]);
+        var runner = (Human)race.Form;
+        race.Racer.StartRacing();
+        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.UP, "the runner to start climbing", 5f);
+        Assert.False(runner.Body!.UseGravity);
+        Assert.True(runner._animator!.GetBool(Human.IS_CLIMB));
+        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.LAND, "the climb to end at the top", 5f);
+        Assert.False(runner.Body.UseGravity); // still carried over the edge
+        race.Run(0.48f);
+        Assert.False(runner.Body.UseGravity);
+        race.Run(0.04f);
+        Assert.True(runner.Body.UseGravity);
+        race.Run(2f);
+        Assert.True(runner.Transform.Position.Y > rise - 0.1f, $"runner at {runner.Transform.Position}");
+        Assert.True(runner.Transform.Position.Z > 12f);
+        Assert.False(runner._animator.GetBool(Human.IS_CLIMB));
+        Assert.Equal(runner.GetSpeedModify(M.LAND), runner.Speed, 3);
+    }
+
+    [Fact]
+    public void The_runner_swims_a_river_at_its_water_speed_and_runs_again_on_the_far_bank()
+    {
+        using var race = RaceFixture.Start(
+            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.River(20f), TestCoursePieces.Flat(T.ROADX1, M.LAND, 40f, Grey)],
+            [V.HUMAN]);
+        var runner = (Human)race.Form;
+        race.Racer.StartRacing();
+        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.WATER, "the runner to reach the water", 5f);
+        Assert.True(runner._animator!.GetBool(Human.IS_SWIM));
+        race.Run(1f);
+        Assert.Equal(runner._speedWater, runner.Speed, 3);
+        Assert.Equal(runner._speedWater, runner.Body!.Velocity.Z, 1);
+        race.H.StepUntil(() => runner.Transform.Position.Z > 27f, "the runner to cross the river", 10f);
+        Assert.Equal(M.LAND, race.Racer._currenSpeedModify);
+        Assert.False(runner._animator.GetBool(Human.IS_SWIM));
+        race.Run(0.6f);
+        Assert.Equal(runner._speedLand, runner.Speed, 3);
+    }
+
+    [Fact]
+    public void The_finish_is_counted_once_and_the_form_comes_to_rest_behind_the_line()
+    {
+        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.Finish(30f)], [V.HUMAN]);
+        race.Racer.StartRacing();
+        race.H.StepUntil(() => race.Racer.IsFinish, "the racer to finish", 5f);
+        Assert.Equal(1, race.Director.PlayerRankCount);
+        Assert.Equal(1, race.Director.FinishLevelCount);
+        Assert.Equal(1, race.Director.LastPlayerRank);
+        Assert.False(race.Racer._isRacing);
+        Assert.False(race.Form.OcclusionDetection!.ActiveSelf);
+        race.Form.FinishRace();
+        race.Racer.OnFinish();
+        race.Run(3f);
+        Assert.Equal(1, race.Director.PlayerRankCount);
+        Assert.Equal(1, race.Director.FinishLevelCount);
+        Assert.Equal(M.STATIC, race.Racer._currenSpeedModify);
+        Assert.Equal(0f, race.Form.Speed);
+    }
+
+    [Fact]
+    public void A_bots_finish_is_counted_but_does_not_end_the_level()
+    {
+        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.Finish(30f)], [V.HUMAN], isPlayer: false);
+        race.Racer.StartRacing();
+        race.H.StepUntil(() => race.Racer.IsFinish, "the bot to finish", 5f);
+        Assert.Equal(1, race.Director.PlayerRankCount);
+        Assert.Equal(0, race.Director.FinishLevelCount);
+    }
+
+    [Fact]
+    public void Scenery_is_drawn_only_while_the_players_occlusion_volume_touches_it()
+    {
+        using var race = RaceFixture.Start(
+            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 100f, Grey), TestCoursePieces.Flat(T.ROADX1, M.LAND, 150f, Grey), TestCoursePieces.Flat(T.ROADX1, M.LAND, 400f, Grey)],
+            [V.HUMAN]);
+        foreach (var piece in race.Pieces) piece.GetComponent<MeshRenderer>()!.Enabled = false;
+        var first = race.Pieces[0].GetComponent<MeshRenderer>()!;
+        var far = race.Pieces[2].GetComponent<MeshRenderer>()!;
+        race.Run(0.1f);
+        Assert.True(race.Form.OcclusionDetection!.ActiveSelf);
+        Assert.False(far.Enabled); // 250 units ahead: out of reach
+        race.Form.Transform.Position = new Vector3(0, 0, 200f);
+        race.Run(0.1f);
+        Assert.True(far.Enabled);
+        race.Form.Transform.Position = new Vector3(0, 0, 320f);
+        race.Run(0.1f);
+        Assert.False(first.Enabled); // left behind
+        Assert.True(far.Enabled);
+        race.Form.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f);
+        race.Run(0.05f);
+        Assert.Equal(Quaternion.Identity, race.Form.OcclusionDetection.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_bots_forms_carry_no_occlusion_volume()
+    {
+        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 100f, Grey)], [V.HUMAN], isPlayer: false);
+        Assert.False(race.Form.OcclusionDetection!.ActiveSelf);
+    }
+}
