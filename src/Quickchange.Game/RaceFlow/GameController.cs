@@ -59,6 +59,23 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>The player's autopilot when it is switched on for this run, else null.</summary>
     public BotController? Autopilot => RaceSceneSettings.Autopilot ? _autopilot : null;
 
+    /// <summary>How many times the player's race was ended (<see cref="FinsishLevel"/>).</summary>
+    public int FinishLevelCount { get; private set; }
+
+    /// <summary>The player's place at the last <see cref="FinsishLevel"/>; 0 before any.</summary>
+    public int LastPlayerRank { get; private set; }
+
+    /// <summary>Camera shakes asked for, as (duration, intensity), oldest first.</summary>
+    public List<(float Duration, float Intensity)> Shakes { get; } = [];
+
+    /// <summary>Smoke puffs shown.</summary>
+    public int SmokeCount { get; private set; }
+
+    /// <summary>The transform the race cameras follow; null before a racer asked.</summary>
+    public Transform? CameraTarget { get; private set; }
+
+    public bool IsCameraEnabled { get; private set; }
+
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
 
@@ -170,10 +187,16 @@ public sealed class GameController : Singleton<GameController>
 
     private void BuildLevel(int level)
     {
-        var template = level < Configs.MANUAL_LEVEL_COUNT ? World.Resources.Load<Template<MapData>>(LevelPath(level)) : null;
-        if (level < Configs.MANUAL_LEVEL_COUNT && template == null)
-            // The loader has already said what is wrong with the file; the player still gets a race.
-            Log.Error($"Level {LevelPath(level)} could not be loaded; racing a generated course at index {level} instead.");
+        Template<MapData>? template = null;
+        if (level < Configs.MANUAL_LEVEL_COUNT)
+        {
+            var path = LevelPath(level);
+            var known = World.Resources.Contains(path);
+            template = known ? World.Resources.Load<Template<MapData>>(path) : null;
+            // A bad level file has been named with its field where it was read; the player still gets a race.
+            if (template == null && known) Log.Warning($"Level {path} is not usable; racing a generated course at index {level} instead.");
+            else if (template == null) Log.Error($"No level {path} is registered; racing a generated course at index {level} instead.");
+        }
         if (template != null)
         {
             _map = template.Instantiate();
@@ -318,6 +341,8 @@ public sealed class GameController : Singleton<GameController>
 
     public void FinsishLevel()
     {
+        FinishLevelCount++;
+        LastPlayerRank = _playerRankCount;
         EnableCamera(false);
         SFXManager.Find()?.VibrationFX();
         GameManager.Find()?.SetGameState(Configs.GAME_STATE.STANDBY);
@@ -391,6 +416,7 @@ public sealed class GameController : Singleton<GameController>
 
     public void ShowSmoke(Vector3 position, Transform parent)
     {
+        SmokeCount++;
         if (_prefSmoke == null) return;
         var smoke = _prefSmoke.Instantiate();
         smoke.Transform.Position = Vector3.Zero;
@@ -451,6 +477,7 @@ public sealed class GameController : Singleton<GameController>
 
     public void SetCamera(Transform target)
     {
+        CameraTarget = target;
         foreach (var cam in new[] { _followCam, _startCam })
         {
             if (cam == null) continue;
@@ -461,12 +488,14 @@ public sealed class GameController : Singleton<GameController>
 
     public void EnableCamera(bool isEnable)
     {
+        IsCameraEnabled = isEnable;
         if (_followCam != null) _followCam.Enabled = isEnable;
         if (_startCam != null) _startCam.Enabled = isEnable;
     }
 
     public void ShakeCamera(float duration, float intensity)
     {
+        Shakes.Add((duration, intensity));
         _noiseIntensity = intensity;
         if (_cameraNoise != null) _cameraNoise.NoiseAmplitudeGain = intensity;
         _cameraTimer = _cameraDuration = duration;
