@@ -6,6 +6,7 @@ using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Levels;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
@@ -37,9 +38,6 @@ internal static class RaceScene
 
     private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
 
-    /// <summary>The root of a generated level: a level record whose forms and pieces the generator fills in.</summary>
-    public static readonly Template<MapData> GeneratedLevel = new("AutoLevel", root => root.AddComponent<MapData>());
-
     public static void Build(Scene scene)
     {
         Log.Info(PlaceholderScene.LoadedLine(scene.BuildIndex, scene.Name));
@@ -48,7 +46,7 @@ internal static class RaceScene
 
         var director = new SceneObject("GameController").AddComponent<GameController>();
         director._levelParent = new SceneObject("Level").Transform;
-        director._autoLevel = GeneratedLevel;
+        director._autoLevel = AutoLevelTemplate.Template;
         director._prefSmoke = SmokeTemplate.Template;
         new SceneObject("AutoGenLevel").AddComponent<AutoGenLevel>();
 
