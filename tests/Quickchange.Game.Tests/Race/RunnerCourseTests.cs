@@ -1,6 +1,10 @@
 using System.Numerics;
 using Quickchange.Engine.Rendering;
+using Quickchange.Engine.Core;
 using Quickchange.Game.Content;
+using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.Race;
 using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
@@ -116,5 +120,37 @@ public sealed class RunnerCourseTests
     {
         using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 100f, Grey)], [V.HUMAN], isPlayer: false);
         Assert.False(race.Form.OcclusionDetection!.ActiveSelf);
+    }
+}
+
+public sealed class RaceStateTests
+{
+    [Fact]
+    public void Before_the_race_starts_pieces_apply_no_modifier_but_water_does_and_once_playing_pieces_do()
+    {
+        using var h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.MAIN, FrameTime = RaceFixture.STEP });
+        Assert.Equal(Configs.GAME_STATE.STANDBY, h.Manager.GameState);
+        var level = new SceneObject("Level").Transform;
+        TestCoursePieces.Lay([TestCoursePieces.Flat(T.SNOW1, M.SNOW, 10f, default), TestCoursePieces.River(10f)], level);
+        var racerObject = new SceneObject("Player");
+        var racer = racerObject.AddComponent<PlayerController>();
+        racer._isPlayerEditor = true;
+        racer._vehicleCache = new SceneObject("Vehicles", racerObject.Transform).Transform;
+        racer._vehiclePreb = VehicleTemplates.All;
+        racer.InitVehicleTypes([(int)V.HUMAN]);
+        h.Step(10);
+        Assert.Equal(M.STATIC, racer._currenSpeedModify); // standing on snow, but the race is not on
+
+        var form = (Vehicle)racer.Vehicle!;
+        form.Transform.Position = new Vector3(0, 0, 15);
+        h.Step(5);
+        Assert.Equal(M.WATER, racer._currenSpeedModify);
+
+        h.Manager.SetGameState(Configs.GAME_STATE.PLAYING);
+        form.Transform.Position = new Vector3(0, 0, 4);
+        h.Step(5); // leaving the water gives LAND, the snow under the sphere then gives SNOW on its re-read
+        form.CheckTerrain();
+        h.Step(5);
+        Assert.Equal(M.SNOW, racer._currenSpeedModify);
     }
 }
