@@ -11,7 +11,8 @@ public static class CommandLine
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
-    private sealed record Flag(string Name, string? Value, string Help, string[] Commands);
+    /// <summary>A flag; one whose feature is not built yet (<paramref name="Built"/> false) is neither listed nor accepted.</summary>
+    private sealed record Flag(string Name, string? Value, string Help, string[] Commands, bool Built = true);
 
     private static readonly string[] s_all = { "run", "screenshot", "simulate", "bench" };
 
@@ -21,7 +22,7 @@ public static class CommandLine
         new("--offline", null, "behave as if there were no network", s_all),
         new("--level", "N", "start at stored level index N (0-based)", s_all),
         new("--reset-progress", null, "forget all saved progress before starting", s_all),
-        new("--no-ads", null, "show no simulated ads (this build has no ad screens yet, so none are shown anyway)", s_all),
+        new("--no-ads", null, "show no simulated ads", s_all, Built: false), // no ad screens yet
         new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
         new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
@@ -87,7 +88,7 @@ public static class CommandLine
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            var flag = s_flags.FirstOrDefault(f => f.Name == arg);
+            var flag = s_flags.FirstOrDefault(f => f.Name == arg && f.Built);
             if (flag == null) throw new UsageException($"unknown flag '{arg}'");
             if (!flag.Commands.Contains(o.Command)) throw new UsageException($"flag '{arg}' does not apply to '{o.Command}'");
             string? value = null;
@@ -148,15 +149,15 @@ public static class CommandLine
         w.WriteLine();
         w.WriteLine("Flags:");
         var available = s_commands.Where(c => c.Available()).Select(c => c.Name).ToHashSet();
-        foreach (var f in s_flags.Where(f => f.Commands.Any(available.Contains)))
+        foreach (var f in s_flags.Where(f => f.Built && f.Commands.Any(available.Contains)))
         {
             var left = f.Value == null ? f.Name : $"{f.Name} {f.Value}";
             var only = f.Commands.Length < s_all.Length ? $" [{string.Join(", ", f.Commands)}]" : "";
             w.WriteLine($"  {left,-20} {f.Help}{only}");
         }
         w.WriteLine();
-        w.WriteLine("Keys: mouse = tap, 1/2/3 vehicle buttons, Space boost, Enter start/continue, Esc back/settings,");
-        w.WriteLine("      WASD or arrows move the museum avatar, F11 fullscreen.");
+        // Only the controls of what is built; each feature adds its own keys here when it lands.
+        w.WriteLine("Keys: mouse = press the on-screen buttons (the consent form, the showcase's button), F11 fullscreen.");
         return w.ToString();
     }
 

@@ -105,7 +105,7 @@ public sealed class Scenes
         {
             _world.EndDeferredActivation();
         }
-        Log.Info($"Scene {load.BuildIndex} '{name}' loaded.");
+        Log.Info($"Scene {load.BuildIndex} '{name}' is built.");
         try
         {
             load.Complete();

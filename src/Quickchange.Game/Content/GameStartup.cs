@@ -23,8 +23,21 @@ public static class GameStartup
     public static WorldOptions OpenDataFolder(GameStartOptions options)
     {
         var folder = DataFolder.Resolve(options.DataFolder);
-        Log.OpenFile(Path.Combine(folder, LogFileName));
-        Log.Info($"Data folder: {folder}");
+        var problem = DataFolder.Problem(folder);
+        if (problem != null)
+        {
+            // Saves and records still need a home, or every file would fail on its own; the player is told where it is.
+            var standIn = DataFolder.SessionStandIn();
+            Log.OpenFile(Path.Combine(standIn, LogFileName));
+            Log.Error($"The data folder {folder} cannot be used ({problem}). This session keeps its saves, log and event files in " +
+                      $"{standIn} instead; the next start does not look there unless given --data-dir {standIn}.");
+            folder = standIn;
+        }
+        else
+        {
+            Log.OpenFile(Path.Combine(folder, LogFileName));
+            Log.Info($"Saves, log and event files are kept in {folder}");
+        }
         return new WorldOptions
         {
             DataFolder = folder,

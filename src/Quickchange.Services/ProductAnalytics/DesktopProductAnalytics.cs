@@ -11,6 +11,6 @@ public sealed class DesktopProductAnalytics : IProductAnalytics
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        Log.Info("Product analytics initialised (desktop: nothing is recorded).");
+        Log.Info("Product analytics: the desktop build records nothing for it.");
     }
 }

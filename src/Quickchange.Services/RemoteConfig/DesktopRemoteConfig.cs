@@ -35,6 +35,7 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     private DateTimeOffset? _lastSuccess;
     private DateTimeOffset _throttledUntil = DateTimeOffset.MinValue;
     private bool _inFlight;
+    private int _noSourceSaid; // the game fetches twice at start; saying it once is enough
 
     public DesktopRemoteConfig(MainThreadQueue queue, string dataFolder, ServiceSettings settings, INetworkReachability network,
         HttpMessageHandler? handler = null, TimeProvider? time = null)
@@ -201,7 +202,10 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             if (!File.Exists(path))
             {
                 var msg = $"Remote config: no address set and no {path}; the game's defaults stand.";
-                if (onlySource) Log.Info(msg);
+                if (onlySource)
+                {
+                    if (Interlocked.Exchange(ref _noSourceSaid, 1) == 0) Log.Info(msg);
+                }
                 else Log.Warning($"Remote config: no {path} to fall back on; the earlier values stand.");
                 return (new FetchResult(FetchStatus.Failed, now, Reason: "no source"), null);
             }

@@ -142,8 +142,9 @@ public sealed class RemoteConfigTests : IDisposable
         _config.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1 });
         using var log = Log.Capture();
         var result = Fetch();
+        Fetch(); // the game fetches again when it reads the settings: no second line
         Assert.Equal(FetchStatus.Failed, result.Status);
-        Assert.Contains(log.Messages(LogLevel.Info), m => m.Contains("no address set"));
+        Assert.Equal(1, log.Count(LogLevel.Info, "no address set"));
         Assert.Equal(1, _config.GetValue("draw_theme").AsLong(0));
     }
 

@@ -35,4 +35,15 @@ public class WindowCommandTests
         Assert.Equal(1f, CommandLine.Parse(new[] { "screenshot", "--scene", "showcase", "--out", "a.png" }).Seconds);
         Assert.Equal(2.5f, CommandLine.Parse(new[] { "screenshot", "--scene", "showcase", "--seconds", "2.5", "--out", "a.png" }).Seconds);
     }
+
+    [Fact]
+    public void Help_lists_only_what_this_build_has_and_a_flag_of_a_feature_to_come_is_refused()
+    {
+        var help = CommandLine.HelpText();
+        foreach (var missing in new[] { "--no-ads", "simulate", "boost", "museum avatar", "vehicle buttons" })
+            Assert.DoesNotContain(missing, help);
+        Assert.Contains("--offline", help);
+        Assert.Contains("F11", help);
+        Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--no-ads" }));
+    }
 }
