@@ -133,3 +133,37 @@ public class GameControllerTests
         Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
     }
 }
+
+public class GeneratedReplayTests
+{
+    [Fact]
+    public void A_replayed_generated_level_keeps_its_course_and_forms_and_a_new_load_generates_afresh()
+    {
+        using var race = RaceFixture.Start(40);
+        var director = race.Director;
+        var map = director._currentMap!;
+        var course = Course(map);
+        var forms = map.GetMapVehicle();
+        Assert.True(course.Count > 3, "a generated course has pieces between its start and finish lines");
+        Assert.Equal(3, forms.Count);
+
+        director.ResetMap();
+        race.Harness.Step(2);
+        Assert.Same(map, director._currentMap);
+        Assert.Equal(course, Course(director._currentMap!));
+        Assert.Equal(forms, director._currentMap!.GetMapVehicle());
+        Assert.All(director._playerControllers, p => Assert.Equal(forms.Count, p.GetAllVehicle().Count));
+        Assert.Equal(0, director.PlayerRankCount);
+
+        director.LoadMap(false);
+        race.Harness.Step(2);
+        Assert.NotSame(map, director._currentMap);
+    }
+
+    private static List<string> Course(Game.Levels.MapData map) =>
+        Enumerable.Range(0, map.Transform.ChildCount)
+            .Select(i => map.Transform.GetChild(i))
+            .Where(t => t.GetComponent<Game.Race.TerrainInfo>() != null)
+            .Select(t => $"{t.GetComponent<Game.Race.TerrainInfo>()!._terrainType}@{t.Position.Z:0.0},{t.Position.Y:0.0}")
+            .ToList();
+}
