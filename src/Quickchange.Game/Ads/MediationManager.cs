@@ -28,4 +28,15 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     }
 
     public void ResetInterTime() => _timeInter = 0;
+
+    /// <summary>Interstitials asked for since start (the race director asks at level loads).</summary>
+    public int InterstitialRequests { get; private set; }
+
+    /// <summary>Shows an interstitial if the pacing allows. Without an ad network nothing is shown; the request is logged.</summary>
+    public void ShowInterstitials(bool isResume, Action<bool>? callBack)
+    {
+        InterstitialRequests++;
+        KV_Utils.Log("Interstitial requested (no ad network in this build: none is shown)");
+        callBack?.Invoke(false);
+    }
 }

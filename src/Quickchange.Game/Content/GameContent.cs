@@ -30,7 +30,7 @@ public static class GameContent
     {
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
-        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race", sendsLevelStart: true));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
     }
 

@@ -1,5 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Game.Content;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Services.Consent;
 using Quickchange.Showcase;
 
 namespace Quickchange.Window;
@@ -19,7 +21,29 @@ public static class SceneCatalog
         ["gallery"] = (world, _) => GalleryScene.Register(world),
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["race"] = (world, options) => StartRace(world, options),
     };
+
+    /// <summary>
+    /// The game from its start, with nobody at the keys: offline (no wait for an app-open ad), no consent question
+    /// (nothing is stored, so a real launch still asks), and each race starts by itself with the player's racer on
+    /// the autopilot, so a picture after a few seconds shows a race in progress.
+    /// </summary>
+    private static void StartRace(World world, LaunchOptions options)
+    {
+        RaceSceneSettings.AutoStart = true;
+        RaceSceneSettings.Autopilot = true;
+        var start = StartOptions(options);
+        start.Offline = true;
+        start.ConsentForm = new UnattendedConsentForm();
+        GameStartup.Configure(world, start);
+    }
+
+    // Without anyone to answer, the form counts as one that could not be shown.
+    private sealed class UnattendedConsentForm : IConsentFormPresenter
+    {
+        public bool Show(Action<ConsentChoice> onChoice) => false;
+    }
 
     /// <summary>The game's launch switches from the command line.</summary>
     public static GameStartOptions StartOptions(LaunchOptions options) => new()
