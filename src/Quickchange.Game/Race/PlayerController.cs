@@ -123,7 +123,7 @@ public sealed class PlayerController : Behaviour
     public void InitVehicle(bool isStart)
     {
         _vehicle = TargetObj?.GetComponent<IVehicle>();
-        if (IsPlayer && TargetObj != null && (isStart || GameManager.Find() is { GameState: Configs.GAME_STATE.PLAYING }))
+        if (IsPlayer && TargetObj != null && (isStart || GameController.IsRacePlaying()))
             GameController.Instance.SetCamera(TargetObj.Transform);
     }
 

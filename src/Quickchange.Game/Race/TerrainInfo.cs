@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
 using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Race;
 
@@ -74,5 +75,5 @@ public sealed class TerrainInfo : Behaviour
         if (AppliesNow()) other.GetComponent<IVehicle>()?.SetSpeedModify(_speedModify, true);
     }
 
-    private bool AppliesNow() => !_ignoreSpeedModify && GameManager.Find() is { GameState: Configs.GAME_STATE.PLAYING };
+    private bool AppliesNow() => !_ignoreSpeedModify && GameController.IsRacePlaying();
 }

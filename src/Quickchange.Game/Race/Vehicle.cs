@@ -300,6 +300,6 @@ public abstract class Vehicle : Behaviour, IVehicle
     public void GameStateListener()
     {
         if (GameController.Find() == null) return;
-        CheckPlayAudio(GameManager.Find() is { GameState: Configs.GAME_STATE.PLAYING });
+        CheckPlayAudio(GameController.IsRacePlaying());
     }
 }

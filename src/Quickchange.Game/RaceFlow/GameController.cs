@@ -47,6 +47,12 @@ public sealed class GameController : Singleton<GameController>
 
     public void ClearBoost() => IsBoost = false;
 
+    /// <summary>
+    /// Whether the race is on: the game state is PLAYING. A scene run without the game's start-up (the test course, a
+    /// fixture) has no game manager and no menus to wait for, so there the race is always on.
+    /// </summary>
+    public static bool IsRacePlaying() => GameManager.Find() is not { GameState: Configs.GAME_STATE.STANDBY };
+
     public void UpdatePlayerRank() => _playerRankCount++;
 
     public void FinsishLevel()

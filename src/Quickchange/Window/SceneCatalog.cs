@@ -16,6 +16,8 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Action<World, LaunchOptions>> s_scenes = new(StringComparer.OrdinalIgnoreCase)
     {
         ["showcase"] = (world, _) => ShowcaseScene.Register(world),
+        ["gallery"] = (world, _) => GalleryScene.Register(world),
+        ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
     };
 

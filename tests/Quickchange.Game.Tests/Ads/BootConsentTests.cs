@@ -1,7 +1,7 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Ads;
-using Quickchange.Game.Tests.Boot;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
 
 namespace Quickchange.Game.Tests.Ads;
@@ -12,16 +12,14 @@ public sealed class BootConsentTests
     [Fact]
     public void Refusing_consent_restores_the_time_scale_and_no_ad_layer_starts()
     {
-        using var boot = new BootWorld();
-        boot.Consent.FormRequired = true;
-        boot.Boot();
-        boot.Host.StepFrames(5);
-        Assert.Equal(0f, boot.World.Clock.TimeScale);
+        using var h = GameHarness.Start(new GameHarnessOptions { ConsentFormRequired = true });
+        h.Step(5);
+        Assert.Equal(0f, h.World.Clock.TimeScale);
 
-        boot.Consent.Choose(ConsentChoice.DoNotConsent);
-        boot.RunToRace();
+        h.Consent.Choose(ConsentChoice.DoNotConsent);
+        h.StepUntilRace();
 
-        Assert.Equal(1f, boot.World.Clock.TimeScale);
+        Assert.Equal(1f, h.World.Clock.TimeScale);
         Assert.False(MediationManager.Instance!.IsInitialized);
         Assert.False(AppOpenAdManager.Instance.IsInitialized);
     }
@@ -29,13 +27,12 @@ public sealed class BootConsentTests
     [Fact]
     public void Consent_starts_the_ad_facade_then_the_app_open_manager()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        boot.Host.StepFrames(5);
+        using var h = GameHarness.Start();
+        h.Step(5);
 
         Assert.True(MediationManager.Instance!.IsInitialized);
         Assert.True(AppOpenAdManager.Instance.IsInitialized);
-        var lines = boot.Logs.Messages(LogLevel.Info).ToList();
+        var lines = h.Log.Messages(LogLevel.Info).ToList();
         Assert.True(lines.FindIndex(l => l.Contains("Mediation initialised")) < lines.FindIndex(l => l.Contains("App-open ads initialised")));
     }
 }

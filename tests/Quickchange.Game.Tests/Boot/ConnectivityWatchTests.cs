@@ -1,29 +1,29 @@
 using Quickchange.Game.Core;
+using Quickchange.Game.Tests.Harness;
 
 namespace Quickchange.Game.Tests.Boot;
 
 /// <summary>From the fourth level on, a race without network (and without offline play allowed) waits behind the popup.</summary>
 public sealed class ConnectivityWatchTests : IDisposable
 {
-    private readonly BootWorld _boot = new();
+    private readonly GameHarness _h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.MAIN });
     private readonly FakeDisconnectPopup _popup = new();
 
     public ConnectivityWatchTests()
     {
-        _boot.RunToRace();
-        _boot.Manager.IsLoadingDone = true; // the race director's "started"
-        _boot.Manager.DisconnectPopup = _popup;
-        _boot.World.Prefs.SetInt("enable_offline_play", 0); // as a fetch would store it
+        _h.Manager.IsLoadingDone = true; // the race director's "started"
+        _h.Manager.DisconnectPopup = _popup;
+        _h.Prefs.SetInt("enable_offline_play", 0); // as a fetch would store it
     }
 
-    public void Dispose() => _boot.Dispose();
+    public void Dispose() => _h.Dispose();
 
     private void Race(int levelIndex, bool online, Configs.GAME_STATE state = Configs.GAME_STATE.PLAYING)
     {
         UserData._currentLevel = levelIndex;
-        _boot.Network.IsReachable = online;
-        _boot.Manager.SetGameState(state);
-        _boot.Host.StepFrames(3);
+        _h.Network.IsReachable = online;
+        _h.Manager.SetGameState(state);
+        _h.Step(3);
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public sealed class ConnectivityWatchTests : IDisposable
     {
         Race(levelIndex, online);
         Assert.Equal(0, _popup.Shows);
-        Assert.Equal(1f, _boot.World.Clock.TimeScale);
+        Assert.Equal(1f, _h.World.Clock.TimeScale);
     }
 
     [Fact]
@@ -42,22 +42,22 @@ public sealed class ConnectivityWatchTests : IDisposable
         Race(3, online: false, Configs.GAME_STATE.STANDBY);
         Assert.Equal(0, _popup.Shows);
 
-        _boot.Manager.SetGameState(Configs.GAME_STATE.PLAYING);
-        _boot.Host.StepFrames(3);
+        _h.Manager.SetGameState(Configs.GAME_STATE.PLAYING);
+        _h.Step(3);
         Assert.Equal(1, _popup.Shows);
-        Assert.Equal(0f, _boot.World.Clock.TimeScale);
+        Assert.Equal(0f, _h.World.Clock.TimeScale);
 
-        _boot.Network.IsReachable = true;
-        _boot.Host.StepFrames(3);
+        _h.Network.IsReachable = true;
+        _h.Step(3);
         Assert.Equal(1, _popup.Retries);
         Assert.False(_popup.IsShown);
-        Assert.Equal(1f, _boot.World.Clock.TimeScale);
+        Assert.Equal(1f, _h.World.Clock.TimeScale);
     }
 
     [Fact]
     public void Offline_play_allowed_never_shows_the_popup()
     {
-        _boot.World.Prefs.SetInt("enable_offline_play", 1);
+        _h.Prefs.SetInt("enable_offline_play", 1);
         Race(7, online: false);
         Assert.Equal(0, _popup.Shows);
     }
@@ -65,7 +65,7 @@ public sealed class ConnectivityWatchTests : IDisposable
     [Fact]
     public void Nothing_is_shown_before_the_race_scene_has_started()
     {
-        _boot.Manager.IsLoadingDone = false;
+        _h.Manager.IsLoadingDone = false;
         Race(7, online: false);
         Assert.Equal(0, _popup.Shows);
     }
@@ -75,9 +75,9 @@ public sealed class ConnectivityWatchTests : IDisposable
     {
         Race(4, online: false);
         Assert.True(_popup.IsShown);
-        _boot.World.Prefs.SetInt("enable_offline_play", 1);
-        _boot.Host.StepFrames(2);
+        _h.Prefs.SetInt("enable_offline_play", 1);
+        _h.Step(2);
         Assert.False(_popup.IsShown);
-        Assert.Equal(1f, _boot.World.Clock.TimeScale);
+        Assert.Equal(1f, _h.World.Clock.TimeScale);
     }
 }

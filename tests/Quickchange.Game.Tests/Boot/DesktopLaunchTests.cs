@@ -6,7 +6,7 @@ using Quickchange.Engine.Prefs;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Services;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
 
 namespace Quickchange.Game.Tests.Boot;

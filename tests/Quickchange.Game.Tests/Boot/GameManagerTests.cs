@@ -4,6 +4,7 @@ using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Tweens;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
+using Quickchange.Game.Tests.Harness;
 
 namespace Quickchange.Game.Tests.Boot;
 
@@ -13,20 +14,20 @@ public sealed class GameManagerTests
     [Fact]
     public void On_creation_it_fixes_the_frame_settings_and_stays_across_scene_loads()
     {
-        using var boot = new BootWorld();
-        boot.RunToRace();
-        var display = boot.World.Platform.Display;
+        using var h = GameHarness.Start();
+        h.StepUntilRace();
+        var display = h.World.Platform.Display;
         Assert.Equal((60, false, false), (display.TargetFrameRate, display.VSync, display.MultiTouch));
-        Assert.False(boot.Manager.IsDestroyed);
+        Assert.False(h.Manager.IsDestroyed);
         // The manager and the SDK, ad and consent objects outlive the boot scene.
-        Assert.Same(boot.World.Scenes.Persistent, boot.Manager.SceneObject.Scene);
+        Assert.Same(h.World.Scenes.Persistent, h.Manager.SceneObject.Scene);
         Assert.NotNull(KorvaneSDK.FirebaseManager.Instance);
         Assert.NotNull(KorvaneSDK.SDKManager.Instance);
-        Assert.Single(boot.World.FindObjectsOfType<KorvaneSDK.FirebaseManager>());
+        Assert.Single(h.World.FindObjectsOfType<KorvaneSDK.FirebaseManager>());
         foreach (var name in new[] { "FirebaseManager", "SDKManager", "MediationManager", "AppOpenAdManager", "UMPManager" })
-            Assert.Contains(boot.World.Scenes.Persistent.Roots, r => r.Name == name);
-        Assert.Equal(Configs.GAME_STATE.STANDBY, boot.Manager.GameState);
-        Assert.True(boot.Manager.IsFirstLoadGame);
+            Assert.Contains(h.World.Scenes.Persistent.Roots, r => r.Name == name);
+        Assert.Equal(Configs.GAME_STATE.STANDBY, h.Manager.GameState);
+        Assert.True(h.Manager.IsFirstLoadGame);
     }
 
     [Theory]
@@ -35,18 +36,17 @@ public sealed class GameManagerTests
     [InlineData(2024)]
     public void The_loading_screen_fills_to_nine_tenths_in_one_to_two_and_a_half_seconds_while_the_car_drives_for_three(int seed)
     {
-        using var boot = new BootWorld(seed: seed);
-        boot.Boot();
-        var manager = boot.Manager;
+        using var h = GameHarness.Start(new GameHarnessOptions { Seed = seed });
+        var manager = h.Manager;
         var bar = manager._loadingProgress!;
         var car = manager._loadingCar!;
         var exhaust = manager._fireEffect!;
         double? barAt = null, carAt = null;
         var halfway = Vector3.Zero;
-        while (carAt == null && boot.World.Clock.TimeAsDouble - boot.BootTime < 4)
+        while (carAt == null && h.GameTime - h.BootTime < 4)
         {
-            boot.Host.Step();
-            var t = boot.World.Clock.TimeAsDouble - boot.BootTime;
+            h.Step();
+            var t = h.GameTime - h.BootTime;
             if (barAt == null && bar.FillAmount >= GameManager.FIRST_FILL - 1e-4f) barAt = t;
             if (manager._isLoadingCarDone) carAt = t;
             if (t is > 1.5 and < 1.52) halfway = car.Position;
@@ -65,15 +65,14 @@ public sealed class GameManagerTests
     [Fact]
     public void The_loading_camera_starts_at_its_spot_and_keeps_the_car_in_view_until_it_arrives()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        boot.Host.Step();
-        var camera = boot.Manager._camera!;
+        using var h = GameHarness.Start();
+        h.Step();
+        var camera = h.Manager._camera!;
         Assert.Equal(GameManager.LoadingCameraPosition, camera.Position);
         for (int i = 0; i < 150; i++)
         {
-            boot.Host.Step();
-            var toCar = Vector3.Normalize(boot.Manager._loadingCar!.Position - camera.Position);
+            h.Step();
+            var toCar = Vector3.Normalize(h.Manager._loadingCar!.Position - camera.Position);
             Assert.True(Vector3.Dot(camera.Forward, toCar) > 0.999f, $"frame {i}: camera looks away from the car");
         }
     }
@@ -81,62 +80,60 @@ public sealed class GameManagerTests
     [Fact]
     public void The_final_fill_reaches_the_full_bar_before_the_race_scene_loads()
     {
-        using var boot = new BootWorld();
-        boot.Network.IsReachable = false;
-        boot.Boot();
-        var bar = boot.Manager._loadingProgress!;
+        using var h = GameHarness.Start(new GameHarnessOptions { Offline = true });
+        var bar = h.Manager._loadingProgress!;
         float fillAtLoad = -1;
-        boot.World.Scenes.SceneLoaded += _ => fillAtLoad = bar.FillAmount;
-        boot.RunToRace();
+        h.World.Scenes.SceneLoaded += _ => fillAtLoad = bar.FillAmount;
+        h.StepUntilRace();
         Assert.Equal(1f, fillAtLoad);
-        boot.Host.Step();
-        Assert.False(boot.Manager._loadingScreen!.ActiveInHierarchy); // the kept canvas no longer shows it over the race
-        Assert.True(boot.Manager.SceneObject.ActiveInHierarchy);
+        h.Step();
+        Assert.False(h.Manager._loadingScreen!.ActiveInHierarchy); // the kept canvas no longer shows it over the race
+        Assert.True(h.Manager.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
     public void SetGameState_fires_the_event_on_every_call()
     {
-        using var boot = new BootWorld();
-        boot.RunToRace();
+        using var h = GameHarness.Start();
+        h.StepUntilRace();
         var fired = 0;
         EventManager.Instance.OnGameStateChange += () => fired++;
-        boot.Manager.SetGameState(Configs.GAME_STATE.STANDBY);
-        boot.Manager.SetGameState(Configs.GAME_STATE.STANDBY);
-        boot.Manager.SetGameState(Configs.GAME_STATE.PLAYING);
+        h.Manager.SetGameState(Configs.GAME_STATE.STANDBY);
+        h.Manager.SetGameState(Configs.GAME_STATE.STANDBY);
+        h.Manager.SetGameState(Configs.GAME_STATE.PLAYING);
         Assert.Equal(3, fired);
-        Assert.Equal(Configs.GAME_STATE.PLAYING, boot.Manager.GameState);
+        Assert.Equal(Configs.GAME_STATE.PLAYING, h.Manager.GameState);
     }
 
     [Fact]
     public void LoadScene_switches_between_race_and_museum_and_each_says_so_once()
     {
-        using var boot = new BootWorld();
-        boot.RunToRace();
-        boot.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
-        boot.Host.StepFrames(3);
-        Assert.Equal(2, boot.World.Scenes.ActiveScene.BuildIndex);
-        boot.Manager.LoadScene(Configs.SCENE_INDEX.MAIN);
-        boot.Host.StepFrames(3);
+        using var h = GameHarness.Start();
+        h.StepUntilRace();
+        h.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
+        h.Step(3);
+        Assert.Equal(2, h.World.Scenes.ActiveScene.BuildIndex);
+        h.Manager.LoadScene(Configs.SCENE_INDEX.MAIN);
+        h.Step(3);
 
-        Assert.Equal(new[] { 0, 1, 2, 1 }, boot.Loads.Select(l => l.BuildIndex));
-        Assert.Equal(2, boot.Logs.Count(Engine.Logging.LogLevel.Info, "Scene 1 (race) loaded"));
-        Assert.Equal(1, boot.Logs.Count(Engine.Logging.LogLevel.Info, "Scene 2 (museum) loaded"));
-        Assert.Single(boot.World.FindObjectsOfType<GameManager>());
-        Assert.Equal(2, boot.Analytics.EventNames.Count(n => n == "start_level_1")); // each race load starts the stored level
+        Assert.Equal(new[] { 0, 1, 2, 1 }, h.SceneLoads.Select(l => l.BuildIndex));
+        Assert.Equal(2, h.Log.Count(Engine.Logging.LogLevel.Info, "Scene 1 (race) loaded"));
+        Assert.Equal(1, h.Log.Count(Engine.Logging.LogLevel.Info, "Scene 2 (museum) loaded"));
+        Assert.Single(h.World.FindObjectsOfType<GameManager>());
+        Assert.Equal(2, h.Analytics.EventNames.Count(n => n == "start_level_1")); // each race load starts the stored level
     }
 
     [Fact]
     public void SetWorldCamera_hands_a_camera_to_the_canvas_and_ignores_none()
     {
-        using var boot = new BootWorld();
-        boot.RunToRace();
-        boot.Host.Step(); // the race scene starts
-        var canvas = boot.Manager.GetComponent<Engine.UI.Canvas>()!;
-        var raceCamera = boot.World.FindObjectOfType<Camera>();
+        using var h = GameHarness.Start();
+        h.StepUntilRace();
+        h.Step(); // the race scene starts
+        var canvas = h.Manager.GetComponent<Engine.UI.Canvas>()!;
+        var raceCamera = h.World.FindObjectOfType<Camera>();
         Assert.NotNull(raceCamera);
         Assert.Same(raceCamera, canvas.WorldCamera); // the race scene handed in its camera
-        boot.Manager.SetWorldCamera(null);
+        h.Manager.SetWorldCamera(null);
         Assert.Same(raceCamera, canvas.WorldCamera);
     }
 
@@ -146,11 +143,10 @@ public sealed class GameManagerTests
     [InlineData(1000, 1000, 960, 960)] // scaled by the geometric mean of the width and height ratios
     public void GetCanvasSize_is_the_root_canvas_in_canvas_units(int width, int height, float expectedW, float expectedH)
     {
-        using var boot = new BootWorld();
-        boot.World.Platform.ScreenWidth = width;
-        boot.World.Platform.ScreenHeight = height;
-        boot.Boot();
-        var size = boot.Manager.GetCanvasSize();
+        using var h = GameHarness.Start();
+        h.World.Platform.ScreenWidth = width;
+        h.World.Platform.ScreenHeight = height;
+        var size = h.Manager.GetCanvasSize();
         Assert.Equal(expectedW, size.X, 1);
         Assert.Equal(expectedH, size.Y, 1);
     }
@@ -158,15 +154,14 @@ public sealed class GameManagerTests
     [Fact]
     public void The_bar_tween_is_replaced_not_stacked_by_a_second_SetLoadingBar()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        boot.Host.Step(); // the loading screen has begun its own fill
+        using var h = GameHarness.Start();
+        h.Step(); // the loading screen has begun its own fill
         var done = new List<string>();
-        boot.Manager.SetLoadingBar(1f, 0.5f, () => done.Add("first"));
-        boot.Manager.SetLoadingBar(0.2f, 0.3f, () => done.Add("second"));
-        boot.Host.RunSeconds(1.5f);
+        h.Manager.SetLoadingBar(1f, 0.5f, () => done.Add("first"));
+        h.Manager.SetLoadingBar(0.2f, 0.3f, () => done.Add("second"));
+        h.StepSeconds(1.5f);
         Assert.Equal(new[] { "second" }, done);
-        Assert.Equal(0.3f, boot.Manager._loadingProgress!.FillAmount, 3);
-        Assert.False(Tween.IsTweening(boot.Manager._loadingProgress));
+        Assert.Equal(0.3f, h.Manager._loadingProgress!.FillAmount, 3);
+        Assert.False(Tween.IsTweening(h.Manager._loadingProgress));
     }
 }

@@ -1,5 +1,6 @@
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
 
 namespace Quickchange.Game.Tests.Boot;
@@ -13,13 +14,12 @@ public sealed class StartupTimingTests
     [Fact]
     public void Ad_finished_at_one_second_loads_the_race_when_the_car_has_arrived_and_the_bar_is_full()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        boot.Host.RunUntil(() => boot.World.Clock.TimeAsDouble - boot.BootTime >= 1.0, 2f);
-        boot.Manager.DoneWaitAOA();
-        Assert.False(boot.Manager.IsWaitOpenAd);
+        using var h = GameHarness.Start();
+        h.StepUntil(() => h.GameTime - h.BootTime >= 1.0, "one second of loading screen", 2f);
+        h.Manager.DoneWaitAOA();
+        Assert.False(h.Manager.IsWaitOpenAd);
 
-        var at = boot.RunToRace();
+        var at = h.StepUntilRace();
 
         Assert.InRange(at, 3.5, 3.5 + Slack);
     }
@@ -27,59 +27,55 @@ public sealed class StartupTimingTests
     [Fact]
     public void Without_any_ad_report_the_wait_ends_after_ten_seconds_of_game_time()
     {
-        using var boot = new BootWorld();
+        using var h = GameHarness.Start();
 
-        var at = boot.RunToRace();
+        var at = h.StepUntilRace();
 
         Assert.InRange(at, 10.5, 10.5 + Slack);
-        Assert.Equal(1, boot.Logs.Count(LogLevel.Info, "Done Wait AOA"));
+        Assert.Equal(1, h.Log.Count(LogLevel.Info, "Done Wait AOA"));
     }
 
     [Fact]
     public void A_consent_form_open_for_twenty_seconds_holds_the_time_out_until_it_closes()
     {
-        using var boot = new BootWorld();
-        boot.Consent.FormRequired = true; // and no answer until the test gives one
-        boot.Boot();
-        boot.Host.RunSeconds(20f);
-        Assert.True(boot.Consent.FormOpen);
-        Assert.Equal(0f, boot.World.Clock.TimeScale);
-        Assert.True(boot.Manager.IsWaitOpenAd);
-        Assert.Empty(boot.RaceLoads);
-        var gameTimeWhileOpen = boot.World.Clock.TimeAsDouble - boot.BootTime;
+        using var h = GameHarness.Start(new GameHarnessOptions { ConsentFormRequired = true }); // and no answer until the test gives one
+        h.StepSeconds(20f);
+        Assert.True(h.Consent.FormOpen);
+        Assert.Equal(0f, h.World.Clock.TimeScale);
+        Assert.True(h.Manager.IsWaitOpenAd);
+        Assert.Empty(h.RaceLoads);
+        var gameTimeWhileOpen = h.GameTime - h.BootTime;
         Assert.True(gameTimeWhileOpen < 0.1, $"game time ran on behind the form: {gameTimeWhileOpen}");
 
-        boot.Consent.Choose(ConsentChoice.Consent);
-        var closedAt = boot.World.Clock.UnscaledTimeAsDouble;
-        var at = boot.RunToRace();
+        h.Consent.Choose(ConsentChoice.Consent);
+        var closedAt = h.World.Clock.UnscaledTimeAsDouble;
+        var at = h.StepUntilRace();
 
-        Assert.Equal(1f, boot.World.Clock.TimeScale);
+        Assert.Equal(1f, h.World.Clock.TimeScale);
         Assert.InRange(at, 10.5, 10.5 + Slack);
-        Assert.InRange(boot.RaceLoads.First().RealTime - closedAt, 10.5 - 0.1, 10.5 + 0.1);
+        Assert.InRange(h.RaceLoads.First().RealTime - closedAt, 10.5 - 0.1, 10.5 + 0.1);
     }
 
     [Fact]
     public void DoneWaitAOA_twice_loads_the_race_scene_once()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        boot.Manager.DoneWaitAOA();
-        boot.Host.RunSeconds(3.2f); // car arrived, final fill under way
-        boot.Manager.DoneWaitAOA();
-        boot.RunToRace();
-        boot.Manager.DoneWaitAOA();
-        boot.Host.RunSeconds(12f); // past the time-out as well
+        using var h = GameHarness.Start();
+        h.Manager.DoneWaitAOA();
+        h.StepSeconds(3.2f); // car arrived, final fill under way
+        h.Manager.DoneWaitAOA();
+        h.StepUntilRace();
+        h.Manager.DoneWaitAOA();
+        h.StepSeconds(12f); // past the time-out as well
 
-        Assert.Single(boot.RaceLoads);
+        Assert.Single(h.RaceLoads);
     }
 
     [Fact]
     public void Offline_first_start_ends_the_wait_at_once()
     {
-        using var boot = new BootWorld();
-        boot.Network.IsReachable = false;
+        using var h = GameHarness.Start(new GameHarnessOptions { Offline = true });
 
-        var at = boot.RunToRace();
+        var at = h.StepUntilRace();
 
         Assert.InRange(at, 3.5, 3.5 + Slack);
     }
@@ -90,13 +86,16 @@ public sealed class StartupTimingTests
     [InlineData(0, true, 10.5)] // allowed on the first launch: the wait runs its course
     public void App_open_ads_off_for_the_first_launch_end_the_wait_only_on_the_first_launch(int launchesBefore, bool allowed, double expected)
     {
-        using var boot = new BootWorld(world => world.Prefs.SetInt(Configs.CURRENT_AOA, launchesBefore));
-        boot.RemoteConfig.RemoteValues["show_open_ads_first_open"] = allowed;
+        using var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Prefs = p => p.SetInt(Configs.CURRENT_AOA, launchesBefore),
+            BeforeStart = g => g.RemoteConfig.RemoteValues["show_open_ads_first_open"] = allowed,
+        });
 
-        var at = boot.RunToRace();
+        var at = h.StepUntilRace();
 
         Assert.InRange(at, expected, expected + Slack);
         Assert.Equal(launchesBefore + 1, UserData._currentAOA);
-        Assert.Equal(expected < 5, boot.Logs.Contains("Not show aoa when first open"));
+        Assert.Equal(expected < 5, h.Log.Contains("Not show aoa when first open"));
     }
 }

@@ -1,6 +1,6 @@
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Boot;
+using Quickchange.Game.Tests.Harness;
 
 namespace Quickchange.Game.Tests.Core;
 
@@ -9,13 +9,12 @@ public sealed class BotTableTests
     [Fact]
     public void The_shipped_table_reaches_the_game_manager_with_a_dozen_distinct_named_racers()
     {
-        using var boot = new BootWorld();
-        boot.Boot();
-        var bots = boot.Manager.BotInfoConfig;
+        using var h = GameHarness.Start();
+        var bots = h.Manager.BotInfoConfig;
         Assert.True(bots.Length >= 12, $"only {bots.Length} bots");
         Assert.All(bots, b => Assert.False(string.IsNullOrWhiteSpace(b.name) || string.IsNullOrWhiteSpace(b.nation), $"'{b.name}' '{b.nation}'"));
         Assert.Equal(bots.Length, bots.Select(b => b.name).Distinct().Count());
-        Assert.Empty(boot.Logs.Messages(LogLevel.Error));
+        h.AssertNoErrors();
     }
 
     [Theory]

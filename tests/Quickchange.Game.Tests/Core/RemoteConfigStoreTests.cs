@@ -1,5 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.RemoteConfig;
 
@@ -20,7 +21,7 @@ public sealed class RemoteConfigStoreTests
     [Fact]
     public void Defaults_answer_until_a_fetch_stores_a_value_and_numbers_are_truncated()
     {
-        using var sdk = new SdkWorld(Table);
+        using var sdk = SdkFixture.Start(Table);
         Assert.Equal(20, KV_Data.GetIntData("level_challenge"));
         Assert.True(KV_Data.GetBoolData("flag_upper")); // any letter case of true
         Assert.False(KV_Data.GetBoolData("flag_yes")); // only "true" counts
@@ -31,15 +32,15 @@ public sealed class RemoteConfigStoreTests
         sdk.RemoteConfig.RemoteValues["motto"] = "faster";
         sdk.Settle();
 
-        Assert.Equal(18, sdk.World.Prefs.GetInt("level_challenge", -1));
+        Assert.Equal(18, sdk.Prefs.GetInt("level_challenge", -1));
         Assert.Equal(18, KV_Data.GetIntData("level_challenge"));
-        Assert.Equal(1, sdk.World.Prefs.GetInt("flag_yes", -1));
+        Assert.Equal(1, sdk.Prefs.GetInt("flag_yes", -1));
         Assert.True(KV_Data.GetBoolData("flag_yes"));
         Assert.Equal("faster", KV_Data.GetStringData("motto"));
         Assert.True(KV_Data.GetBoolData("flag_upper")); // not sent by the server: the default stands, nothing stored
-        Assert.False(sdk.World.Prefs.HasKey("flag_upper"));
-        Assert.True(sdk.Logs.Contains("Remote Config fetch success! variable: level_challenge, value: 18, type Number"));
-        Assert.True(sdk.Logs.Contains("Remote Config fetch success! variable: motto, value: faster, type String"));
+        Assert.False(sdk.Prefs.HasKey("flag_upper"));
+        Assert.True(sdk.Log.Contains("Remote Config fetch success! variable: level_challenge, value: 18, type Number"));
+        Assert.True(sdk.Log.Contains("Remote Config fetch success! variable: motto, value: faster, type String"));
     }
 
     [Theory]
@@ -48,7 +49,7 @@ public sealed class RemoteConfigStoreTests
     [InlineData(0.4, 0)]
     public void Fetched_numbers_are_truncated_towards_zero_and_kept_in_range(double fetched, int stored)
     {
-        using var sdk = new SdkWorld(Table);
+        using var sdk = SdkFixture.Start(Table);
         sdk.RemoteConfig.RemoteValues["level_challenge"] = fetched;
         sdk.Settle();
         Assert.Equal(stored, KV_Data.GetIntData("level_challenge"));
@@ -57,39 +58,39 @@ public sealed class RemoteConfigStoreTests
     [Fact]
     public void A_wrongly_typed_fetched_value_is_logged_and_the_stored_value_stands()
     {
-        using var sdk = new SdkWorld(Table);
-        sdk.World.Prefs.SetInt("level_challenge", 12); // from an earlier launch
+        using var sdk = SdkFixture.Start(Table);
+        sdk.Prefs.SetInt("level_challenge", 12); // from an earlier launch
         sdk.RemoteConfig.RemoteValues["level_challenge"] = "twelve";
         sdk.RemoteConfig.RemoteValues["flag_upper"] = "maybe";
         sdk.Settle();
 
         Assert.Equal(12, KV_Data.GetIntData("level_challenge"));
         Assert.True(KV_Data.GetBoolData("flag_upper"));
-        Assert.Equal(2, sdk.Logs.Count(LogLevel.Warning, "Remote value of"));
+        Assert.Equal(2, sdk.Log.Count(LogLevel.Warning, "Remote value of"));
     }
 
     [Fact]
     public void A_name_without_a_row_warns_with_the_key_and_reads_neutral_even_with_a_stored_value()
     {
-        using var sdk = new SdkWorld(Table);
-        sdk.World.Prefs.SetInt("no_such_setting", 5);
+        using var sdk = SdkFixture.Start(Table);
+        sdk.Prefs.SetInt("no_such_setting", 5);
         Assert.Equal(0, KV_Data.GetIntData("no_such_setting"));
         Assert.False(KV_Data.GetBoolData("no_such_setting"));
         Assert.Null(KV_Data.GetStringData("no_such_setting"));
-        Assert.Equal(3, sdk.Logs.Count(LogLevel.Warning, KV_Utils.Prefix + "Fetching Remote Config Data Key no_such_setting not found!"));
-        Assert.Null(sdk.Firebase.GetRemoteConfigData("LEVEL_CHALLENGE")); // names are case-sensitive
+        Assert.Equal(3, sdk.Log.Count(LogLevel.Warning, KV_Utils.Prefix + "Fetching Remote Config Data Key no_such_setting not found!"));
+        Assert.Null(sdk.Firebase().GetRemoteConfigData("LEVEL_CHALLENGE")); // names are case-sensitive
     }
 
     [Fact]
     public void Without_the_table_every_read_is_neutral_and_fetched_values_are_not_stored()
     {
-        using var sdk = new SdkWorld(SdkWorld.NoTable);
+        using var sdk = SdkFixture.Start(SdkFixture.NoTable);
         sdk.RemoteConfig.RemoteValues["level_challenge"] = 30;
         sdk.Settle();
 
         Assert.Equal(0, KV_Data.GetIntData("level_challenge"));
-        Assert.False(sdk.World.Prefs.HasKey("level_challenge"));
-        Assert.True(sdk.Logs.Contains("Remote Config not set"));
+        Assert.False(sdk.Prefs.HasKey("level_challenge"));
+        Assert.True(sdk.Log.Contains("Remote Config not set"));
     }
 
     [Fact]
@@ -106,16 +107,16 @@ public sealed class RemoteConfigStoreTests
               { "VariableName": "enable_boost", "Type": "boolean", "DefaultValue": true }
             ] }
             """;
-        using var sdk = new SdkWorld(table);
+        using var sdk = SdkFixture.Start(table);
 
         Assert.Equal(20, KV_Data.GetIntData("level_challenge"));
         Assert.Equal(45, KV_Data.GetIntData("challenge_time")); // a bare number means its text
         Assert.True(KV_Data.GetBoolData("enable_boost"));
-        Assert.Equal(4, sdk.Logs.Count(LogLevel.Warning, "Remote-config default table: row"));
-        Assert.True(sdk.Logs.Contains("\"ads_interval\" has no Type"));
-        Assert.True(sdk.Logs.Contains("Remote Config setup success"));
-        Assert.Null(sdk.Firebase.GetRemoteConfigData("ads_interval"));
-        Assert.Null(sdk.Firebase.GetRemoteConfigData("motto"));
+        Assert.Equal(4, sdk.Log.Count(LogLevel.Warning, "Remote-config default table: row"));
+        Assert.True(sdk.Log.Contains("\"ads_interval\" has no Type"));
+        Assert.True(sdk.Log.Contains("Remote Config setup success"));
+        Assert.Null(sdk.Firebase().GetRemoteConfigData("ads_interval"));
+        Assert.Null(sdk.Firebase().GetRemoteConfigData("motto"));
     }
 
     [Theory]
@@ -124,16 +125,16 @@ public sealed class RemoteConfigStoreTests
     [InlineData("{ \"rows\": [] }")]
     public void A_table_that_is_not_a_table_document_counts_as_missing(string table)
     {
-        using var sdk = new SdkWorld(table);
-        Assert.Equal(1, sdk.Logs.Count(LogLevel.Error, "Remote-config default table"));
-        Assert.True(sdk.Logs.Contains("Remote Config not set"));
+        using var sdk = SdkFixture.Start(table);
+        Assert.Equal(1, sdk.Log.Count(LogLevel.Error, "Remote-config default table"));
+        Assert.True(sdk.Log.Contains("Remote Config not set"));
         Assert.Equal(0, KV_Data.GetIntData("a"));
     }
 
     [Fact]
     public void The_shipped_table_has_a_row_of_the_right_type_for_every_setting_the_game_reads()
     {
-        using var sdk = new SdkWorld();
+        using var sdk = SdkFixture.Start();
         (string Name, RemoteConfigData.DATA_TYPE Type)[] expected =
         [
             ("rating_popup", RemoteConfigData.DATA_TYPE.BOOLEAN), ("rating_location", RemoteConfigData.DATA_TYPE.NUMBER),
@@ -147,12 +148,12 @@ public sealed class RemoteConfigStoreTests
         ];
         foreach (var (name, type) in expected)
         {
-            var row = sdk.Firebase.GetRemoteConfigData(name);
+            var row = sdk.Firebase().GetRemoteConfigData(name);
             Assert.True(row != null, $"no row for {name}");
             Assert.Equal(type, row!.Type);
         }
         Assert.True(KV_Data.GetBoolData("enable_offline_play")); // a desktop player may always race offline
-        Assert.Empty(sdk.Logs.Messages(LogLevel.Warning));
+        Assert.Empty(sdk.Log.Messages(LogLevel.Warning));
     }
 
     [Theory]
@@ -160,13 +161,13 @@ public sealed class RemoteConfigStoreTests
     [InlineData(FetchStatus.Throttled, "Fetch throttled until 2025-01-01T13:00:00.0000000+00:00")]
     public void A_failed_or_throttled_fetch_is_logged_and_the_store_step_still_runs(FetchStatus status, string line)
     {
-        using var sdk = new SdkWorld(Table);
+        using var sdk = SdkFixture.Start(Table);
         sdk.RemoteConfig.NextStatus = status;
         sdk.RemoteConfig.ThrottledUntil = sdk.RemoteConfig.Now.AddHours(1);
         sdk.Settle();
 
-        Assert.True(sdk.Logs.Contains(line));
-        Assert.True(sdk.Logs.Contains("==========> Get Remote Config"));
+        Assert.True(sdk.Log.Contains(line));
+        Assert.True(sdk.Log.Contains("==========> Get Remote Config"));
         Assert.Equal(new[] { TimeSpan.Zero, TimeSpan.Zero }, sdk.RemoteConfig.CacheExpirations);
         Assert.Equal(1, sdk.RemoteConfig.Defaults!["draw_theme"]);
     }
@@ -174,11 +175,11 @@ public sealed class RemoteConfigStoreTests
     [Fact]
     public void FetchDataAsync_again_stores_what_the_service_reports_now()
     {
-        using var sdk = new SdkWorld(Table);
+        using var sdk = SdkFixture.Start(Table);
         sdk.RemoteConfig.RemoteValues["level_challenge"] = 7;
         sdk.Settle();
         sdk.RemoteConfig.RemoteValues["level_challenge"] = 9;
-        sdk.Firebase.FetchDataAsync();
+        sdk.Firebase().FetchDataAsync();
         sdk.Settle();
         Assert.Equal(9, KV_Data.GetIntData("level_challenge"));
     }
@@ -186,12 +187,12 @@ public sealed class RemoteConfigStoreTests
     [Fact]
     public void The_stored_accessors_of_the_sdk_layer_have_their_own_keys_and_defaults()
     {
-        using var sdk = new SdkWorld(Table);
+        using var sdk = SdkFixture.Start(Table);
         Assert.Equal(0, KV_Data.AFInterDisplayedTime);
         Assert.True(KV_Data.MediationEnableAd);
         KV_Data.AFInterDisplayedTime = 4;
         KV_Data.MediationEnableAd = false;
-        Assert.Equal(4, sdk.World.Prefs.GetInt(KV_Config.AF_INTERS_DISPLAYED_TIMES));
-        Assert.Equal(0, sdk.World.Prefs.GetInt(KV_Config.MEDIATION_ENABLE_AD, -1));
+        Assert.Equal(4, sdk.Prefs.GetInt(KV_Config.AF_INTERS_DISPLAYED_TIMES));
+        Assert.Equal(0, sdk.Prefs.GetInt(KV_Config.MEDIATION_ENABLE_AD, -1));
     }
 }

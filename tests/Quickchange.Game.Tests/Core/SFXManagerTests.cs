@@ -2,6 +2,7 @@ using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Game.Core;
+using Quickchange.Game.Tests.Harness;
 
 namespace Quickchange.Game.Tests.Core;
 
@@ -39,15 +40,14 @@ public sealed class SFXManagerTests : IDisposable
     [Fact]
     public void Every_scene_load_reuses_the_same_clips_so_the_sound_device_does_not_fill_up()
     {
-        using var boot = new Boot.BootWorld();
-        boot.RunToRace();
-        boot.Host.Step();
+        using var h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.MAIN });
+        h.Step();
         var race = SFXManager.Instance._listSound;
-        boot.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
-        boot.Host.StepFrames(3);
+        h.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
+        h.Step(3);
         var museum = SFXManager.Instance._listSound;
-        boot.Manager.LoadScene(Configs.SCENE_INDEX.MAIN);
-        boot.Host.StepFrames(3);
+        h.Manager.LoadScene(Configs.SCENE_INDEX.MAIN);
+        h.Step(3);
         var raceAgain = SFXManager.Instance._listSound;
 
         Assert.Equal(Enum.GetValues<Configs.SOUND_INDEX>().Length, race.Count);

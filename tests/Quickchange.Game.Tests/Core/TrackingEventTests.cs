@@ -1,5 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Core;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Analytics;
 
 namespace Quickchange.Game.Tests.Core;
@@ -10,7 +11,7 @@ public sealed class TrackingEventTests
     [Fact]
     public void Events_before_analytics_is_ready_are_sent_once_in_order_before_later_ones()
     {
-        using var sdk = new SdkWorld();
+        using var sdk = SdkFixture.Start();
         SDKManager.AddTrackingEvent("start_level_1");
         SDKManager.AddTrackingEvent("Gd_start_level_1");
         Assert.False(FirebaseManager.IsReady);
@@ -30,7 +31,7 @@ public sealed class TrackingEventTests
     public void When_analytics_cannot_run_events_stay_queued_and_nothing_is_fetched()
     {
         var inits = 0;
-        using var sdk = new SdkWorld(beforeStart: s =>
+        using var sdk = SdkFixture.Start(beforeStart: s =>
         {
             s.Analytics.DependencyResult = DependencyStatus.UnavailableStorage;
             FirebaseManager.onFirebaseInitSuccess += () => inits++;
@@ -40,7 +41,7 @@ public sealed class TrackingEventTests
 
         Assert.False(FirebaseManager.IsReady);
         Assert.Empty(sdk.Analytics.Events);
-        Assert.Equal(new[] { "start_level_1" }, sdk.Firebase._listTempEventFirebase);
+        Assert.Equal(new[] { "start_level_1" }, sdk.Firebase()._listTempEventFirebase);
         Assert.Equal(0, sdk.RemoteConfig.FetchCount);
         Assert.Equal(0, inits);
         Assert.Equal(60, KV_Data.GetIntData("challenge_time")); // the shipped default still answers
@@ -50,9 +51,9 @@ public sealed class TrackingEventTests
     public void The_init_callback_runs_once_when_analytics_starts()
     {
         var inits = 0;
-        using var sdk = new SdkWorld(beforeStart: _ => FirebaseManager.onFirebaseInitSuccess += () => inits++);
+        using var sdk = SdkFixture.Start(beforeStart: _ => FirebaseManager.onFirebaseInitSuccess += () => inits++);
         sdk.Settle();
-        sdk.Firebase.FetchDataAsync();
+        sdk.Firebase().FetchDataAsync();
         sdk.Settle();
         Assert.Equal(1, inits);
     }
@@ -60,7 +61,7 @@ public sealed class TrackingEventTests
     [Fact]
     public void Session_events_follow_game_time_since_analytics_started()
     {
-        using var sdk = new SdkWorld();
+        using var sdk = SdkFixture.Start();
         sdk.Settle();
         sdk.Host.RunSeconds(2 * 60 + 1, frameTime: 0.2f);
         Assert.Contains("session_2m", sdk.Analytics.EventNames);
@@ -79,7 +80,7 @@ public sealed class TrackingEventTests
     [Fact]
     public void Attribution_events_go_out_at_once_with_an_empty_value_map()
     {
-        using var sdk = new SdkWorld();
+        using var sdk = SdkFixture.Start();
         sdk.Host.Step();
         SDKManager.PushAFEvent("completed_level_3");
 
@@ -88,15 +89,15 @@ public sealed class TrackingEventTests
         Assert.Empty(values);
         Assert.True(sdk.Attribution.AdRevenueStarted);
         Assert.Equal(SDKManager.AttributionHost, sdk.Attribution.Host);
-        Assert.True(sdk.Logs.Contains(KV_Utils.Prefix + "Attribution event: completed_level_3"));
+        Assert.True(sdk.Log.Contains(KV_Utils.Prefix + "Attribution event: completed_level_3"));
     }
 
     [Fact]
     public void After_the_sdk_object_is_destroyed_tracking_events_are_dropped_and_nothing_is_recreated()
     {
-        using var sdk = new SdkWorld();
+        using var sdk = SdkFixture.Start();
         sdk.Settle();
-        SceneObject.DestroyImmediate(sdk.Firebase.SceneObject);
+        SceneObject.DestroyImmediate(sdk.Firebase().SceneObject);
 
         SDKManager.AddTrackingEvent("win_level_2");
 
@@ -105,5 +106,5 @@ public sealed class TrackingEventTests
         Assert.DoesNotContain("win_level_2", sdk.Analytics.EventNames);
     }
 
-    private static bool OutsideServicesCrash(SdkWorld sdk) => Quickchange.Services.OutsideServices.Of(sdk.World).CrashReporter.ReportsUncaught;
+    private static bool OutsideServicesCrash(GameHarness sdk) => Quickchange.Services.OutsideServices.Of(sdk.World).CrashReporter.ReportsUncaught;
 }

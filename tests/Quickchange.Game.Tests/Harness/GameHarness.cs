@@ -7,7 +7,6 @@ using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Services;
 using Quickchange.Services;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.Attribution;
@@ -80,6 +79,13 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Every scene load of the run: build index, game time and real time of the frame it was built in.</summary>
     public List<(int BuildIndex, double GameTime, double RealTime)> SceneLoads { get; } = new();
 
+    public GameManager Manager => GameManager.Find() ?? throw new Xunit.Sdk.XunitException("No game manager: the boot scene has not been built.");
+
+    /// <summary>Game time at which the boot scene was built; the loading screen starts on the next frame.</summary>
+    public double BootTime => SceneLoads.First(l => l.BuildIndex == GameContent.BOOT_SCENE).GameTime;
+
+    public IEnumerable<(int BuildIndex, double GameTime, double RealTime)> RaceLoads => SceneLoads.Where(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN);
+
     /// <summary>Game seconds since the harness started.</summary>
     public double GameTime => World.Clock.TimeAsDouble;
 
@@ -119,7 +125,7 @@ internal sealed class GameHarness : IDisposable
         var h = new GameHarness(options);
         try
         {
-            OutsideServices.AddFakes(h.World);
+            if (options.FakeServices) OutsideServices.AddFakes(h.World);
             options.BeforeStart?.Invoke(h);
             h.World.Scenes.Register(0, "fixture", scene => build?.Invoke(scene));
             h.Host.LoadScene(0, h._frameTime);
@@ -149,6 +155,26 @@ internal sealed class GameHarness : IDisposable
                     $"(game time {GameTime:0.##} s, frame {World.Clock.FrameCount}, scene {ActiveScene.BuildIndex} '{ActiveScene.Name}').");
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds, for work on other threads (file reads, loopback requests), which
+    /// takes real time: sleeps a little between frames; the cap only stops a broken test from hanging.
+    /// </summary>
+    public void PumpUntil(Func<bool> done, double capSeconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(capSeconds);
+        while (!done())
+        {
+            if (DateTime.UtcNow > end) Assert.Fail($"The background work never completed within {capSeconds} s (frame {World.Clock.FrameCount}).");
+            Host.Step(_frameTime);
+            if (!done()) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A file's path in the temp data folder.</summary>
+    public string PathOf(string file) => Path.Combine(DataFolder, file);
+
+    public void WriteFile(string file, string text) => File.WriteAllText(PathOf(file), text);
+
     /// <summary>Loads a scene through the game manager, as the game changes scenes, and steps until it is built.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -162,8 +188,8 @@ internal sealed class GameHarness : IDisposable
     /// <summary>Runs until the race scene has loaded; returns the game seconds from the boot scene to it.</summary>
     public double StepUntilRace(float timeoutSeconds = 40f)
     {
-        StepUntil(() => SceneLoads.Any(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN), "the race scene to load", timeoutSeconds);
-        return SceneLoads.First(l => l.BuildIndex == (int)Configs.SCENE_INDEX.MAIN).GameTime - SceneLoads.First(l => l.BuildIndex == GameContent.BOOT_SCENE).GameTime;
+        StepUntil(() => RaceLoads.Any(), "the race scene to load", timeoutSeconds);
+        return RaceLoads.First().GameTime - BootTime;
     }
 
     /// <summary>

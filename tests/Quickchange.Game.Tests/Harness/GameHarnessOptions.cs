@@ -30,6 +30,9 @@ internal sealed class GameHarnessOptions
     /// <summary>The network is unreachable from the start (switch it later through <see cref="GameHarness.Network"/>).</summary>
     public bool Offline { get; set; }
 
+    /// <summary>Scriptable stand-ins for the outside services. <see cref="GameHarness.StartEmpty"/> only: tests of the services themselves add their own set.</summary>
+    public bool FakeServices { get; set; } = true;
+
     public int Seed { get; set; } = 12345;
 
     public float FrameTime { get; set; } = 1f / 60f;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
 using Quickchange.Services.Device;
 using Quickchange.Services.Settings;
@@ -14,7 +15,7 @@ public sealed class ConsentTests : IDisposable
     private const string ThisDevice = "0123456789ABCDEF0123456789ABCDEF";
     private static readonly ConsentRequestParameters Plain = new();
 
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
     private readonly ServiceSettings _settings = new();
     private readonly ConsentFormPresenter _form = new();
 
@@ -22,7 +23,7 @@ public sealed class ConsentTests : IDisposable
 
     /// <summary>A launch: a fresh service over the same data folder.</summary>
     private DesktopConsentService Launch() =>
-        new(MainThreadQueue.Of(_w.World), _w.Folder, _settings, _w.Network, ThisDevice, _form);
+        new(MainThreadQueue.Of(_w.World), _w.DataFolder, _settings, _w.Network, ThisDevice, _form);
 
     private FormError? Update(DesktopConsentService consent, ConsentRequestParameters? p = null)
     {
@@ -94,6 +95,7 @@ public sealed class ConsentTests : IDisposable
     public void A_real_click_on_the_form_decides_even_at_time_scale_zero()
     {
         _w.World.Clock.TimeScale = 0;
+        var gameTime = _w.World.Clock.Time;
         var consent = Launch();
         Update(consent);
         ShowForm(consent, () =>
@@ -108,7 +110,7 @@ public sealed class ConsentTests : IDisposable
             input.PointerUp(point);
         });
         Assert.Equal(ConsentChoice.Consent, consent.Choice);
-        Assert.Equal(0, _w.World.Clock.Time);
+        Assert.Equal(gameTime, _w.World.Clock.Time);
     }
 
     [Fact]
@@ -172,7 +174,7 @@ public sealed class ConsentTests : IDisposable
     public void A_form_that_cannot_be_shown_is_a_form_error_and_the_player_is_asked_again_next_time()
     {
         var screen = new UnavailableConsentForm();
-        var consent = new DesktopConsentService(MainThreadQueue.Of(_w.World), _w.Folder, _settings, _w.Network, ThisDevice, screen);
+        var consent = new DesktopConsentService(MainThreadQueue.Of(_w.World), _w.DataFolder, _settings, _w.Network, ThisDevice, screen);
         Update(consent);
         var (_, error) = ShowForm(consent);
 
@@ -236,7 +238,7 @@ public sealed class ConsentTests : IDisposable
     [InlineData("[]")]
     public void An_unreadable_stored_choice_means_asking_again(string text)
     {
-        _w.Write("consent.json", text);
+        _w.WriteFile("consent.json", text);
         using var log = Log.Capture();
         var consent = Launch();
         Update(consent);
@@ -247,8 +249,8 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void The_install_id_is_kept_and_hashed_as_32_upper_case_hex_digits()
     {
-        var id = InstallId.Read(_w.Folder);
-        Assert.Equal(id, InstallId.Read(_w.Folder));
+        var id = InstallId.Read(_w.DataFolder);
+        Assert.Equal(id, InstallId.Read(_w.DataFolder));
         Assert.True(Guid.TryParse(id, out _));
         Assert.Equal("D41D8CD98F00B204E9800998ECF8427E", InstallId.Hash(""));
         Assert.Equal("900150983CD24FB0D6963F7D28E17F72", InstallId.Hash("abc"));

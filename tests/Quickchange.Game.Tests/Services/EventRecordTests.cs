@@ -1,4 +1,5 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.Attribution;
 using Quickchange.Services.CrashReports;
@@ -9,12 +10,12 @@ namespace Quickchange.Game.Tests.Services;
 /// <summary>Analytics, attribution and crash reports as the files they write in the data folder.</summary>
 public sealed class EventRecordTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
     private readonly ManualTime _time = new();
 
     public void Dispose() => _w.Dispose();
 
-    private DesktopAnalytics Analytics() => new(MainThreadQueue.Of(_w.World), _w.Folder, _time);
+    private DesktopAnalytics Analytics() => new(MainThreadQueue.Of(_w.World), _w.DataFolder, _time);
 
     [Fact]
     public void Analytics_events_are_lines_with_time_session_and_parameters_in_order()
@@ -91,7 +92,7 @@ public sealed class EventRecordTests : IDisposable
     [Fact]
     public void Attribution_records_events_and_revenue_once_its_module_runs()
     {
-        var attribution = new DesktopAttribution(_w.Folder, _time);
+        var attribution = new DesktopAttribution(_w.DataFolder, _time);
         attribution.SetHost("attribution.example.org");
         attribution.SendEvent("completed_level_1", new Dictionary<string, string>());
         var revenue = new AdRevenue("house", "house_mediation", 0.002, "USD", new Dictionary<string, string> { ["ad_format"] = "Mrec" });
@@ -114,7 +115,7 @@ public sealed class EventRecordTests : IDisposable
     [Fact]
     public void Crash_reports_are_appended_with_the_home_folder_hidden()
     {
-        using var crash = new DesktopCrashReporter(_w.Folder, _time);
+        using var crash = new DesktopCrashReporter(_w.DataFolder, _time);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         crash.RecordException(new InvalidOperationException($"cannot open {home}/secret/save.db"), fatal: true);
         crash.RecordException(new FormatException("second"), fatal: false);
@@ -128,7 +129,7 @@ public sealed class EventRecordTests : IDisposable
     [Fact]
     public void Uncaught_exceptions_are_hooked_once_and_unhooked_on_dispose()
     {
-        var crash = new DesktopCrashReporter(_w.Folder, _time);
+        var crash = new DesktopCrashReporter(_w.DataFolder, _time);
         crash.ReportUncaughtExceptionsAsFatal();
         crash.ReportUncaughtExceptionsAsFatal();
         Assert.True(crash.ReportsUncaught);

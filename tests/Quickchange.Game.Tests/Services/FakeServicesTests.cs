@@ -1,3 +1,4 @@
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services;
 using Quickchange.Services.Consent;
 using Quickchange.Services.RemoteConfig;
@@ -8,7 +9,7 @@ namespace Quickchange.Game.Tests.Services;
 /// <summary>The fakes other tests script: they must behave like the services they stand for.</summary>
 public sealed class FakeServicesTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
 
     public void Dispose() => _w.Dispose();
 

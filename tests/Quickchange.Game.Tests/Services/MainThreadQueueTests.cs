@@ -1,11 +1,12 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Threading;
 
 namespace Quickchange.Game.Tests.Services;
 
 public sealed class MainThreadQueueTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
 
     public void Dispose() => _w.Dispose();
 

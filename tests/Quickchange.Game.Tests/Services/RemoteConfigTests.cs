@@ -1,4 +1,5 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.RemoteConfig;
 using Quickchange.Services.Settings;
 using Quickchange.Services.Threading;
@@ -7,14 +8,14 @@ namespace Quickchange.Game.Tests.Services;
 
 public sealed class RemoteConfigTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
     private readonly ManualTime _time = new();
     private readonly ServiceSettings _settings = new();
     private readonly DesktopRemoteConfig _config;
 
     public RemoteConfigTests()
     {
-        _config = new DesktopRemoteConfig(MainThreadQueue.Of(_w.World), _w.Folder, _settings, _w.Network,
+        _config = new DesktopRemoteConfig(MainThreadQueue.Of(_w.World), _w.DataFolder, _settings, _w.Network,
             new SocketsHttpHandler { UseProxy = false }, _time);
     }
 
@@ -43,7 +44,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void File_values_are_fetched_then_activated_and_read_as_their_types_on_the_main_thread()
     {
-        _w.Write("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
+        _w.WriteFile("remote-config.json", """{ "level_challenge": 18.9, "challenge_time": 45, "enable_boost": true, "note": "spring" }""");
         _config.SetDefaults(new Dictionary<string, object> { ["draw_theme"] = 1, ["challenge_time"] = 60 });
 
         var testThread = Environment.CurrentManagedThreadId;
@@ -77,12 +78,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void A_malformed_file_fails_the_fetch_and_the_earlier_values_stand()
     {
-        _w.Write("remote-config.json", """{ "ads_interval": 45 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 45 }""");
         Fetch();
         Activate();
 
         using var log = Log.Capture();
-        _w.Write("remote-config.json", """{ "ads_interval": 90, """);
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 90, """);
         var result = Fetch();
         Activate();
 
@@ -94,7 +95,7 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public void Wrongly_typed_values_are_logged_and_the_callers_value_stands()
     {
-        _w.Write("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
+        _w.WriteFile("remote-config.json", """{ "a": null, "b": { "x": 1 }, "c": [1], "ads_interval": "soon", "rating_popup": "yes", "ok": 3 }""");
         using var log = Log.Capture();
         Assert.Equal(FetchStatus.Success, Fetch().Status);
         Activate();
@@ -150,7 +151,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Values_come_from_the_address_when_it_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75, "show_open_ads": false }""" };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -168,7 +169,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void A_failing_address_falls_back_to_the_file(int status, string body)
     {
         using var server = new LoopbackHttpServer { Status = status, Body = body };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
 
         var result = Fetch();
@@ -183,7 +184,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void An_address_slower_than_the_time_out_gives_way_to_the_file()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""", Delay = TimeSpan.FromSeconds(10) };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _settings.RemoteConfigTimeoutSeconds = 0.2;
 
@@ -220,7 +221,7 @@ public sealed class RemoteConfigTests : IDisposable
     public void Offline_the_address_is_not_asked_and_the_file_answers()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""" };
-        _w.Write("remote-config.json", """{ "ads_interval": 10 }""");
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
         _settings.RemoteConfigUrl = server.Url;
         _w.Network.IsReachable = false;
 

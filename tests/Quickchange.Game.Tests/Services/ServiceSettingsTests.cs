@@ -1,11 +1,12 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Settings;
 
 namespace Quickchange.Game.Tests.Services;
 
 public sealed class ServiceSettingsTests : IDisposable
 {
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
 
     public void Dispose() => _w.Dispose();
 
@@ -28,7 +29,7 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void The_settings_file_is_read_and_bad_entries_keep_their_defaults()
     {
-        _w.Write("settings.json", """
+        _w.WriteFile("settings.json", """
             {
               // comments are allowed
               "remoteConfigUrl": "file:///etc/passwd",
@@ -38,7 +39,7 @@ public sealed class ServiceSettingsTests : IDisposable
             }
             """);
         using var log = Log.Capture();
-        var s = ServiceSettings.Load(_w.Folder);
+        var s = ServiceSettings.Load(_w.DataFolder);
 
         Assert.Null(s.RemoteConfigUrl);
         Assert.Equal(ServiceSettings.DefaultTimeoutSeconds, s.RemoteConfigTimeoutSeconds);
@@ -49,8 +50,8 @@ public sealed class ServiceSettingsTests : IDisposable
     [Fact]
     public void A_good_file_sets_everything()
     {
-        _w.Write("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
-        var s = ServiceSettings.Load(_w.Folder);
+        _w.WriteFile("settings.json", """{ "remoteConfigUrl": "https://example.org/rc.json", "remoteConfigTimeoutSeconds": 2.5, "consentRegion": "EEA" }""");
+        var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Equal(new Uri("https://example.org/rc.json"), s.RemoteConfigUrl);
         Assert.Equal(2.5, s.RemoteConfigTimeoutSeconds);
         Assert.Equal(ConsentRegion.Eea, s.ConsentRegion);
@@ -61,9 +62,9 @@ public sealed class ServiceSettingsTests : IDisposable
     [InlineData("[1, 2]")]
     public void A_broken_file_means_the_defaults_with_an_error(string text)
     {
-        _w.Write("settings.json", text);
+        _w.WriteFile("settings.json", text);
         using var log = Log.Capture();
-        var s = ServiceSettings.Load(_w.Folder);
+        var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);
         Assert.Equal(ConsentRegion.Eea, s.ConsentRegion);
         Assert.Single(log.Messages(LogLevel.Error));
@@ -73,7 +74,7 @@ public sealed class ServiceSettingsTests : IDisposable
     public void No_file_means_the_defaults_without_a_word()
     {
         using var log = Log.Capture();
-        var s = ServiceSettings.Load(_w.Folder);
+        var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);
         Assert.Empty(log.Lines);
     }

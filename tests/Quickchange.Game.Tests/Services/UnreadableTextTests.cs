@@ -1,5 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
 using Quickchange.Services.RemoteConfig;
 using Quickchange.Services.Settings;
@@ -14,16 +15,16 @@ public sealed class UnreadableTextTests : IDisposable
 {
     private const string Lone = "\\ud800";
 
-    private readonly ServiceWorld _w = new();
+    private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
 
     public void Dispose() => _w.Dispose();
 
     [Fact]
     public void Settings_keep_their_defaults_for_the_unreadable_entries_and_take_the_rest()
     {
-        _w.Write("settings.json", $$"""{ "remoteConfigUrl": "https://x/{{Lone}}", "{{Lone}}": 1, "consentRegion": "other" }""");
+        _w.WriteFile("settings.json", $$"""{ "remoteConfigUrl": "https://x/{{Lone}}", "{{Lone}}": 1, "consentRegion": "other" }""");
         using var log = Log.Capture();
-        var s = ServiceSettings.Load(_w.Folder);
+        var s = ServiceSettings.Load(_w.DataFolder);
         Assert.Null(s.RemoteConfigUrl);
         Assert.Equal(ConsentRegion.Other, s.ConsentRegion);
         Assert.Equal(2, log.Count(LogLevel.Warning, "not readable text"));
@@ -32,9 +33,9 @@ public sealed class UnreadableTextTests : IDisposable
     [Fact]
     public void A_stored_consent_choice_that_is_not_text_means_asking_again()
     {
-        _w.Write("consent.json", $$"""{ "choice": "{{Lone}}" }""");
+        _w.WriteFile("consent.json", $$"""{ "choice": "{{Lone}}" }""");
         using var log = Log.Capture();
-        Assert.Null(new ConsentChoiceFile(_w.Folder).Load());
+        Assert.Null(new ConsentChoiceFile(_w.DataFolder).Load());
         Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("asked again"));
     }
 
