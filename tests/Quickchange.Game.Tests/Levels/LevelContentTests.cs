@@ -56,4 +56,24 @@ public sealed class LevelContentTests
         }
         h.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(34, false)]
+    [InlineData(40, true)]
+    public void The_level_preview_shows_a_whole_hand_made_or_generated_course(int index, bool generated)
+    {
+        using var h = GameHarness.StartEmpty(_ =>
+        {
+            TerrainTemplates.Register(World.Current.Resources);
+            LevelContent.Register(World.Current.Resources);
+            LevelPreviewScene.Build(index);
+        });
+        h.Step(2);
+        var map = h.Find<MapData>();
+        Assert.Equal(MapData.START_LINE_NAME, map.Transform.GetChild(0).SceneObject.Name);
+        Assert.All(map.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.True(r.Enabled));
+        Assert.Contains(h.Log.Messages(LogLevel.Info), m => m.Contains($"Level {index + 1}") && m.Contains(generated ? "(generated)" : "units"));
+        h.AssertNoErrors();
+    }
 }
