@@ -288,6 +288,9 @@ public sealed class PhysicsSystem : EngineSystem
         {
             if (rb.Host == null) return; // parked until its body is live again
             host = rb.Host;
+            // The object may have moved since its body was made (a form shown and placed in one go): place the body
+            // first, or the shape's offset from the body would take that move in.
+            SyncMovedBody(rb);
         }
         else
         {
@@ -380,14 +383,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var rb = _bodies[i];
             var body = rb.Host!.Body;
-            var t = rb.Transform;
-            if (t.Version != rb.SyncedVersion)
-            {
-                // The game moved the object: the body jumps there, keeping its velocity.
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                rb.SyncedVersion = t.Version;
-            }
+            SyncMovedBody(rb);
             QueueGravity(rb, body, dt);
             rb.VelocityDriven = rb.VelocityWritten && !rb.IsKinematic;
             rb.VelocityWritten = false;
@@ -398,6 +394,17 @@ public sealed class PhysicsSystem : EngineSystem
             }
             if (rb.BeginKinematicMove(dt)) _kinematicMoves.Add(rb);
         }
+    }
+
+    /// <summary>The game moved the object: the body jumps there, keeping its velocity.</summary>
+    private static void SyncMovedBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        if (t.Version == rb.SyncedVersion) return;
+        var body = rb.Host!.Body;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        rb.SyncedVersion = t.Version;
     }
 
     /// <summary>

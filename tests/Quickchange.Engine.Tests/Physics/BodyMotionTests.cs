@@ -125,6 +125,31 @@ public class BodyMotionTests
     }
 
     [Theory]
+    [InlineData(false)] // a fresh object placed right after its parts were added
+    [InlineData(true)]  // an object shown again and moved in the same frame, as a form that replaces another
+    public void ObjectMovedBeforeItsColliderJoinsTheWorldCarriesTheColliderAlong(bool reshown)
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var racer = scene.Runner("racer", new Vector3(0, 0.02f, 0));
+        if (reshown)
+        {
+            scene.Steps(5);
+            racer.SceneObject.SetActive(false);
+            scene.Steps(1);
+            racer.SceneObject.SetActive(true);
+        }
+        racer.Transform.Position = new Vector3(2f, 0.5f, 6f);
+
+        scene.Steps(50); // drop and settle
+
+        // The capsule's foot is at the origin: it rests on the ground, not half a unit into it or floating above.
+        Assert.InRange(racer.Transform.Position.Y, -0.02f, 0.02f);
+        var (min, _) = racer.SceneObject.GetComponent<CapsuleCollider>()!.Bounds;
+        Assert.Equal(racer.Transform.Position.Z - 0.4f, min.Z, 2);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void RotationLockKeepsARunnerUprightAgainstALedgeWhileAFreeBodyTips(bool locked)
