@@ -89,7 +89,7 @@ public sealed class TerrainKitTests
     }
 
     [Fact]
-    public void The_river_has_a_water_volume_over_its_bed_and_the_finish_a_finish_trigger()
+    public void The_river_has_a_water_volume_over_its_bed_the_start_its_name_and_the_finish_a_finish_trigger()
     {
         using var host = new HeadlessHost();
         var river = TerrainTemplates.Get(TT.RIVER_COMPLETE).Instantiate();
@@ -100,6 +100,7 @@ public sealed class TerrainKitTests
         Assert.True(min.Y <= NaturePieces.RiverBed && max.Y > NaturePieces.WaterSurface);
         Assert.True(max.Z - min.Z > 15);
 
+        Assert.Equal("StartLine", TerrainTemplates.Get(TT.START_LINE).Instantiate().SceneObject.Name);
         var finish = TerrainTemplates.Get(TT.FINISH_LINE).Instantiate();
         var line = Assert.Single(finish.SceneObject.GetComponentsInChildren<FinishLine>());
         Assert.True(line.GetComponent<Collider>()!.IsTrigger);
