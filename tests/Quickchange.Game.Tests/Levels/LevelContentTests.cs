@@ -45,12 +45,18 @@ public sealed class LevelContentTests
         using var h = GameHarness.StartEmpty(options: new GameHarnessOptions { BeforeStart = h => LevelContent.Register(h.World.Resources) });
         var generator = Resources.Load<Template<AutoGenLevel>>(LevelContent.GENERATOR_PATH)!.Instantiate();
         Assert.Equal(TerrainTemplates.Clusters.Count, generator._listCluster.Length);
+        Assert.Equal(Enum.GetValues<VEHICLE_TYPE>(), generator._vehicleUnlockData.Select(v => v.VehicleType));
+        var suits = generator._vehicleUnlockData.ToDictionary(v => (int)v.VehicleType, v => v._listTerrainCanGo.Select(t => PieceShape.Of(t).Kind).ToHashSet());
         for (int seed = 0; seed < 20; seed++)
         {
             h.World.Random.Reseed(seed);
             var level = Resources.Load<Template<MapData>>(AutoLevelTemplate.PATH)!.Instantiate();
             generator.AutoGenerateLevel(level.Transform);
-            Assert.Equal(3, level.GetMapVehicle().Count);
+            var forms = level.GetMapVehicle();
+            Assert.Equal(3, forms.Count);
+            foreach (var piece in generator._listTerrain)
+                Assert.True(piece._terrainType == TERRAIN_TYPE.ROAD_HALF || forms.Any(f => suits[f].Contains(piece._terrainType)),
+                    $"seed {seed}: {piece._terrainType} suits none of {string.Join(", ", forms.Select(f => (VEHICLE_TYPE)f))}");
             Assert.InRange(level.GetTotalDistance(), 150f - 5, 150f + 30);
             SceneObject.DestroyImmediate(level.SceneObject);
         }
