@@ -49,6 +49,10 @@ public sealed class BotController : Behaviour
 
     protected override void Awake() => _body ??= GetComponent<Rigidbody>();
 
+    /// <summary>The brain's state in one line, for logs and the simulator's diagnostics.</summary>
+    public override string ToString() =>
+        $"{Name}: form {_lastVehicleIndex}{(_isTransforming ? " (pending)" : "")}, terrain {_lastSpeedModify}, still {_stuckTime:0.0} s, in {_listImpact.Count} colliders";
+
     public void InitBot(BotInfo botInfo)
     {
         _listVehicle.Clear();
@@ -126,6 +130,10 @@ public sealed class BotController : Behaviour
     {
         if (seconds > 0) yield return Wait.Seconds(seconds);
         else yield return null;
+        // A racer that changed form moments ago refuses a new change for half a second; a command given then would be
+        // lost while the bot believes it done, and a bot left on the wrong form in deep water never gets out. So the
+        // command waits until the racer may switch again.
+        while (_controller != null && !_controller.IsEnableSwitch) yield return null;
         _controller?.SwitchVehicle(index);
         _isTransforming = false;
     }
