@@ -37,6 +37,11 @@ public sealed class BotController : Behaviour
     internal bool _isTransforming;
     internal float _stuckTime;
 
+    /// <summary>The stuck rule last fired with the racer already on the form it would choose.</summary>
+    private bool _isStuckAgain;
+
+    private static readonly Configs.VEHICLE_TYPE[] s_stuckOrder = { Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_TYPE.BIKE };
+
     /// <summary>
     /// Commands take effect on the next frame instead of after a reaction time: the player's autopilot of the
     /// simulator and of demonstrations drives by these rules without the human delay.
@@ -48,6 +53,10 @@ public sealed class BotController : Behaviour
     public bool IsActive => _lastSpeedModify != Configs.SPEED_MODIFY.STATIC;
 
     protected override void Awake() => _body ??= GetComponent<Rigidbody>();
+
+    /// <summary>The brain's state in one line, for logs and the simulator's diagnostics.</summary>
+    public override string ToString() =>
+        $"{Name}: form {_lastVehicleIndex}{(_isTransforming ? " (pending)" : "")}, terrain {_lastSpeedModify}, still {_stuckTime:0.0} s, in {_listImpact.Count} colliders";
 
     public void InitBot(BotInfo botInfo)
     {
@@ -72,6 +81,7 @@ public sealed class BotController : Behaviour
         _lastPos = Vector3.Zero;
         _isTransforming = false;
         _stuckTime = 0;
+        _isStuckAgain = false;
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
 
@@ -126,6 +136,10 @@ public sealed class BotController : Behaviour
     {
         if (seconds > 0) yield return Wait.Seconds(seconds);
         else yield return null;
+        // A racer that changed form moments ago refuses a new change for half a second; a command given then would be
+        // lost while the bot believes it done, and a bot left on the wrong form in deep water never gets out. So the
+        // command waits until the racer may switch again.
+        while (_controller != null && !_controller.IsEnableSwitch) yield return null;
         _controller?.SwitchVehicle(index);
         _isTransforming = false;
     }
@@ -214,6 +228,7 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
+            _isStuckAgain = false;
         }
     }
 
@@ -221,19 +236,28 @@ public sealed class BotController : Behaviour
     {
         if (_controller == null || !_controller._isRacing) return;
         _stuckTime = 0;
-        var index = GetDesireVehicle(Configs.VEHICLE_TYPE.HELI);
-        if (index < 0) index = GetDesireVehicle(Configs.VEHICLE_TYPE.HUMAN);
-        if (index < 0) index = GetDesireVehicle(Configs.VEHICLE_TYPE.BIKE);
-        if (index < 0)
+        var index = FirstPresent(-1);
+        if (index == _lastVehicleIndex && _isStuckAgain)
         {
-            for (int i = 0; i < _listVehicle.Count; i++)
-            {
-                if (i == _lastVehicleIndex) continue;
-                index = i;
-                break;
-            }
+            // Still stuck 3 s after the rule found the racer already on its first choice: that form cannot get it out
+            // (a helicopter pressed against a wall stays there), so the next form in the rule's order gets its turn.
+            index = FirstPresent(_lastVehicleIndex);
         }
+        _isStuckAgain = index == _lastVehicleIndex;
         if (index >= 0) CommanSwitchVehicle(index, true);
+    }
+
+    // The stuck rule's order: the helicopter, the runner, the bike, then the first form in the list; never `skip`.
+    private int FirstPresent(int skip)
+    {
+        foreach (var type in s_stuckOrder)
+        {
+            var i = GetDesireVehicle(type);
+            if (i >= 0 && i != skip) return i;
+        }
+        for (int i = 0; i < _listVehicle.Count; i++)
+            if (i != _lastVehicleIndex && i != skip) return i;
+        return -1;
     }
 
     // Racers' own colliders (forms, their trigger spheres, other bots' volumes) are not course and do not count as

@@ -116,7 +116,7 @@ public class BotControllerTests
     }
 
     [Fact]
-    public void A_racer_standing_still_for_three_seconds_tries_the_helicopter_then_waits_another_three()
+    public void A_racer_standing_still_tries_the_helicopter_then_after_three_more_seconds_the_next_form()
     {
         using var f = BotFixture.Build(Runner, Car, Heli);
         f.Racer.StartRacing();
@@ -127,10 +127,14 @@ public class BotControllerTests
         f.Harness.StepUntil(() => f.Bot._lastVehicleIndex == 2, "the stuck rule to pick the helicopter", 5);
         Assert.InRange(f.World.Clock.TimeAsDouble - commanded, 2.9, 3.1);
         f.TimeToCommand();
-        var stuckTime = f.Bot._stuckTime;
-        f.Harness.StepSeconds(2.5f);
-        Assert.True(f.Bot._stuckTime > stuckTime + 2, "still counting: the helicopter is already commanded, so nothing new happens");
+
+        // Already on the helicopter: the next firing changes nothing...
+        f.Harness.StepSeconds(3.05f);
+        Assert.Equal(2, f.Bot._lastVehicleIndex);
         Assert.False(f.Bot._isTransforming);
+        // ...and if it is still stuck 3 s later, the runner (next in the rule's order) gets its turn.
+        f.Harness.StepSeconds(3f);
+        Assert.Equal(0, f.Bot._lastVehicleIndex);
     }
 
     private static Game.Race.TerrainInfo Piece(BotFixture f, SPEED_MODIFY modifier)
