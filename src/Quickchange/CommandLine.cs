@@ -157,7 +157,7 @@ public static class CommandLine
         }
         w.WriteLine();
         // Only the controls of what is built; each feature adds its own keys here when it lands.
-        w.WriteLine("Keys: mouse = press the on-screen buttons (the consent form, the showcase's button), F11 fullscreen.");
+        w.WriteLine("Keys: mouse = press the on-screen buttons, 1/2/3 change form in a race, Enter start a race or continue, F11 fullscreen.");
         return w.ToString();
     }
 

@@ -78,6 +78,7 @@ public static class GameStartup
         }
 
         GameContent.RegisterScenes(world, options.ConsentTestDeviceIds);
+        Terrain.TerrainTemplates.Register(world.Resources);
         world.Scenes.LoadScene(GameContent.BOOT_SCENE);
     }
 }

@@ -67,6 +67,7 @@ public sealed class TerrainInfo : Behaviour
     {
         if (!AppliesNow()) return;
         collision.Collider.GetComponent<IVehicle>()?.SetSpeedModify(_speedModify, true);
+        collision.Collider.GetComponent<Wheel>()?.SetTerrain(_speedModify);
     }
 
     private void Apply(SceneObject other)

@@ -33,7 +33,7 @@ internal static class LevelDesign
             TERRAIN_TYPE.RAIL_ROAD => [VEHICLE_TYPE.TRAIN],
             TERRAIN_TYPE.SNOW1 => [VEHICLE_TYPE.SNOWMOBILE],
             TERRAIN_TYPE.ROAD_RAMP => [VEHICLE_TYPE.GLIDER],
-            TERRAIN_TYPE.ROAD_BRIDGE_CONTAINER => [VEHICLE_TYPE.HELI, VEHICLE_TYPE.DRILL],
+            TERRAIN_TYPE.ROAD_BRIDGE_CONTAINER => [VEHICLE_TYPE.HELI, VEHICLE_TYPE.HUMAN],
             TERRAIN_TYPE.ROAD_HALF => [],
             _ => [VEHICLE_TYPE.CAR],
         };
@@ -86,7 +86,8 @@ internal static class LevelDesign
         bool blocked = piece.Cluster >= 0 || piece.Terrain is TERRAIN_TYPE.CLIFF_CLIMB1 or TERRAIN_TYPE.CLIFF_CLIMB2 or TERRAIN_TYPE.ROAD_BRIDGE_CONTAINER;
         if (blocked)
         {
-            if (form == VEHICLE_TYPE.DRILL && piece.Terrain is not (TERRAIN_TYPE.CLIFF_CLIMB1 or TERRAIN_TYPE.CLIFF_CLIMB2) && piece.Cluster != 0) return s.Land;
+            // Only the clusters from entry 1 on break; cliffs and the bridge's containers are climbed or flown over.
+            if (form == VEHICLE_TYPE.DRILL && piece.Cluster > 0) return s.Land;
             return form == VEHICLE_TYPE.HUMAN ? s.Land * 0.5f : 0;
         }
         return piece.Terrain switch

@@ -1,6 +1,8 @@
 using Quickchange.Engine.Audio;
+using Quickchange.Engine.Physics;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
@@ -54,5 +56,97 @@ public sealed class PlayerControllerTests
         race.Run(0.05f);
         Assert.True(runner.IsDestroyed);
         Assert.Empty(race.Racer.GetAllVehicle());
+    }
+}
+
+public sealed class FormSwitchTests
+{
+    private static readonly Engine.UI.Color Snow = new(1f, 1f, 1f);
+
+    private static RaceFixture SnowField(bool isPlayer, params V[] forms) =>
+        RaceFixture.Start([TestCoursePieces.Flat(T.SNOW1, M.SNOW, 400f, Snow)], forms, isPlayer);
+
+    private static SilentAudioBackend Listen(RaceFixture race)
+    {
+        var backend = new SilentAudioBackend();
+        race.H.World.GetOrAddSystem<AudioSystem>().Backend = backend;
+        return backend;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void From_the_runner_the_new_form_shows_after_0_3_s_with_the_carried_speed_then_LAND_then_the_pieces_own_modifier(bool isPlayer)
+    {
+        using var race = SnowField(isPlayer, V.HUMAN, V.SNOWMOBILE);
+        var sound = Listen(race);
+        race.Racer.StartRacing();
+        race.Run(1.5f);
+        var runner = race.Form;
+        Assert.Equal(M.SNOW, race.Racer._currenSpeedModify);
+        float carried = runner.Speed;
+        Assert.Equal(runner._speedSnow, carried, 3);
+        var snowmobile = race.Racer.GetAllVehicle()[1];
+        var cameraBefore = race.Director.CameraTarget;
+
+        race.Racer.SwitchVehicle(1);
+        Assert.False(race.Racer.IsEnableSwitch);
+        Assert.Equal(isPlayer ? 1 : 0, sound.Started.Count(s => s.Clip.Name == nameof(Configs.SOUND_INDEX.SWAP)));
+        race.Run(0.28f);
+        Assert.Same(runner.SceneObject, race.Racer.TargetObj);
+        Assert.True(runner._vehicleModel!.Transform.LocalScale.X < 1f); // shrinking
+        race.H.Step(); // 0.30 s: the new form is shown
+        Assert.Same(snowmobile.SceneObject, race.Racer.TargetObj);
+        Assert.False(runner.SceneObject.ActiveSelf);
+        Assert.Equal(carried, snowmobile.LastSpeed, 3);
+        Assert.Equal(1, race.Director.SmokeCount);
+        Assert.Equal(isPlayer ? snowmobile.Transform : cameraBefore, race.Director.CameraTarget);
+        Assert.Equal(runner.Transform.Position.Z, snowmobile.Transform.Position.Z, 0);
+        // The controller hands it LAND; the snow it stands on takes over as soon as its body reports the contact.
+        Assert.Equal(M.LAND, race.Racer._currenSpeedModify);
+        Assert.Equal(snowmobile.GetSpeedModify(M.LAND), snowmobile.TargetSpeed);
+        race.H.Step();
+        Assert.Equal(M.SNOW, race.Racer._currenSpeedModify);
+
+        race.Run(0.16f); // 0.48 s: still blocked
+        Assert.False(race.Racer.IsEnableSwitch);
+        race.Run(0.04f); // 0.52 s
+        Assert.True(race.Racer.IsEnableSwitch);
+        // Grown at 0.6 s; then the sphere is re-armed 0.05 s later and reads the piece again.
+        var sphere = snowmobile.GetComponent<SphereCollider>()!;
+        Assert.True(sphere.Enabled);
+        race.Run(0.1f); // 0.62 s
+        Assert.False(sphere.Enabled);
+        race.Run(0.06f); // 0.68 s
+        Assert.True(sphere.Enabled && sphere.IsTrigger);
+        Assert.Equal(M.SNOW, race.Racer._currenSpeedModify);
+        Assert.Equal(snowmobile._speedSnow, snowmobile.TargetSpeed, 3);
+        race.Run(0.6f);
+        Assert.Equal(snowmobile._speedSnow, snowmobile.Speed, 3);
+        Assert.Equal(1f, snowmobile._vehicleModel!.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void From_any_other_form_the_next_shows_after_0_2_s_and_a_second_tap_inside_the_block_is_ignored()
+    {
+        using var race = SnowField(true, V.HUMAN, V.SNOWMOBILE, V.CAR);
+        race.Racer.StartRacing();
+        race.Run(0.5f);
+        race.Racer.SwitchVehicle(1);
+        race.Run(1f);
+        var snowmobile = race.Racer.GetAllVehicle()[1];
+        var car = race.Racer.GetAllVehicle()[2];
+        Assert.Same(snowmobile.SceneObject, race.Racer.TargetObj);
+
+        race.Racer.SwitchVehicle(2);
+        race.Run(0.18f);
+        Assert.Same(snowmobile.SceneObject, race.Racer.TargetObj);
+        race.Run(0.04f); // 0.22 s
+        Assert.Same(car.SceneObject, race.Racer.TargetObj);
+        race.Run(0.08f); // 0.3 s after the first tap
+        race.Racer.SwitchVehicle(0);
+        race.Run(1f);
+        Assert.Same(car.SceneObject, race.Racer.TargetObj);
+        Assert.Equal(2, race.Director.SmokeCount);
     }
 }

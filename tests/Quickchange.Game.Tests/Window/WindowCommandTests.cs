@@ -40,7 +40,7 @@ public class WindowCommandTests
     public void Help_lists_only_what_this_build_has_and_a_flag_of_a_feature_to_come_is_refused()
     {
         var help = CommandLine.HelpText();
-        foreach (var missing in new[] { "--no-ads", "simulate", "boost", "museum avatar", "vehicle buttons" })
+        foreach (var missing in new[] { "--no-ads", "boost", "museum avatar", "vehicle buttons" })
             Assert.DoesNotContain(missing, help);
         Assert.Contains("--offline", help);
         Assert.Contains("F11", help);

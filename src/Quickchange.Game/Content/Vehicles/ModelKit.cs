@@ -6,14 +6,11 @@ using Quickchange.Engine.UI;
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>
-/// What the form builders share: a mesh cache (every racer of a form and level shares one uploaded mesh per part),
-/// the objects parts hang on, the trim colours of the upgrade levels and a few turns.
+/// What the form builders share: the objects parts hang on (each part's mesh shared through <see cref="MeshCache"/>),
+/// the trim colours of the upgrade levels and a few turns.
 /// </summary>
 internal static class ModelKit
 {
-    private static readonly Dictionary<string, Mesh> s_meshes = new(StringComparer.Ordinal);
-    private static readonly object s_lock = new();
-
     public static readonly Color Tyre = new(0.13f, 0.13f, 0.15f);
     public static readonly Color Steel = new(0.7f, 0.72f, 0.76f);
     public static readonly Color Dark = new(0.22f, 0.22f, 0.25f);
@@ -62,19 +59,8 @@ internal static class ModelKit
     {
         var t = Node(parent, name, localPosition, localRotation);
         var renderer = t.SceneObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = Cached(key, build);
+        renderer.Mesh = MeshCache.Get(key, build);
         return t;
-    }
-
-    public static Mesh Cached(string key, Action<PartMesh> build)
-    {
-        lock (s_lock)
-        {
-            if (s_meshes.TryGetValue(key, out var mesh)) return mesh;
-            var parts = new PartMesh();
-            build(parts);
-            return s_meshes[key] = parts.Build(key);
-        }
     }
 
     /// <summary>A wheel lying along X: tyre, hub and a bar across it so its turning shows.</summary>

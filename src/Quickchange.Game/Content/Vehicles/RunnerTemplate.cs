@@ -1,6 +1,5 @@
 using Quickchange.Engine.Animation;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Physics;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 
@@ -16,15 +15,7 @@ public static class RunnerTemplate
 
     private static Vehicle Build(SceneObject root)
     {
-        var human = root.AddComponent<Human>();
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 70f;
-        body.FreezeRotation = true;
-        body.ContinuousCollision = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = RADIUS;
-        capsule.Height = HEIGHT;
-        capsule.Center = new System.Numerics.Vector3(0f, HEIGHT / 2f, 0f);
+        var human = GroundFormRig.Build<Human>(root, RADIUS, HEIGHT, mass: 70f);
         var models = FormTemplateKit.Finish(human, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_SOUND.WIND);
         foreach (var model in models) model.Root.SceneObject.AddComponent<Animator>().Controller = RunnerAnimation.Controller;
         human._animator = models[0].Root.SceneObject.GetComponent<Animator>();

@@ -14,7 +14,15 @@ public static class VehicleTemplates
     public static Template<Vehicle>?[] All =>
     [
         RunnerTemplate.Template,
-        null, null, null, null, null, null, null, null, null,
+        CarTemplate.Template,
+        BoatTemplate.Template,
+        HelicopterTemplate.Template,
+        SnowMobileTemplate.Template,
+        TrainTemplate.Template,
+        BikeTemplate.Template,
+        DrillTemplate.Template,
+        OffroadTemplate.Template,
+        GliderTemplate.Template,
     ];
 
     public static Template<Vehicle>? Get(Configs.VEHICLE_TYPE type) => (int)type >= 0 && (int)type < All.Length ? All[(int)type] : null;

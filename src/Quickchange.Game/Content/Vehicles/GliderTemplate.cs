@@ -1,0 +1,21 @@
+using Quickchange.Engine.Core;
+using Quickchange.Game.Core;
+using Quickchange.Game.Race;
+
+namespace Quickchange.Game.Content.Vehicles;
+
+/// <summary>The glider: rolls on its wheels and sinks slowly through the air once it leaves a ramp.</summary>
+public static class GliderTemplate
+{
+    /// <summary>Units per second the glider sinks in the air: gentle enough to carry it from a ramp to the next piece.</summary>
+    public const float GLIDER_FALL_SPEED = 1.5f;
+
+    public static readonly Template<Vehicle> Template = new("Glider", Build);
+
+    private static Vehicle Build(SceneObject root)
+    {
+        var form = GliderRig.Build(root, fallSpeed: GLIDER_FALL_SPEED);
+        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND);
+        return form;
+    }
+}
