@@ -8,12 +8,19 @@ namespace Quickchange.Engine.Core;
 public sealed class Template<T> where T : Component
 {
     private readonly Func<SceneObject, T> _build;
+    private readonly bool _uiRoot;
 
     public Template(string name, Func<SceneObject, T> build)
     {
         Name = name;
         _build = build;
     }
+
+    private Template(string name, Func<SceneObject, T> build, bool uiRoot)
+        : this(name, build) => _uiRoot = uiRoot;
+
+    /// <summary>A template whose root is a UI element (its transform a <see cref="UI.RectTransform"/>), for popups and other screens.</summary>
+    public static Template<T> Ui(string name, Func<SceneObject, T> build) => new(name, build, uiRoot: true);
 
     public string Name { get; }
 
@@ -24,7 +31,7 @@ public sealed class Template<T> where T : Component
         T result;
         try
         {
-            var root = new SceneObject(Name);
+            var root = _uiRoot ? new SceneObject(Name, null, new UI.RectTransform()) : new SceneObject(Name);
             result = _build(root);
             if (parent != null) root.Transform.SetParent(parent, keepWorld);
         }

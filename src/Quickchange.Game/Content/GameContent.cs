@@ -1,8 +1,11 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -16,9 +19,22 @@ public static class GameContent
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
         var testIds = consentTestDeviceIds ?? [];
+        Register(world.Resources);
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
+    }
+
+    /// <summary>The templates scenes load by resource path: the popups and the toast.</summary>
+    public static void Register(ResourceRegistry registry)
+    {
+        registry.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting);
+        registry.Register(UIManager.END_GAME_PATH, EndGameTemplate.Template);
+        registry.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect);
+        registry.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate);
+        registry.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift);
+        registry.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge);
+        registry.Register(UIManager.TOAST_PATH, ToastTemplate.Template);
     }
 
     /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>

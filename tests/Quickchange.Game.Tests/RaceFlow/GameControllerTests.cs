@@ -97,7 +97,7 @@ public class GameControllerTests
         var sent = race.EventsDuring(() => race.FinishAs(place));
         Assert.Equal(new[] { expected }, sent);
         Assert.Equal(level, UserData._currentLevel);
-        Assert.Equal("Challenge met", race.Screens._resultText!.Value);
+        Assert.True(race.Screens.BoostGiftPopup!.IsOpen && race.Screens.BoostGiftPopup.IsPass);
     }
 
     [Fact]
