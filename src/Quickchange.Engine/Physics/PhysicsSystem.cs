@@ -73,8 +73,20 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public static PhysicsSystem For(Core.World world) => world.GetOrAddSystem<PhysicsSystem>();
 
+    /// <summary>Fixed steps taken, and the time (stopwatch ticks) and bytes the bridge itself spent on them: everything
+    /// up to the event dispatch, so the game's callbacks are not counted. Read by benchmarks.</summary>
+    public long MeasuredSteps { get; private set; }
+
+    public long MeasuredTicks { get; private set; }
+
+    public long MeasuredBytes { get; private set; }
+
+    public void ResetMeasures() => MeasuredSteps = MeasuredTicks = MeasuredBytes = 0;
+
     protected internal override void FixedStep(float dt)
     {
+        long ticks = System.Diagnostics.Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         _step++;
         EnsureStructure();
         PrepareBodies(dt);
@@ -92,6 +104,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         WriteBack();
         FindTriggers();
         FindContacts();
+        MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
+        MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        MeasuredSteps++;
         Dispatch();
     }
 

@@ -24,8 +24,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
-    /// <summary>Tint while the mouse is over the button (a little brighter; channels stop at full).</summary>
-    public Color HoverTint { get; set; } = new(1.15f, 1.15f, 1.15f);
+    /// <summary>Tint while the mouse is over the button; none unless set (above 1 brightens; channels stop at full).</summary>
+    public Color HoverTint { get; set; } = Color.White;
 
     /// <summary>The graphic that shows the feedback; the image on the same object unless set.</summary>
     public Graphic? TargetGraphic { get; set; }

@@ -3,18 +3,35 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Core;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
-/// <summary>The game's scenes by build index: 0 boot, 1 race, 2 museum.</summary>
+/// <summary>
+/// The game's content in one place: every template under its resource path (<see cref="Register"/>) and the scenes by
+/// build index, 0 boot, 1 race, 2 museum (<see cref="RegisterScenes"/>). A new template gets one line in Register.
+/// </summary>
 public static class GameContent
 {
     public const int BOOT_SCENE = 0;
     public const string RaceSceneName = "race";
     public const string MuseumSceneName = "museum";
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
+        resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        resources.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting());
+        resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
+        resources.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect());
+        resources.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate());
+        resources.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift());
+        resources.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge());
+        resources.Register(ToastTemplate.Path, ToastTemplate.Create());
+    }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
@@ -23,18 +40,6 @@ public static class GameContent
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
-    }
-
-    /// <summary>The templates scenes load by resource path: the popups and the toast.</summary>
-    public static void Register(ResourceRegistry registry)
-    {
-        registry.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting);
-        registry.Register(UIManager.END_GAME_PATH, EndGameTemplate.Template);
-        registry.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect);
-        registry.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate);
-        registry.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift);
-        registry.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge);
-        registry.Register(UIManager.TOAST_PATH, ToastTemplate.Template);
     }
 
     /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>

@@ -106,8 +106,9 @@ public class GameControllerTests
         using var race = RaceFixture.Start(2);
         race.FinishAs(1);
         var before = race.Director._currentMap;
+        race.Harness.StepSeconds(0.5f); // the end screen's opening
         race.Harness.Press(Engine.Input.Key.Enter);
-        race.Harness.Step(2);
+        race.Harness.StepSeconds(1f);
         Assert.False(race.Screens.IsResultShown);
         Assert.Equal(3, UserData._currentLevel);
         Assert.NotSame(before, race.Director._currentMap);

@@ -8,7 +8,9 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/EndGame": the end-of-race screen.</summary>
 internal static class EndGameTemplate
 {
-    public static readonly Template<EndGame> Template = Template<EndGame>.Ui("EndGame", Build);
+    public const string Path = "Popups/EndGame";
+
+    public static Template<EndGame> Create() => new("EndGame", Build, uiRoot: true);
 
     private static EndGame Build(SceneObject root)
     {

@@ -81,6 +81,7 @@ internal static class PopupKit
         face.CornerRadius = size.Y / 2.4f;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        button.HoverTint = new Color(1.15f, 1.15f, 1.15f);
         var text = ContentKit.Label(rt, "Label", label, fontSize, ink ?? Color.White, Vector2.Zero, size);
         text.RectTransform!.Stretch();
         if (ink == null)

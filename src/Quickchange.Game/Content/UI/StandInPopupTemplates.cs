@@ -11,46 +11,46 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class StandInPopupTemplates
 {
-    public static readonly Template<Setting> Setting = Template<Setting>.Ui("Setting", root =>
+    public static Template<Setting> Setting() => new("Setting", root =>
     {
         var popup = Plain<Setting>(root, "Settings", "Close", out var button);
         popup._closeButton = button;
         button.Clicked += popup.OnClickHide;
         return popup;
-    });
+    }, uiRoot: true);
 
-    public static readonly Template<Rate> Rate = Template<Rate>.Ui("Rate", root =>
+    public static Template<Rate> Rate() => new("Rate", root =>
     {
         var popup = Plain<Rate>(root, "Enjoying the game?", "Later", out var button);
         popup._closeButton = button;
         button.Clicked += popup.OnClickHide;
         return popup;
-    });
+    }, uiRoot: true);
 
-    public static readonly Template<Disconnect> Disconnect = Template<Disconnect>.Ui("Disconnect", root =>
+    public static Template<Disconnect> Disconnect() => new("Disconnect", root =>
     {
         var popup = Plain<Disconnect>(root, "No connection", "Retry", out var button);
         popup._closeButton = button;
         button.Clicked += popup.OnClickRetry;
         return popup;
-    });
+    }, uiRoot: true);
 
-    public static readonly Template<Challenge> Challenge = Template<Challenge>.Ui("Challenge", root =>
+    public static Template<Challenge> Challenge() => new("Challenge", root =>
     {
         var popup = Plain<Challenge>(root, "Challenge level!", "Go", out var button);
         popup._closeButton = button;
         button.Clicked += popup.OnClickHide;
         return popup;
-    });
+    }, uiRoot: true);
 
-    public static readonly Template<BoostGift> BoostGift = Template<BoostGift>.Ui("BoostGift", root =>
+    public static Template<BoostGift> BoostGift() => new("BoostGift", root =>
     {
         var popup = Plain<BoostGift>(root, "", "Continue", out var button);
         popup._closeButton = button;
         popup._titleText = root.Transform.Find("Panel")?.Find("Title")?.SceneObject.GetComponent<Text>();
         button.Clicked += popup.OnClickContinue;
         return popup;
-    });
+    }, uiRoot: true);
 
     private static T Plain<T>(SceneObject root, string title, string buttonLabel, out Button button) where T : Popup, new()
     {

@@ -8,7 +8,9 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Toast": a dark rounded strip with a light one-line message.</summary>
 internal static class ToastTemplate
 {
-    public static readonly Template<Toast> Template = Template<Toast>.Ui("Toast", Build);
+    public const string Path = "Popups/Toast";
+
+    public static Template<Toast> Create() => new("Toast", Build, uiRoot: true);
 
     private static Toast Build(SceneObject root)
     {

@@ -42,7 +42,7 @@ internal static class UIManagerScreen
         var manager = root.SceneObject.AddComponent<UIManager>();
         manager._popupParent = popups;
         manager._lbCoin = label;
-        manager._toast = ToastTemplate.Template;
+        manager._toast = ToastTemplate.Create();
         return manager;
     }
 }
