@@ -106,7 +106,8 @@ public class GameControllerTests
         using var race = RaceFixture.Start(2);
         race.FinishAs(1);
         var before = race.Director._currentMap;
-        race.Harness.StepSeconds(0.5f); // the end screen's opening
+        var endGame = race.Screens.EndGamePopup!;
+        race.Harness.StepUntil(() => endGame.PrimaryButton?.Name == "NoThanksButton", "the end screen's no-thanks choice", 10);
         race.Harness.Press(Engine.Input.Key.Enter);
         race.Harness.StepSeconds(1f);
         Assert.False(race.Screens.IsResultShown);

@@ -26,11 +26,11 @@ internal static class PopupKit
     public const float PanelRadius = 30f;
 
     /// <summary>
-    /// Fills <paramref name="root"/> (a UI template root) with the backdrop and an empty panel of
-    /// <paramref name="size"/>, adds <typeparamref name="T"/> wired to both, and returns it; the content goes under
-    /// <paramref name="panel"/>.
+    /// Fills <paramref name="root"/> (a UI template root) with the backdrop and a panel of <paramref name="size"/>
+    /// (with its rounded body unless <paramref name="body"/> is false, for screens made of several cards), adds
+    /// <typeparamref name="T"/> wired to both, and returns it; the content goes under <paramref name="panel"/>.
     /// </summary>
-    public static T Shell<T>(SceneObject root, Vector2 size, out RectTransform panel) where T : Popup, new()
+    public static T Shell<T>(SceneObject root, Vector2 size, out RectTransform panel, bool body = true) where T : Popup, new()
     {
         var rt = (RectTransform)root.Transform;
         rt.Stretch();
@@ -39,7 +39,7 @@ internal static class PopupKit
         panel = RectTransform.Create("Panel", rt);
         panel.SizeDelta = size;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
-        RoundedBox(panel, "Body", Vector2.Zero, size, PanelFill, PanelRadius, shadow: 14);
+        if (body) RoundedBox(panel, "Body", Vector2.Zero, size, PanelFill, PanelRadius, shadow: 14);
         var popup = root.AddComponent<T>();
         popup._rectTransform = rt;
         popup._mask = mask;
@@ -89,6 +89,25 @@ internal static class PopupKit
             text.Effect = TextEffect.Shadow;
             text.EffectColor = new Color(0, 0, 0, 0.35f);
         }
+        rt.SceneObject.AddComponent<CustomButton>();
+        return button;
+    }
+
+    /// <summary>A quiet choice: underlined-looking text on no background, for "no thanks" links.</summary>
+    public static Button TextButton(RectTransform parent, string name, string label, Vector2 position, Vector2 size, float fontSize = 26)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        var hit = rt.SceneObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0.001f);
+        var button = rt.SceneObject.AddComponent<Button>();
+        var text = ContentKit.Label(rt, "Label", label, fontSize, SoftInk, Vector2.Zero, size);
+        text.RectTransform!.Stretch();
+        button.TargetGraphic = text;
+        button.HoverTint = new Color(0.6f, 0.6f, 0.7f);
+        var line = ContentKit.Panel(rt, "Underline", SoftInk with { A = 0.5f }, new Vector2(0, -size.Y / 2 + 6), new Vector2(size.X * 0.7f, 2));
+        line.RaycastTarget = false;
         rt.SceneObject.AddComponent<CustomButton>();
         return button;
     }
