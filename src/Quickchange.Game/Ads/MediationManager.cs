@@ -39,4 +39,22 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
         KV_Utils.Log("Interstitial requested (no ad network in this build: none is shown)");
         callBack?.Invoke(false);
     }
+
+    /// <summary>Rewarded videos asked for since start.</summary>
+    public int RewardedRequests { get; private set; }
+
+    /// <summary>Whether a rewarded video is ready to play. Without an ad network none ever is.</summary>
+    public bool CheckAdsReward() => false;
+
+    /// <summary>
+    /// Plays a rewarded video; <paramref name="callback"/> hears true once the reward is earned, false when no reward
+    /// will come. Each call gets its own answer, once. Without an ad network the answer is false at once, so the offer
+    /// shows "No Ads Available!" rather than waiting for nothing.
+    /// </summary>
+    public void ShowRewarded(Action<bool> callback)
+    {
+        RewardedRequests++;
+        KV_Utils.Log("Rewarded video requested (no ad network in this build: none is shown)");
+        callback(false);
+    }
 }

@@ -4,7 +4,9 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -25,11 +27,19 @@ public static class GameContent
         Terrain.TerrainTemplates.Register(resources);
         Vehicles.VehicleTemplates.Register(resources);
         Levels.LevelContent.Register(resources);
+        resources.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting());
+        resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
+        resources.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect());
+        resources.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate());
+        resources.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift());
+        resources.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge());
+        resources.Register(ToastTemplate.Path, ToastTemplate.Create());
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
         var testIds = consentTestDeviceIds ?? [];
+        Register(world.Resources);
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         Levels.LevelTemplate.Register(world.Resources, Terrain.TerrainTemplates.Get, () => Terrain.TerrainTemplates.Clusters);
