@@ -42,6 +42,9 @@ public sealed class OutsideServices : EngineSystem
 
     public IConsentService Consent { get; set; }
 
+    /// <summary>The player's <c>settings.json</c> as read at start (defaults for fakes): the game reads its store page here.</summary>
+    public ServiceSettings Settings { get; set; } = new();
+
     public static OutsideServices Of(World world) =>
         world.GetSystem<OutsideServices>() ?? throw new InvalidOperationException("No outside services were added to this world.");
 
@@ -57,7 +60,10 @@ public sealed class OutsideServices : EngineSystem
             new DesktopAttribution(folder),
             new DesktopCrashReporter(folder),
             new DesktopProductAnalytics(),
-            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()));
+            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()))
+        {
+            Settings = settings,
+        };
         return world.AddSystem(services);
     }
 

@@ -27,12 +27,12 @@ public static class GameContent
         Terrain.TerrainTemplates.Register(resources);
         Vehicles.VehicleTemplates.Register(resources);
         Levels.LevelContent.Register(resources);
-        resources.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting());
+        resources.Register(SettingTemplate.Path, SettingTemplate.Create());
         resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
-        resources.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect());
-        resources.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate());
-        resources.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift());
-        resources.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge());
+        resources.Register(DisconnectTemplate.Path, DisconnectTemplate.Create());
+        resources.Register(RateTemplate.Path, RateTemplate.Create());
+        resources.Register(BoostGiftTemplate.Path, BoostGiftTemplate.Create());
+        resources.Register(ChallengeTemplate.Path, ChallengeTemplate.Create());
         resources.Register(ToastTemplate.Path, ToastTemplate.Create());
     }
 

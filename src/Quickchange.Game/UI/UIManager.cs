@@ -86,6 +86,8 @@ public sealed class UIManager : Singleton<UIManager>
         _setting = Create<Setting>(SETTING_PATH);
         _endGame = Create<EndGame>(END_GAME_PATH);
         _disconnect = Create<Disconnect>(DISCONNECT_PATH);
+        // The game manager's connectivity watch pauses a race behind this scene's popup.
+        if (_disconnect != null && GameManager.Find() is { } manager) manager.DisconnectPopup = _disconnect;
         if (UserData._isRated == 0) _rate = Create<Rate>(RATE_PATH);
         _boostGift = Create<BoostGift>(BOOST_GIFT_PATH);
         _challenge = Create<Challenge>(CHALLENGE_PATH);

@@ -25,6 +25,12 @@ public static class SceneCatalog
         ["race"] = (world, options) => StartRace(world, options),
     };
 
+    static SceneCatalog()
+    {
+        foreach (var popup in Game.Content.UI.PopupPreview.Names)
+            s_scenes["popup-" + popup] = (world, options) => Game.Content.UI.PopupPreview.Register(world, popup, Unattended(options));
+    }
+
     /// <summary>
     /// The game from its start, with nobody at the keys: offline (no wait for an app-open ad), no consent question
     /// (nothing is stored, so a real launch still asks), and each race starts by itself with the player's racer on
@@ -34,10 +40,15 @@ public static class SceneCatalog
     {
         RaceSceneSettings.AutoStart = true;
         RaceSceneSettings.Autopilot = true;
+        GameStartup.Configure(world, Unattended(options));
+    }
+
+    private static GameStartOptions Unattended(LaunchOptions options)
+    {
         var start = StartOptions(options);
         start.Offline = true;
         start.ConsentForm = new UnattendedConsentForm();
-        GameStartup.Configure(world, start);
+        return start;
     }
 
     // Without anyone to answer, the form counts as one that could not be shown.
