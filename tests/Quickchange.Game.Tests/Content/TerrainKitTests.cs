@@ -55,6 +55,26 @@ public sealed class TerrainKitTests
         Assert.True(root.GetComponent<MeshRenderer>()!.Mesh!.VertexCount > before);
     }
 
+    [Fact]
+    public void Decoration_placed_after_the_piece_started_is_folded_in_too_and_equal_pieces_share_the_mesh()
+    {
+        using var host = new HeadlessHost();
+        var template = TerrainTemplates.Get(TT.ROADX2);
+        var early = template.Instantiate();
+        host.Step();
+        var plain = early.GetComponent<MeshRenderer>()!.Mesh;
+        var decor = early._listDecor[0].Instantiate();
+        decor.SetParent(early.Transform, false);
+        host.Step();
+        Assert.NotSame(plain, early.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.False(decor.GetComponent<MeshRenderer>()!.Enabled);
+
+        var twin = template.Instantiate();
+        early._listDecor[0].Instantiate().SetParent(twin.Transform, false);
+        host.Step();
+        Assert.Same(early.GetComponent<MeshRenderer>()!.Mesh, twin.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
     [Theory]
     [InlineData(TT.ROAD_HALF, SM.LAND, 4f, 0f)]
     [InlineData(TT.RIVER_COMPLETE, SM.WATER, 20f, 0f)]
