@@ -6,7 +6,7 @@ using Quickchange.Game.Race;
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>
-/// The running gear of a wheeled form (car, drill, off-road car). The car stands on four solid wheel spheres that slide
+/// The running gear of a wheeled form (car, drill, off-road car, train). The car stands on four solid wheel spheres that slide
 /// over piece seams without friction; the chassis box rides above them and only meets the ground when the car lies on
 /// its side or roof. Each wheel carries a ray wheel collider for the ground test and a <see cref="Wheel"/>; the front
 /// wheels also read the terrain triggers they roll into. Call it on a form root whose first child (the occlusion trigger)
@@ -22,8 +22,10 @@ internal static class CarRig
     {
         var car = root.GetComponent<Car>() ?? root.AddComponent<Car>();
         car._canDestroyObstacles = canDestroyObstacles;
-        // Free to pitch on ramps and to roll over; the wheels' wide stance keeps it upright on its own.
-        RigParts.Body(root, mass, freezeRotation: false, useGravity: true);
+        // The body does not turn. Our wheels have no tyres or springs, so a car free to turn pitches up against a wall
+        // it is stopped by and, driving along its own tilted forward, climbs it; it would also rock and flip on landings.
+        // Held upright, it still rides up ramps and slopes (the contacts turn its push along them) and falls off edges.
+        RigParts.Body(root, mass, freezeRotation: true, useGravity: true);
 
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = size;
