@@ -24,6 +24,9 @@ public static class GameContent
     {
         resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
         resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        Terrain.TerrainTemplates.Register(resources);
+        Vehicles.VehicleTemplates.Register(resources);
+        Levels.LevelContent.Register(resources);
         resources.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting());
         resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
         resources.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect());
@@ -36,7 +39,6 @@ public static class GameContent
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
         var testIds = consentTestDeviceIds ?? [];
-        Register(world.Resources);
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
