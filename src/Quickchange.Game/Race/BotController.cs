@@ -37,9 +37,6 @@ public sealed class BotController : Behaviour
     internal bool _isTransforming;
     internal float _stuckTime;
 
-    /// <summary>The stuck rule last fired with the racer already on the form it would choose.</summary>
-    private bool _isStuckAgain;
-
     private static readonly Configs.VEHICLE_TYPE[] s_stuckOrder = { Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_TYPE.BIKE };
 
     /// <summary>
@@ -81,7 +78,6 @@ public sealed class BotController : Behaviour
         _lastPos = Vector3.Zero;
         _isTransforming = false;
         _stuckTime = 0;
-        _isStuckAgain = false;
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
 
@@ -228,7 +224,6 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
-            _isStuckAgain = false;
         }
     }
 
@@ -236,14 +231,10 @@ public sealed class BotController : Behaviour
     {
         if (_controller == null || !_controller._isRacing) return;
         _stuckTime = 0;
+        // The racer is stuck on the form the rule would pick first (a helicopter pressed against a wall, a bike in
+        // deep water): that form cannot get it out, so the next form in the rule's order gets its turn at once.
         var index = FirstPresent(-1);
-        if (index == _lastVehicleIndex && _isStuckAgain)
-        {
-            // Still stuck 3 s after the rule found the racer already on its first choice: that form cannot get it out
-            // (a helicopter pressed against a wall stays there), so the next form in the rule's order gets its turn.
-            index = FirstPresent(_lastVehicleIndex);
-        }
-        _isStuckAgain = index == _lastVehicleIndex;
+        if (index == _lastVehicleIndex) index = FirstPresent(_lastVehicleIndex);
         if (index >= 0) CommanSwitchVehicle(index, true);
     }
 

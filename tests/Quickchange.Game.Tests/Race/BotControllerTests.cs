@@ -116,7 +116,7 @@ public class BotControllerTests
     }
 
     [Fact]
-    public void A_racer_standing_still_tries_the_helicopter_then_after_three_more_seconds_the_next_form()
+    public void A_racer_standing_still_tries_the_helicopter_and_a_stuck_helicopter_the_next_form()
     {
         using var f = BotFixture.Build(Runner, Car, Heli);
         f.Racer.StartRacing();
@@ -128,13 +128,10 @@ public class BotControllerTests
         Assert.InRange(f.World.Clock.TimeAsDouble - commanded, 2.9, 3.1);
         f.TimeToCommand();
 
-        // Already on the helicopter: the next firing changes nothing...
-        f.Harness.StepSeconds(3.05f);
-        Assert.Equal(2, f.Bot._lastVehicleIndex);
-        Assert.False(f.Bot._isTransforming);
-        // ...and if it is still stuck 3 s later, the runner (next in the rule's order) gets its turn.
-        f.Harness.StepSeconds(3f);
-        Assert.Equal(0, f.Bot._lastVehicleIndex);
+        // Already on the helicopter and still stuck: the runner, next in the rule's order, gets its turn.
+        commanded = f.World.Clock.TimeAsDouble;
+        f.Harness.StepUntil(() => f.Bot._lastVehicleIndex == 0, "the stuck rule to move on to the runner", 5);
+        Assert.InRange(f.World.Clock.TimeAsDouble - commanded, 2.9, 3.1);
     }
 
     private static Game.Race.TerrainInfo Piece(BotFixture f, SPEED_MODIFY modifier)
