@@ -23,6 +23,9 @@ public sealed class BotController : Behaviour
     public const float BOAT_SECONDS = 1f;
     public const float STUCK_SECONDS = 3f;
     public const float STUCK_DISTANCE = 0.005f;
+
+    /// <summary>Gain along the course (z) that counts as getting somewhere within the stuck wait.</summary>
+    public const float PROGRESS_DISTANCE = 0.5f;
     public const string STAIR_SLOPE_TAG = "StairSlope";
 
     internal PlayerController? _controller;
@@ -36,6 +39,8 @@ public sealed class BotController : Behaviour
     internal Vector3 _currentPos;
     internal bool _isTransforming;
     internal float _stuckTime;
+    private float _bestZ;
+    private float _noProgressTime;
 
     private static readonly Configs.VEHICLE_TYPE[] s_stuckOrder = { Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_TYPE.BIKE };
 
@@ -78,6 +83,8 @@ public sealed class BotController : Behaviour
         _lastPos = Vector3.Zero;
         _isTransforming = false;
         _stuckTime = 0;
+        _bestZ = float.NegativeInfinity;
+        _noProgressTime = 0;
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
 
@@ -214,8 +221,25 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+            return;
         }
-        else if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
+        // A racer rocking to and fro at the foot of a slope it cannot climb moves every step but gets nowhere: no gain
+        // along the course for as long as the stuck wait counts as stuck too.
+        if (_currentPos.Z > _bestZ + PROGRESS_DISTANCE)
+        {
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+        }
+        else if ((_noProgressTime += World.Clock.FixedDeltaTime) >= STUCK_SECONDS)
+        {
+            _noProgressTime = 0;
+            _bestZ = _currentPos.Z;
+            CheckStuck();
+            return;
+        }
+        if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
         {
             _stuckTime += World.Clock.FixedDeltaTime;
             if (_stuckTime >= STUCK_SECONDS) CheckStuck();
@@ -246,8 +270,14 @@ public sealed class BotController : Behaviour
             var i = GetDesireVehicle(type);
             if (i >= 0 && i != skip) return i;
         }
-        for (int i = 0; i < _listVehicle.Count; i++)
+        // Then the forms after the current one in the list, round to the start: trying each in turn, where always
+        // taking the first other form would swap between two that are both stuck.
+        var n = _listVehicle.Count;
+        for (int k = 1; k <= n; k++)
+        {
+            var i = ((_lastVehicleIndex < 0 ? -1 : _lastVehicleIndex) + k + n) % n;
             if (i != _lastVehicleIndex && i != skip) return i;
+        }
         return -1;
     }
 
