@@ -64,5 +64,33 @@ public sealed class RealFormTests
         f.H.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_helicopter_template_flies_over_the_obstacle_cluster_of_its_pieces_and_levels_off_beyond_it()
+    {
+        using var f = RaceFixture.Start(Enumerable.Repeat(TERRAIN_TYPE.ROADX3, 4), [VEHICLE_TYPE.HUMAN, VEHICLE_TYPE.HELI], isPlayer: false);
+        f.Pieces[1].CreateCluster(Quickchange.Game.Content.Terrain.TerrainTemplates.Clusters[0]);
+        f.H.Step();
+        var cluster = f.Pieces[1].Transform.GetChild(f.Pieces[1].Transform.ChildCount - 1);
+        float clusterTop = cluster.SceneObject.GetComponentsInChildren<Quickchange.Engine.Physics.Collider>()
+            .Where(c => !c.IsTrigger).Max(c => c.Bounds.Max.Y);
+        float clusterEnd = cluster.SceneObject.GetComponentsInChildren<Quickchange.Engine.Physics.Collider>().Max(c => c.Bounds.Max.Z);
+
+        f.Racer.StartRacing();
+        f.Run(0.1f);
+        f.Racer.SwitchVehicle(1);
+        f.Run(0.3f);
+        var heli = (Helicopter)f.Form;
+        float highest = 0f;
+        f.H.StepUntil(() =>
+        {
+            highest = MathF.Max(highest, heli.Transform.Position.Y);
+            return heli.Transform.Position.Z > clusterEnd + 5f;
+        }, "the helicopter to pass the cluster", 15f);
+        Assert.True(highest >= clusterTop - 0.05f, $"flew at most {highest} over a cluster {clusterTop} high");
+        Assert.Equal(0f, heli.Body!.Velocity.Y); // level again
+        Assert.Equal(FormTemplateKit.Speeds[(int)VEHICLE_TYPE.HELI].Air, heli.Body.Velocity.Z, 1);
+        f.H.AssertNoErrors();
+    }
+
     private static float CourseEnd(RaceFixture f) => Quickchange.Game.Content.CourseLayout.EndZ(f.Pieces);
 }
