@@ -35,7 +35,9 @@ internal sealed class BridgeProbe : EngineSystem
             return;
         }
         TotalTicks += Stopwatch.GetTimestamp() - _start._ticks;
-        TotalBytes += GC.GetAllocatedBytesForCurrentThread() - _start._bytes;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _start._bytes;
+        TotalBytes += bytes;
+        if (bytes > 0) AllocatingSteps++;
         Steps++;
     }
 
@@ -43,12 +45,15 @@ internal sealed class BridgeProbe : EngineSystem
 
     public long TotalBytes { get; private set; }
 
+    /// <summary>Steps in which the bridge allocated at all (a form shown or hidden, blocks stood up again).</summary>
+    public long AllocatingSteps { get; private set; }
+
     public void Reset()
     {
-        TotalTicks = TotalBytes = Steps = 0;
+        TotalTicks = TotalBytes = Steps = AllocatingSteps = 0;
     }
 
     public string Summary() => Steps == 0
         ? "bridge: no steps measured"
-        : $"bridge: {TotalTicks * 1e6 / Stopwatch.Frequency / Steps:0.0} us per fixed step, {(double)TotalBytes / Steps:0.#} B allocated per step, over {Steps} steps";
+        : $"bridge: {TotalTicks * 1e6 / Stopwatch.Frequency / Steps:0.0} us per fixed step, {(double)TotalBytes / Steps:0.#} B allocated per step on average, {AllocatingSteps} of {Steps} steps allocating";
 }
