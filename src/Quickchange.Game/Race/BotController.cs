@@ -6,6 +6,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Race;
 
@@ -147,9 +148,14 @@ public sealed class BotController : Behaviour
         _isTransforming = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnImpactEnter(other);
+
+    protected override void OnTriggerExit(Collider other) => OnImpactExit(other);
+
+    /// <summary>Something entered the bot's volume.</summary>
+    internal void OnImpactEnter(Collider other)
     {
-        if (GameManager.Find() is not { } manager || manager.GameState == Configs.GAME_STATE.STANDBY) return;
+        if (!GameController.IsRacePlaying()) return;
         if (IsRacerPart(other)) return;
         if (!_listImpact.Contains(other)) _listImpact.Add(other);
         if (other.CompareTag(STAIR_SLOPE_TAG))
@@ -167,7 +173,8 @@ public sealed class BotController : Behaviour
         if (obstacle != null) CheckObstacle(obstacle);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Something left the bot's volume.</summary>
+    internal void OnImpactExit(Collider other)
     {
         if (!_listImpact.Remove(other) || _listImpact.Count > 0) return;
         // Off every piece: the racer is in the air, which is the glider's moment.
