@@ -3,6 +3,7 @@ using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.RaceFlow;
 using Quickchange.Game.UI;
+using static Quickchange.Game.Core.Configs;
 
 namespace Quickchange.Game.Tests.UI;
 
@@ -136,6 +137,41 @@ public class EndGameTests
         sent = race.EventsDuring(() => race.Harness.Press(Key.Escape));
         Assert.Contains("reward_learn_1", sent);
         Assert.Equal(400, UserData._coin);
+    }
+
+    [Theory]
+    // start, end fill: a full bar swaps in the form's own picture; one short of full does not, yet the label still swaps.
+    [InlineData(0.5f, 1.0f, true)]
+    [InlineData(0.5f, 0.999f, false)]
+    public void The_unlock_card_reveals_the_form_only_when_the_bar_is_full(float start, float end, bool revealed)
+    {
+        using var race = RaceFixture.Start(3);
+        var map = race.Director._currentMap!;
+        map._unlock = VEHICLE_UNLOCK_ORDER.GLIDER;
+        map._unlockProgress = [start, end];
+        race.FinishAs(1);
+        var screen = Screen(race);
+        race.Harness.StepUntil(() => screen._unlockView!.ActiveSelf, "the unlock card", 3);
+        Assert.Equal("50%", screen._textProgress!.Value);
+        Assert.NotSame(screen._imgUnlock!.Sprite, screen._imgBgUnlock!.Sprite);
+        race.Harness.StepUntil(() => screen._textUnlocked!.ActiveSelf, "the label swap", 3);
+        Assert.Equal("100%", screen._textProgress.Value); // 99.9 rounds to 100 too
+        Assert.Equal(!revealed, screen._imgUnlock.SceneObject.ActiveSelf);
+        Assert.Equal(revealed, ReferenceEquals(screen._imgBgUnlock.Sprite, screen._spriteUnlock[EndGame.GetUnlockIndex(VEHICLE_UNLOCK_ORDER.GLIDER)]));
+        StepUntilRewardChoice(race);
+    }
+
+    [Fact]
+    public void A_level_without_an_unlock_target_goes_from_the_banner_straight_to_the_reward_panel()
+    {
+        using var race = RaceFixture.Start(3);
+        race.Director._currentMap!._unlock = VEHICLE_UNLOCK_ORDER.NONE;
+        race.FinishAs(1);
+        var opened = race.Harness.GameTime;
+        var screen = Screen(race);
+        race.Harness.StepUntil(() => screen._moneyView!.ActiveSelf, "the reward panel", 3);
+        Assert.Equal(2.0, race.Harness.GameTime - opened, 1);
+        Assert.False(screen._unlockView!.ActiveSelf);
     }
 
     [Theory]
