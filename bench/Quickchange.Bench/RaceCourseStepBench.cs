@@ -29,7 +29,7 @@ public class RaceCourseStepBench
     private static readonly V[] s_forms = [V.HUMAN, V.CAR, V.DRILL, V.HELI];
 
     private HeadlessHost _host = null!;
-    private PhysicsSystem _physics = null!;
+    private BridgeProbe _probe = null!;
 
     /// <summary>Continuous collision detection on the racers' bodies (the templates leave it off).</summary>
     [Params(false, true)]
@@ -45,7 +45,8 @@ public class RaceCourseStepBench
     {
         _host = new HeadlessHost();
         var world = _host.World;
-        _physics = PhysicsSystem.For(world);
+        PhysicsSystem.For(world);
+        _probe = BridgeProbe.Around(world);
         new SceneObject("Managers").AddComponent<EventManager>();
         new SceneObject("GameController").AddComponent<GameController>();
         var pieces = CourseLayout.Lay(TestCourseScene.Row(), new SceneObject("Level").Transform);
@@ -72,16 +73,13 @@ public class RaceCourseStepBench
         }
         // Warm up: a few laps' worth of switching and smashing, so the measured steps are steady state.
         for (int i = 0; i < 3000; i++) world.Frame(Dt);
-        _physics.ResetMeasures();
+        _probe.Reset();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        var steps = _physics.MeasuredSteps;
-        Console.WriteLine(steps == 0
-            ? "bridge: no steps measured"
-            : $"bridge: {_physics.MeasuredTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency / steps:0.0} us per fixed step, {(double)_physics.MeasuredBytes / steps:0.#} B allocated per step, over {steps} steps");
+        Console.WriteLine(_probe.Summary());
         _host.Dispose();
     }
 

@@ -54,7 +54,15 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     public void ShowRewarded(Action<bool> callback)
     {
         RewardedRequests++;
+        if (RewardedPlayer is { } player)
+        {
+            player(callback);
+            return;
+        }
         KV_Utils.Log("Rewarded video requested (no ad network in this build: none is shown)");
         callback(false);
     }
+
+    /// <summary>Plays rewarded videos in place of an ad network (tests script the answers); null: none is ever shown.</summary>
+    internal Action<Action<bool>>? RewardedPlayer { get; set; }
 }

@@ -39,12 +39,8 @@ public static class GameContent
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
         var testIds = consentTestDeviceIds ?? [];
-        Register(world.Resources);
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
-        Levels.LevelTemplate.Register(world.Resources, Terrain.TerrainTemplates.Get, () => Terrain.TerrainTemplates.Clusters);
-        Levels.AutoLevelTemplate.Register(world.Resources);
-        Vehicles.VehicleTemplates.Register(world.Resources);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
     }
 

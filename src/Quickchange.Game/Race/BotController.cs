@@ -6,6 +6,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Race;
 
@@ -23,6 +24,9 @@ public sealed class BotController : Behaviour
     public const float BOAT_SECONDS = 1f;
     public const float STUCK_SECONDS = 3f;
     public const float STUCK_DISTANCE = 0.005f;
+
+    /// <summary>Gain along the course (z) that counts as getting somewhere within the stuck wait.</summary>
+    public const float PROGRESS_DISTANCE = 0.5f;
     public const string STAIR_SLOPE_TAG = "StairSlope";
 
     internal PlayerController? _controller;
@@ -36,9 +40,8 @@ public sealed class BotController : Behaviour
     internal Vector3 _currentPos;
     internal bool _isTransforming;
     internal float _stuckTime;
-
-    /// <summary>The stuck rule last fired with the racer already on the form it would choose.</summary>
-    private bool _isStuckAgain;
+    private float _bestZ;
+    private float _noProgressTime;
 
     private static readonly Configs.VEHICLE_TYPE[] s_stuckOrder = { Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_TYPE.BIKE };
 
@@ -81,7 +84,8 @@ public sealed class BotController : Behaviour
         _lastPos = Vector3.Zero;
         _isTransforming = false;
         _stuckTime = 0;
-        _isStuckAgain = false;
+        _bestZ = float.NegativeInfinity;
+        _noProgressTime = 0;
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
 
@@ -144,9 +148,14 @@ public sealed class BotController : Behaviour
         _isTransforming = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnImpactEnter(other);
+
+    protected override void OnTriggerExit(Collider other) => OnImpactExit(other);
+
+    /// <summary>Something entered the bot's volume.</summary>
+    internal void OnImpactEnter(Collider other)
     {
-        if (GameManager.Find() is not { } manager || manager.GameState == Configs.GAME_STATE.STANDBY) return;
+        if (!GameController.IsRacePlaying()) return;
         if (IsRacerPart(other)) return;
         if (!_listImpact.Contains(other)) _listImpact.Add(other);
         if (other.CompareTag(STAIR_SLOPE_TAG))
@@ -164,7 +173,8 @@ public sealed class BotController : Behaviour
         if (obstacle != null) CheckObstacle(obstacle);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Something left the bot's volume.</summary>
+    internal void OnImpactExit(Collider other)
     {
         if (!_listImpact.Remove(other) || _listImpact.Count > 0) return;
         // Off every piece: the racer is in the air, which is the glider's moment.
@@ -218,8 +228,25 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+            return;
         }
-        else if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
+        // A racer rocking to and fro at the foot of a slope it cannot climb moves every step but gets nowhere: no gain
+        // along the course for as long as the stuck wait counts as stuck too.
+        if (_currentPos.Z > _bestZ + PROGRESS_DISTANCE)
+        {
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+        }
+        else if ((_noProgressTime += World.Clock.FixedDeltaTime) >= STUCK_SECONDS)
+        {
+            _noProgressTime = 0;
+            _bestZ = _currentPos.Z;
+            CheckStuck();
+            return;
+        }
+        if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
         {
             _stuckTime += World.Clock.FixedDeltaTime;
             if (_stuckTime >= STUCK_SECONDS) CheckStuck();
@@ -228,7 +255,6 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
-            _isStuckAgain = false;
         }
     }
 
@@ -236,14 +262,10 @@ public sealed class BotController : Behaviour
     {
         if (_controller == null || !_controller._isRacing) return;
         _stuckTime = 0;
+        // The racer is stuck on the form the rule would pick first (a helicopter pressed against a wall, a bike in
+        // deep water): that form cannot get it out, so the next form in the rule's order gets its turn at once.
         var index = FirstPresent(-1);
-        if (index == _lastVehicleIndex && _isStuckAgain)
-        {
-            // Still stuck 3 s after the rule found the racer already on its first choice: that form cannot get it out
-            // (a helicopter pressed against a wall stays there), so the next form in the rule's order gets its turn.
-            index = FirstPresent(_lastVehicleIndex);
-        }
-        _isStuckAgain = index == _lastVehicleIndex;
+        if (index == _lastVehicleIndex) index = FirstPresent(_lastVehicleIndex);
         if (index >= 0) CommanSwitchVehicle(index, true);
     }
 
@@ -255,8 +277,14 @@ public sealed class BotController : Behaviour
             var i = GetDesireVehicle(type);
             if (i >= 0 && i != skip) return i;
         }
-        for (int i = 0; i < _listVehicle.Count; i++)
+        // Then the forms after the current one in the list, round to the start: trying each in turn, where always
+        // taking the first other form would swap between two that are both stuck.
+        var n = _listVehicle.Count;
+        for (int k = 1; k <= n; k++)
+        {
+            var i = ((_lastVehicleIndex < 0 ? -1 : _lastVehicleIndex) + k + n) % n;
             if (i != _lastVehicleIndex && i != skip) return i;
+        }
         return -1;
     }
 

@@ -170,7 +170,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ShowRate()
     {
-        if (UserData._isRated == 1 || !Open(_rate, RATE_PATH)) return;
+        // The rating popup is made only for a player who had not rated at start; without it there is nothing to ask.
+        if (UserData._isRated == 1 || _rate == null || !Open(_rate, RATE_PATH)) return;
         _rate!.OnFadeIn();
         _rate.SetInfoRate();
     }

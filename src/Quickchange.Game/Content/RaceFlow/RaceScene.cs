@@ -4,6 +4,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
+using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Levels;
@@ -51,7 +52,9 @@ internal static class RaceScene
         director._levelParent = new SceneObject("Level").Transform;
         director._autoLevel = AutoLevelTemplate.Template;
         director._prefSmoke = SmokeTemplate.Template;
-        new SceneObject("AutoGenLevel").AddComponent<AutoGenLevel>();
+        var generator = Resources.Load<Template<AutoGenLevel>>(LevelContent.GENERATOR_PATH);
+        if (generator != null) generator.Instantiate();
+        else Log.Error($"No level generator at {LevelContent.GENERATOR_PATH}; courses from level {Configs.MANUAL_LEVEL_COUNT} on stay empty.");
 
         BuildCameras(director);
         BuildRacers(director);

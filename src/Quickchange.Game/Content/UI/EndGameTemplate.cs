@@ -175,14 +175,14 @@ internal static class EndGameTemplate
 
         // The meter: coloured zones fanning out from 12 o'clock, the widest (x2) at the back, then a cover that makes it a band.
         var meter = RectTransform.Create("Meter", view);
-        meter.AnchoredPosition = new Vector2(-165, -70);
+        meter.AnchoredPosition = new Vector2(-165, -45);
         meter.SizeDelta = new Vector2(300, 300);
         var disc = SpriteFactory.Circle("MeterDisc", 256, Color.White);
         Zone(meter, "Zone2", EndGame.RotorRange + 3, MeterRed, disc);
         Zone(meter, "Zone3", 22.5f, MeterOrange, disc);
         Zone(meter, "Zone4", 15.5f, MeterYellow, disc);
         Zone(meter, "Zone5", 7.4f, MeterGreen, disc);
-        var cover = ContentKit.Panel(meter, "Cover", PopupKit.PanelFill, Vector2.Zero, new Vector2(150, 150), 75);
+        var cover = ContentKit.Panel(meter, "Cover", PopupKit.PanelFill, Vector2.Zero, new Vector2(120, 120), 60);
         cover.RaycastTarget = false;
         popup._moodColors.Add((cover, PopupKit.PanelFill, LoseCard));
 

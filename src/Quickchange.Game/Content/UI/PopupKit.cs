@@ -68,17 +68,18 @@ internal static class PopupKit
         return title;
     }
 
-    /// <summary>A pill button with a lip under it, its label, press feedback and the hover pop.</summary>
+    /// <summary>
+    /// A pill button with a lip under it, its label, press feedback and the hover pop. The button sits on the root;
+    /// the lip and face are its children (lip first, so it is drawn under the face) and the face takes the pointer.
+    /// </summary>
     public static Button Button(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, float fontSize = 34, Color? ink = null)
     {
         var rt = RectTransform.Create(name, parent);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
-        var lip = ContentKit.Panel(rt, "Lip", Darker(fill, 0.7f), new Vector2(0, -6), size, size.Y / 2.4f);
-        lip.RaycastTarget = false;
-        var face = rt.SceneObject.AddComponent<Image>();
-        face.Color = fill;
-        face.CornerRadius = size.Y / 2.4f;
+        var radius = size.Y / 2.4f;
+        ContentKit.Panel(rt, "Lip", Darker(fill, 0.7f), new Vector2(0, -6), size, radius).RaycastTarget = false;
+        var face = ContentKit.Panel(rt, "Face", fill, Vector2.Zero, size, radius);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HoverTint = new Color(1.15f, 1.15f, 1.15f);
