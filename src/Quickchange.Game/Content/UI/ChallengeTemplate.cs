@@ -19,9 +19,9 @@ internal static class ChallengeTemplate
         PopupParts.Ribbon(panel, "Ribbon", "CHALLENGE!", new Vector2(0, size.Y / 2 - 6), PopupKit.Accent);
 
         var watch = ContentKit.Panel(panel, "Stopwatch", PopupParts.Orange, new Vector2(0, 80), new Vector2(190, 190));
-        watch.Sprite = PopupIcons.Stopwatch(190);
+        watch.Sprite = PopupIcons.Stopwatch(190, hand: false);
         watch.RaycastTarget = false;
-        var time = ContentKit.Label(panel, "Time", "6", 76, PopupKit.Ink, new Vector2(0, 68), new Vector2(150, 110));
+        var time = ContentKit.Label(panel, "Time", "6", 76, PopupKit.Ink, new Vector2(0, 68.6f), new Vector2(150, 110));
         popup._timeText = time;
 
         var rule = ContentKit.Label(panel, "Rule", "", 34, PopupKit.Ink, new Vector2(0, -80), new Vector2(size.X - 60, 100));

@@ -54,8 +54,8 @@ internal static class PopupIcons
         new Vector2(0.38f, 0.96f), new Vector2(0.8f, 0.4f), new Vector2(0.53f, 0.4f),
     });
 
-    /// <summary>A stopwatch: ring, crown button and one hand.</summary>
-    public static Sprite Stopwatch(int size)
+    /// <summary>A stopwatch: ring, crown button and, unless a number goes inside, one hand.</summary>
+    public static Sprite Stopwatch(int size, bool hand = true)
     {
         var s = (float)size;
         var c = new Vector2(s / 2, s * 0.56f);
@@ -65,8 +65,8 @@ internal static class PopupIcons
             var d = Vector2.Distance(new Vector2(x, y), c);
             var ring = MathF.Min(Cover(r - d), Cover(d - (r - s * 0.08f)));
             var crown = Cover(s * 0.05f - Segment(x, y, s / 2, s * 0.06f, s / 2, s * 0.17f));
-            var hand = Cover(s * 0.04f - Segment(x, y, c.X, c.Y, c.X + s * 0.14f, c.Y - s * 0.16f));
-            return MathF.Max(ring, MathF.Max(crown, hand));
+            var pointer = hand ? Cover(s * 0.04f - Segment(x, y, c.X, c.Y, c.X + s * 0.14f, c.Y - s * 0.16f)) : 0;
+            return MathF.Max(ring, MathF.Max(crown, pointer));
         }, Color.White);
     }
 

@@ -15,12 +15,12 @@ internal static class PopupParts
     public const float RibbonHeight = 96f;
 
     /// <summary>A ribbon with folded tails and an outlined caption, centred at <paramref name="position"/>; returns its image.</summary>
-    public static Image Ribbon(RectTransform parent, string name, string caption, Vector2 position, Color fill, float width = 480)
+    public static Image Ribbon(RectTransform parent, string name, string caption, Vector2 position, Color fill, float width = 480, bool tails = true)
     {
         var ribbon = RectTransform.Create(name, parent);
         ribbon.AnchoredPosition = position;
         ribbon.SizeDelta = new Vector2(width, RibbonHeight);
-        foreach (var x in new[] { -width / 2 - 20, width / 2 + 20 })
+        foreach (var x in tails ? new[] { -width / 2 - 20, width / 2 + 20 } : [])
             ContentKit.Panel(ribbon, "Tail", PopupKit.Darker(fill, 0.75f), new Vector2(x, -16), new Vector2(90, 64), 14).RaycastTarget = false;
         var face = PopupKit.RoundedBox(ribbon, "Face", Vector2.Zero, ribbon.SizeDelta, fill, 26, shadow: 8);
         face.RaycastTarget = false;

@@ -48,7 +48,11 @@ public sealed class PopupPreview : Behaviour
             case "challenge": ui.ShowChallenge(); break;
             case "boostgift-pass": ui.ShowBoostGift(true); break;
             case "boostgift-fail": ui.ShowBoostGift(false); break;
-            case "disconnect": ui.ShowDisconnect(null); break;
+            case "disconnect":
+                // The watch would close it at once (the preview's race is not running): show it on its own.
+                if (GameManager.Find() is { } manager) manager.DisconnectPopup = null;
+                ui.ShowDisconnect(null);
+                break;
             default: Log.Error($"Popup preview: no popup '{_popup}'; known: {string.Join(", ", Names)}."); break;
         }
     }

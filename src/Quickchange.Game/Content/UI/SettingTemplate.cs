@@ -40,11 +40,9 @@ internal static class SettingTemplate
         var rt = RectTransform.Create(name, parent);
         rt.AnchoredPosition = new Vector2(x, 20);
         rt.SizeDelta = size;
-        var lip = ContentKit.Panel(rt, "Lip", PopupKit.Darker(fill, 0.7f), new Vector2(0, -7), size, 38);
-        lip.RaycastTarget = false;
-        var face = rt.SceneObject.AddComponent<Image>();
-        face.Color = fill;
-        face.CornerRadius = 38;
+        // Lip first, so it is drawn under the face; the face takes the pointer.
+        ContentKit.Panel(rt, "Lip", PopupKit.Darker(fill, 0.7f), new Vector2(0, -7), size, 38).RaycastTarget = false;
+        var face = ContentKit.Panel(rt, "Face", fill, Vector2.Zero, size, 38);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HoverTint = new Color(1.15f, 1.15f, 1.15f);
