@@ -11,15 +11,9 @@ namespace Quickchange.Game.Tests.UI;
 
 public class PopupFrameworkTests
 {
-    /// <summary>The popup layer alone: the managers every scene has and the UI manager with its popups.</summary>
-    private static GameHarness StartPopups(Action<GameHarness>? beforeStart = null) =>
-        GameHarness.StartEmpty(_ =>
-        {
-            GameContent.AddSceneManagers();
-            UIManagerScreen.Build();
-        }, new GameHarnessOptions { BeforeStart = beforeStart });
+    private static GameHarness StartPopups(Action<GameHarness>? beforeStart = null) => PopupLayer.Start(beforeStart);
 
-    private static UIManager Manager => UIManager.Find() ?? throw new Xunit.Sdk.XunitException("No UI manager.");
+    private static UIManager Manager => PopupLayer.Manager;
 
     [Theory]
     [InlineData(0, "0")]
