@@ -94,16 +94,11 @@ public sealed class EndGame : Popup
     /// <summary>The multiplier a video started in this showing will pay (0 before one was started).</summary>
     public int LockedMultiply => _lockedMultiply;
 
-    public override Button? PrimaryButton
-    {
-        get
-        {
-            if (!_isWin) return ActiveButton(_replayBtn);
-            // Enter takes the offer on the screen: the video while the no-thanks choice is not up yet, then the coins.
-            return ActiveButton(_noThankBtn) ?? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null);
-        }
-    }
+    /// <summary>Enter: the video on the reward panel after a win, replay after a loss.</summary>
+    public override Button? PrimaryButton =>
+        _isWin ? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null) : ActiveButton(_replayBtn);
 
+    /// <summary>Esc: take the coins without the video (once that choice is up), or replay after a loss.</summary>
     public override Button? BackButton => _isWin ? ActiveButton(_noThankBtn) : ActiveButton(_replayBtn);
 
     private static Button? ActiveButton(SceneObject? obj) =>
