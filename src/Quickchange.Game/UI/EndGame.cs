@@ -25,31 +25,31 @@ public sealed class EndGame : Popup
     public const float RotorRange = 27f;
 
     // Scene data (the template sets these).
-    internal Text? _rankText;
-    internal Text? _coinAddText;
-    internal SceneObject? _noThankBtn;
-    internal SceneObject? _adsBtn;
-    internal Text? _coinAdsText;
-    internal RectTransform? _rotor;
-    internal SceneObject? _unlockView;
-    internal SceneObject? _moneyView;
-    internal SceneObject? _winLose;
-    internal Image? _imgUnlock;
-    internal Image? _imgBgUnlock;
+    [Required] internal Text? _rankText;
+    [Required] internal Text? _coinAddText;
+    [Required] internal SceneObject? _noThankBtn;
+    [Required] internal SceneObject? _adsBtn;
+    [Required] internal Text? _coinAdsText;
+    [Required] internal RectTransform? _rotor;
+    [Required] internal SceneObject? _unlockView;
+    [Required] internal SceneObject? _moneyView;
+    [Required] internal SceneObject? _winLose;
+    [Required] internal Image? _imgUnlock;
+    [Required] internal Image? _imgBgUnlock;
     internal Sprite?[] _spriteUnlock = new Sprite?[7];
     internal Sprite?[] _spriteBgUnlock = new Sprite?[7];
 
     /// <summary>Draws the picture of unlock index i (foreground, or background when the flag is set) the first time it is needed.</summary>
     internal Func<int, bool, Sprite?>? _pictureSource;
 
-    internal SceneObject? _textUnlocked;
-    internal Text? _textProgress;
+    [Required] internal SceneObject? _textUnlocked;
+    [Required] internal Text? _textProgress;
     internal List<Confetti> _confeti = [];
-    internal RectTransform? _rankFrame;
-    internal RectTransform? _rewardFrame;
-    internal Text? _nothankText;
+    [Required] internal RectTransform? _rankFrame;
+    [Required] internal RectTransform? _rewardFrame;
+    [Required] internal Text? _nothankText;
     internal SceneObject[] _winLoseObj = [];
-    internal SceneObject? _replayBtn;
+    [Required] internal SceneObject? _replayBtn;
     internal List<RectTransform> _listMoveY = [];
 
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
