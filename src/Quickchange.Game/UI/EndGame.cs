@@ -136,6 +136,7 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        Log.Info($"End screen: place {Math.Clamp(rank, 1, 4)}, {(isWin ? "won" : "lost")}, base reward {_baseRewardValue}");
         _noThankBtn?.SetActive(false);
         _adsBtn?.SetActive(true);
         _moneyView?.SetActive(false);
@@ -470,6 +471,7 @@ public sealed class EndGame : Popup
         _isSettled = true;
         PaidReward = coins;
         UserData._coin += coins;
+        Log.Info($"End screen: {coins} coins paid");
     }
 
     private IEnumerator Complete()
