@@ -38,7 +38,7 @@ public class EndGameTests
         {
             race.Harness.Click("NoThanksButton");
             end.OnClickNoThanks(); // a second press (a double click) pays nothing
-            race.Harness.Press(Key.Enter);
+            race.Harness.Press(Key.Escape);
         });
         Assert.Equal(600, UserData._coin);
         Assert.Equal(600, end.PaidReward);
@@ -128,11 +128,13 @@ public class EndGameTests
         race.Harness.StepUntil(() => end._moneyView!.ActiveSelf && end._moneyView.Transform.LocalScale.X > 0.99f, "the reward panel", 10);
         Assert.False(end._noThankBtn!.ActiveSelf);
 
-        var sent = race.EventsDuring(() => race.Harness.Press(Key.Enter)); // the video, the only choice yet
+        var sent = race.EventsDuring(() => race.Harness.Press(Key.Enter)); // the video
+        race.Harness.Press(Key.Escape); // no no-thanks choice yet: nothing
         Assert.Contains("reward_learn_2", sent);
         Assert.Equal([UIManager.NO_ADS_MESSAGE], race.Screens.ToastLog);
         Assert.Equal(0, UserData._coin);
 
+        Assert.Equal(0, UserData._coin);
         StepUntilRewardChoice(race);
         sent = race.EventsDuring(() => race.Harness.Press(Key.Escape));
         Assert.Contains("reward_learn_1", sent);
