@@ -167,3 +167,26 @@ public class GeneratedReplayTests
             .Select(t => $"{t.GetComponent<Game.Race.TerrainInfo>()!._terrainType}@{t.Position.Z:0.0},{t.Position.Y:0.0}")
             .ToList();
 }
+
+public class UnusableLevelTests
+{
+    [Fact]
+    public void A_hand_made_level_that_cannot_be_built_is_raced_as_a_generated_course_and_progress_is_kept()
+    {
+        var h = Harness.GameHarness.Start(new Harness.GameHarnessOptions
+        {
+            Level = 6,
+            Offline = true,
+            BeforeStart = g => g.World.Resources.RegisterLazy("Levels/06", () => null!),
+        });
+        using var race = h;
+        h.StepUntilRace();
+        h.StepUntil(() => GameController.Find()?._currentMap != null, "a course to be built", 5);
+        var map = GameController.Find()!._currentMap!;
+        Assert.Equal(3, map.GetMapVehicle().Count); // the generator's three forms
+        Assert.True(map.GetTotalDistance() > 100);
+        Assert.Equal(6, UserData._currentLevel);
+        Assert.Contains(h.Log.Messages(Engine.Logging.LogLevel.Warning), m => m.Contains("Levels/06") && m.Contains("generated"));
+        Assert.Empty(h.Errors);
+    }
+}
