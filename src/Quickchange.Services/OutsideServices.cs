@@ -28,6 +28,8 @@ public sealed class OutsideServices : EngineSystem
         Consent = consent;
     }
 
+    public override FramePhase Phase => FramePhase.Services;
+
     public IRemoteConfigService RemoteConfig { get; set; }
 
     public IAnalyticsService Analytics { get; set; }

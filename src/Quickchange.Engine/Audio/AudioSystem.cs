@@ -8,6 +8,8 @@ public sealed class AudioSystem : EngineSystem
 {
     private IAudioBackend _backend = new SilentAudioBackend();
 
+    public override FramePhase Phase => FramePhase.Audio;
+
     public IAudioBackend Backend
     {
         get => _backend;

@@ -10,7 +10,10 @@ public sealed class Clock
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
-    /// <summary>A frame longer than this (a hitch, a debugger pause) counts as this long, so the game never leaps.</summary>
+    /// <summary>
+    /// A frame longer than this (a hitch, a debugger pause) counts as this long, so the game never leaps. The one cap on
+    /// frame time: the window hands the clock its measured frame time as it is.
+    /// </summary>
     public const float MaxDeltaTime = 0.2f;
 
     public const float MinFixedDeltaTime = 0.001f;

@@ -8,8 +8,8 @@ public abstract class EngineSystem
 {
     public World World { get; internal set; } = null!;
 
-    /// <summary>Lower runs first within the same phase.</summary>
-    public virtual int Order => 0;
+    /// <summary>Where in the frame this system runs; the order of all of them is <see cref="FramePhase"/>.</summary>
+    public virtual FramePhase Phase => FramePhase.Game;
 
     /// <summary>Called once when the system joins its world.</summary>
     protected internal virtual void Attached() { }

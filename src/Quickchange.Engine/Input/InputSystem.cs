@@ -9,9 +9,7 @@ namespace Quickchange.Engine.Input;
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
-    public const int RunOrder = -1000;
-
-    public override int Order => RunOrder;
+    public override FramePhase Phase => FramePhase.Input;
 
     public InputState State { get; } = new();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Quickchange.Engine.Logging;
 
@@ -11,6 +12,7 @@ public static class Log
     private static readonly AsyncLocal<LogCapture?> s_capture = new();
     private static readonly object s_fileLock = new();
     private static StreamWriter? s_file;
+    private static long s_maxFileBytes = LogRotation.MaxBytes;
 
     /// <summary>Lowest level written to the console. Captures and the file always get every line.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -41,8 +43,9 @@ public static class Log
             try
             {
                 s_file.WriteLine(line);
+                if (s_file.BaseStream.Position >= s_maxFileBytes) RotateLocked();
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not take the game down: the console still has the line, and says why the file stopped.
                 var path = FilePath;
@@ -50,6 +53,43 @@ public static class Log
                 Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} cannot be written any more ({e.Message}); log lines go to the console only."));
             }
         }
+    }
+
+    /// <summary>Longest part of an outside value that goes into the log.</summary>
+    public const int ExcerptLength = 80;
+
+    /// <summary>
+    /// A value from outside the game (a file, a server, a setting), fit for one log line: in double quotes, with line
+    /// breaks, control characters, quotes and backslashes escaped, and cut to <see cref="ExcerptLength"/> characters with
+    /// its full length said. A huge value cannot swell the log, and a line break in one cannot forge a log line.
+    /// <paramref name="quoted"/> false leaves out the quotes, for lines whose wording is fixed.
+    /// </summary>
+    public static string Excerpt(string? text, bool quoted = true)
+    {
+        if (text == null) return "null";
+        var sb = new StringBuilder(Math.Min(text.Length, ExcerptLength) + 24);
+        if (quoted) sb.Append('"');
+        var end = Math.Min(text.Length, ExcerptLength);
+        for (var i = 0; i < end; i++)
+        {
+            var c = text[i];
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029')
+                        sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        if (quoted) sb.Append('"');
+        if (text.Length > end) sb.Append(CultureInfo.InvariantCulture, $"... ({text.Length} characters)");
+        return sb.ToString();
     }
 
     public static LogCapture Capture()
@@ -64,15 +104,20 @@ public static class Log
         if (ReferenceEquals(s_capture.Value, capture)) s_capture.Value = outer;
     }
 
-    /// <summary>Also write every line to <paramref name="path"/> (appending). Failure to open is reported, not thrown.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Also write every line to <paramref name="path"/> (appending). Failure to open is reported, not thrown. A file that
+    /// reaches <paramref name="maxBytes"/> is set aside (<see cref="LogRotation"/>) and a fresh one started.
+    /// </summary>
+    public static void OpenFile(string path, long maxBytes = LogRotation.MaxBytes)
     {
         lock (s_fileLock)
         {
             CloseFileLocked();
+            s_maxFileBytes = maxBytes;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (LogRotation.RotateIfFull(path, maxBytes) is { } problem) Console.Error.WriteLine(Format(LogLevel.Warning, problem));
                 s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 FilePath = path;
             }
@@ -83,6 +128,19 @@ public static class Log
                 Console.Error.WriteLine(Format(LogLevel.Error, $"Cannot open log file {path}: {e.Message}"));
             }
         }
+    }
+
+    private static void RotateLocked()
+    {
+        var path = FilePath!;
+        s_file!.Dispose();
+        s_file = null;
+        if (LogRotation.RotateIfFull(path, s_maxFileBytes) is { } problem)
+        {
+            Console.Error.WriteLine(Format(LogLevel.Warning, problem));
+            s_maxFileBytes = long.MaxValue; // said once; the file grows for the rest of the session
+        }
+        s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
     }
 
     public static void CloseFile()

@@ -81,12 +81,22 @@ internal sealed class PrefsFile : IDisposable
             }
             return new PrefsFile(connection);
         }
-        catch (SqliteException e) when (!loaded && !IsDamageCode(e) && File.Exists(path))
+        catch (SqliteException e) when (!loaded && (e.SqliteErrorCode & 0xFF) is 3 or 8 or 14 or 23 && File.Exists(path))
         {
-            // A file in a folder we may not write (or in WAL mode without its side files) can still be read as it stands.
+            // No permission, read-only, cannot open (a WAL file in a folder we may not write cannot make its side files):
+            // the file can still be read as it stands. Not for a busy or locked file, which may be half-way through a write.
             connection.Dispose();
             values.Clear();
-            skippedRows = ReadUnchanging(path, values);
+            try
+            {
+                skippedRows = ReadUnchanging(path, values);
+            }
+            catch (Exception again) when (again is SqliteException or DamagedFileException or NewerSchemaException)
+            {
+                // Read this way, a failure proves nothing about the file: leave it alone.
+                values.Clear();
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            }
             throw new ReadOnlyStoreException($"{path} is read-only here (SQLite error {e.SqliteErrorCode}: {e.Message})", e);
         }
         catch

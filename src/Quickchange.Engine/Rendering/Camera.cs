@@ -38,9 +38,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>View to clip space with depth from -1 (near) to 1 (far), as GL expects; row-vector form.</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect)
+    public Matrix4x4 ProjectionMatrix(float aspect) => Perspective(FieldOfView, aspect, NearClip, FarClip);
+
+    /// <summary>A perspective projection (vertical field of view in degrees) in the form <see cref="ProjectionMatrix"/> gives.</summary>
+    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f), n = NearClip, fa = FarClip;
+        float f = 1f / MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f), n = near, fa = far;
         if (aspect <= 0) aspect = 1;
         return new Matrix4x4(
             f / aspect, 0, 0, 0,

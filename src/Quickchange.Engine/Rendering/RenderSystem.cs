@@ -5,15 +5,13 @@ using Quickchange.Engine.UI;
 namespace Quickchange.Engine.Rendering;
 
 /// <summary>
-/// Draws the world at the end of every frame: moves the cameras driven by camera brains, picks the camera, gathers
+/// Draws the frame at its end, the 3D world and then the UI over it: moves the cameras driven by camera brains, picks the camera, gathers
 /// the visible renderers (skipping switched-off ones), groups repeated opaque meshes for instanced drawing, sorts
-/// transparent ones far to near, collects particles, and hands the frame to the backend. Headless the backend draws
+/// transparent ones far to near, collects particles, hands the frame to the backend, then has the UI painted. Headless the backend draws
 /// nothing, but all of this still runs, so tests see what would be drawn.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
-    public const int RunOrder = 1000;
-
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSystem> _particles = new();
@@ -23,9 +21,12 @@ public sealed class RenderSystem : EngineSystem
     private readonly List<(float Distance, DrawItem Item)> _transparent = new();
     private static readonly Comparison<(float Distance, DrawItem Item)> s_farToNear = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    public override int Order => RunOrder;
+    public override FramePhase Phase => FramePhase.Draw;
 
     public IRenderBackend Backend { get; set; } = new HeadlessRenderBackend();
+
+    /// <summary>Paints the UI over the 3D frame, in the same draw phase; the window sets it, headless there is none.</summary>
+    public IUiPainter? UiPainter { get; set; }
 
     /// <summary>Direction the sunlight travels (towards the ground).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
@@ -178,6 +179,9 @@ public sealed class RenderSystem : EngineSystem
         UpdateCameras();
         var frame = BuildFrame(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
         Backend.Render(frame);
+        if (UiPainter is not { } painter) return;
+        World.GetSystem<UiSystem>()?.Paint(painter);
+        painter.EndFrame();
     }
 
     protected internal override void Shutdown() => Backend.Shutdown();

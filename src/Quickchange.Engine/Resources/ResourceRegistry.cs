@@ -23,6 +23,9 @@ public sealed class ResourceRegistry
     /// <summary>Registers an asset made on first load (and kept).</summary>
     public void RegisterLazy(string path, Func<object> factory) => _factories[Normalize(path)] = factory;
 
+    /// <summary>Every path registered in code (not the content folder's files), for checks that walk all of them.</summary>
+    public IEnumerable<string> RegisteredPaths => _assets.Keys.Concat(_factories.Keys).Order(StringComparer.Ordinal).ToList();
+
     public bool Contains(string path)
     {
         path = Normalize(path);

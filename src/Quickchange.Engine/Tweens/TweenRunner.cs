@@ -12,6 +12,8 @@ public sealed class TweenRunner : EngineSystem
 {
     private readonly List<Tween> _tweens = new(256);
 
+    public override FramePhase Phase => FramePhase.Tweens;
+
     /// <summary>Running top-level tweens and sequences (children of sequences not counted).</summary>
     public int ActiveCount
     {

@@ -41,4 +41,7 @@ public interface IUiPainter
     void BeginClip(Rect rect);
 
     void EndClip();
+
+    /// <summary>The UI of one frame has been painted (a backend may tidy up here).</summary>
+    void EndFrame() { }
 }

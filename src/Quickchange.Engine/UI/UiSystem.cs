@@ -13,8 +13,6 @@ namespace Quickchange.Engine.UI;
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
-    public const int RunOrder = InputSystem.RunOrder + 10;
-
     private static readonly CanvasOrder s_order = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<Component> _scratch = new();
@@ -25,7 +23,7 @@ public sealed class UiSystem : EngineSystem
     private bool _pointerActive;
     private bool _dragging;
 
-    public override int Order => RunOrder;
+    public override FramePhase Phase => FramePhase.Ui;
 
     /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;

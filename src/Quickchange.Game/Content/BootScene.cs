@@ -6,6 +6,7 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Core;
 using Quickchange.Game.Core;
 
 namespace Quickchange.Game.Content;
@@ -33,7 +34,8 @@ internal static class BootScene
     {
         var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, Sky);
         BuildScenery();
-        var (car, exhaust) = LoadingCarModel.Build(CarStart);
+        var car = Instantiate<Transform>(LoadingCarTemplate.Path);
+        car.Position = CarStart;
         var target = new SceneObject("TargetPoint").Transform;
         target.Position = CarTarget;
 
@@ -50,11 +52,10 @@ internal static class BootScene
         manager._loadingCar = car;
         manager._targetPoint = target;
         manager._camera = camera.Transform;
-        var loadingScreen = RectTransform.Create("LoadingScreen", canvas.RectTransform);
-        loadingScreen.Stretch();
+        var loadingScreen = (RectTransform)Instantiate<Transform>(LoadingScreenTemplate.Path, canvas.RectTransform);
         manager._loadingScreen = loadingScreen.SceneObject;
-        manager._loadingProgress = BuildLoadingBar(loadingScreen);
-        manager._fireEffect = exhaust;
+        manager._loadingProgress = LoadingScreenTemplate.FillOf(loadingScreen);
+        manager._fireEffect = car.SceneObject.GetComponentInChildren<ParticleSystem>();
         manager._mediationManager = mediation;
         manager._appOpenManager = appOpen;
         manager._appOpenAdManager = appOpen;
@@ -62,22 +63,9 @@ internal static class BootScene
         manager._botConfigFile = Resources.Load<TextAsset>(BotTablePath);
     }
 
-    private static Image BuildLoadingBar(RectTransform screen)
-    {
-        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 240), new Vector2(1000, 100));
-        title.Effect = TextEffect.Shadow;
-        title.EffectDistance = new Vector2(3, -3);
-        var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
-        loading.Effect = TextEffect.Shadow;
-
-        ContentKit.Panel(screen, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
-        var fill = ContentKit.Panel(screen, "LoadingBarFill", new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillOrigin = 0;
-        fill.FillAmount = 0;
-        return fill;
-    }
+    // The boot scene is the first to run: a template missing here is a build fault, so it fails loudly.
+    private static T Instantiate<T>(string path, Transform? parent = null) where T : Component =>
+        (Resources.Load<Template<T>>(path) ?? throw new InvalidOperationException($"Template '{path}' is not registered.")).Instantiate(parent);
 
     private static void BuildScenery()
     {

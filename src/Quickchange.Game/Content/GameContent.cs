@@ -1,17 +1,31 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Core;
 using Quickchange.Game.Core;
 
 namespace Quickchange.Game.Content;
 
-/// <summary>The game's scenes by build index: 0 boot, 1 race, 2 museum.</summary>
+/// <summary>
+/// The game's content in one place: every template under its resource path (<see cref="Register"/>) and the scenes by
+/// build index, 0 boot, 1 race, 2 museum (<see cref="RegisterScenes"/>). A new template gets one line in Register.
+/// </summary>
 public static class GameContent
 {
     public const int BOOT_SCENE = 0;
     public const string RaceSceneName = "race";
     public const string MuseumSceneName = "museum";
+
+    public static void Register(ResourceRegistry resources)
+    {
+        resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
+        resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        Terrain.TerrainTemplates.Register(resources);
+        Vehicles.VehicleTemplates.Register(resources);
+        Levels.LevelContent.Register(resources);
+    }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {

@@ -12,7 +12,7 @@ internal sealed class PlaceholderScene : Behaviour
 {
     internal int _buildIndex;
     internal string _sceneName = "";
-    internal Camera? _camera;
+    [Required] internal Camera? _camera;
 
     /// <summary>Send the level-start event, as the race scene does on every level load.</summary>
     internal bool _sendsLevelStart;

@@ -31,12 +31,12 @@ public sealed class GameManager : Singleton<GameManager>
 
     public static readonly Vector3 LoadingCameraPosition = new(12, 2, 0);
 
-    // Scene data, set by the boot scene's builder.
-    internal Transform? _loadingCar;
-    internal Transform? _targetPoint;
-    internal Transform? _camera;
-    internal Image? _loadingProgress;
-    internal ParticleSystem? _fireEffect;
+    // Scene data, set by the boot scene's builder; the loading screen does not work without the required ones.
+    [Required] internal Transform? _loadingCar;
+    [Required] internal Transform? _targetPoint;
+    [Required] internal Transform? _camera;
+    [Required] internal Image? _loadingProgress;
+    internal ParticleSystem? _fireEffect; // an effect: optional
     internal MediationManager? _mediationManager;
     internal AppOpenAdManager? _appOpenManager;
     internal UMPManager? _umpManager;
@@ -44,7 +44,7 @@ public sealed class GameManager : Singleton<GameManager>
     internal AppOpenAdManager? _appOpenAdManager;
 
     /// <summary>The loading screen's UI under the canvas; it stays on the kept canvas, so it is hidden once a scene has loaded.</summary>
-    internal SceneObject? _loadingScreen;
+    [Required] internal SceneObject? _loadingScreen;
 
     /// <summary>Set by the race director once the race scene has started; the connectivity watch waits for it.</summary>
     public bool IsLoadingDone;

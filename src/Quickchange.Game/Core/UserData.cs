@@ -159,11 +159,11 @@ public sealed class UserData : Singleton<UserData>
         {
             var level = data[i] - '0';
             if (level <= Configs.MAX_VEHICLE_LEVEL) return level;
-            Log.Warning($"Vehicle data \"{data}\" gives {type} level {level}; using {Configs.MAX_VEHICLE_LEVEL}.");
+            Log.Warning($"Vehicle data {Log.Excerpt(data)} gives {type} level {level}; using {Configs.MAX_VEHICLE_LEVEL}.");
             return Configs.MAX_VEHICLE_LEVEL;
         }
         // A damaged string must not lock the starting forms: fall back to the default for this form.
-        Log.Warning($"Vehicle data \"{data}\" has no level for {type}; using the default.");
+        Log.Warning($"Vehicle data {Log.Excerpt(data)} has no level for {type}; using the default.");
         return Configs.DEFAULT_VEHICLE_DATA[i] - '0';
     }
 
@@ -186,7 +186,7 @@ public sealed class UserData : Singleton<UserData>
         if (data.Length < FormCount)
         {
             // Complete a short string with the defaults rather than dropping what the player has.
-            Log.Warning($"Vehicle data \"{data}\" is shorter than {FormCount}; completing it with defaults.");
+            Log.Warning($"Vehicle data {Log.Excerpt(data)} is shorter than {FormCount}; completing it with defaults.");
             data += Configs.DEFAULT_VEHICLE_DATA[data.Length..];
         }
         _vehicleUnlockData = string.Concat(data.AsSpan(0, i), level.ToString(CultureInfo.InvariantCulture), data.AsSpan(i + 1));

@@ -44,25 +44,26 @@ public sealed class ConsentForm : Behaviour
         backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.78f);
 
         var panel = RectTransform.Create("Panel", root);
-        panel.SizeDelta = new Vector2(760, 440);
+        // Kept low enough to sit in the middle band of a 720-high screen: a title or a status line above or below stays whole.
+        panel.SizeDelta = new Vector2(760, 380);
         var panelImage = panel.SceneObject.AddComponent<Image>();
         panelImage.Color = new Color(0.97f, 0.96f, 0.92f);
         panelImage.CornerRadius = 24;
 
         var title = AddText(panel, "Title", Title, 40, new Color(0.1f, 0.12f, 0.2f));
         title.RectTransform!.SizeDelta = new Vector2(680, 60);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 160);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 140);
 
         var body = AddText(panel, "Body", Explanation, 26, new Color(0.2f, 0.22f, 0.28f));
         body.WordWrap = true;
         body.RectTransform!.SizeDelta = new Vector2(680, 180);
-        body.RectTransform.AnchoredPosition = new Vector2(0, 30);
+        body.RectTransform.AnchoredPosition = new Vector2(0, 20);
 
         var form = root.SceneObject.AddComponent<ConsentForm>();
         form._onChoice = onChoice;
         form.Body = body;
-        form.ConsentButton = AddButton(panel, "Consent", new Vector2(170, -150), new Color(0.16f, 0.62f, 0.32f), Color.White);
-        form.DoNotConsentButton = AddButton(panel, "Do not consent", new Vector2(-170, -150), new Color(0.85f, 0.86f, 0.88f),
+        form.ConsentButton = AddButton(panel, "Consent", new Vector2(170, -125), new Color(0.16f, 0.62f, 0.32f), Color.White);
+        form.DoNotConsentButton = AddButton(panel, "Do not consent", new Vector2(-170, -125), new Color(0.85f, 0.86f, 0.88f),
             new Color(0.15f, 0.16f, 0.2f));
         form.ConsentButton.Clicked += () => form.Decide(ConsentChoice.Consent);
         form.DoNotConsentButton.Clicked += () => form.Decide(ConsentChoice.DoNotConsent);

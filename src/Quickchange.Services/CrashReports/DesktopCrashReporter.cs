@@ -31,6 +31,9 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Size at which the file is set aside and a fresh one started (<see cref="LogRotation"/>).</summary>
+    public long MaxBytes { get; init; } = LogRotation.MaxBytes;
+
     public bool ReportsUncaught { get; private set; }
 
     public void ReportUncaughtExceptionsAsFatal()
@@ -56,6 +59,7 @@ public sealed class DesktopCrashReporter : ICrashReporter, IDisposable
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+                if (LogRotation.RotateIfFull(Path, MaxBytes) is { } problem) Log.Warning(problem);
                 File.AppendAllText(Path, text);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,9 +11,16 @@ namespace Quickchange.Services.Recording;
 public sealed class JsonLinesFile
 {
     private readonly object _lock = new();
+    private readonly long _maxBytes;
     private bool _failing;
+    private bool _rotationFailed;
 
-    public JsonLinesFile(string path) => Path = path;
+    /// <param name="maxBytes">Size at which the file is set aside and a fresh one started (<see cref="LogRotation"/>).</param>
+    public JsonLinesFile(string path, long maxBytes = LogRotation.MaxBytes)
+    {
+        Path = path;
+        _maxBytes = maxBytes;
+    }
 
     public string Path { get; }
 
@@ -49,8 +56,17 @@ public sealed class JsonLinesFile
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-                using var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                if (!_rotationFailed && LogRotation.RotateIfFull(Path, _maxBytes) is { } problem)
+                {
+                    _rotationFailed = true; // said once
+                    Log.Warning(problem);
+                }
+                using (var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+                    // The write sits in the stream's buffer until here; only a flushed line has reached the file.
+                    fs.Flush();
+                }
                 if (_failing)
                 {
                     _failing = false;

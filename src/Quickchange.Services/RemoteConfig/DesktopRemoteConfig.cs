@@ -19,6 +19,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     /// <summary>A settings document is a few hundred bytes; anything near this is not one.</summary>
     public const int MaxResponseBytes = 1 << 20;
 
+    /// <summary>Redirects followed for one fetch before the address counts as failing.</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>How long a throttling server is left alone when it does not say.</summary>
     public static readonly TimeSpan DefaultThrottle = TimeSpan.FromMinutes(1);
 
@@ -46,7 +49,10 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
         _network = network;
         _time = time ?? TimeProvider.System;
         // Our own time-out per request (below) so that it can be told apart from other cancellations.
-        _http = new HttpClient(handler ?? new SocketsHttpHandler(), disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        // Redirects are followed here, one by one, so that none can lead anywhere but to a web address.
+        handler ??= new SocketsHttpHandler();
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        _http = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.UserAgent.ParseAdd("QuickchangeRally/1.0");
     }
 
@@ -148,48 +154,72 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
         cts.CancelAfter(timeout);
         try
         {
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-            if (response.StatusCode == HttpStatusCode.TooManyRequests)
+            var current = url;
+            for (var hop = 0; ; hop++)
             {
-                var now = _time.GetUtcNow();
-                var wait = response.Headers.RetryAfter?.Delta
-                    ?? (response.Headers.RetryAfter?.Date is { } date ? date - now : DefaultThrottle);
-                if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
-                var until = now + wait;
-                Log.Warning($"Remote config: {where} throttles fetches until {until.ToString("u", CultureInfo.InvariantCulture)}.");
-                return (new FetchResult(FetchStatus.Throttled, now, where, until, "HTTP 429"), null);
+                using var response = await _http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+                if ((int)response.StatusCode is < 300 or >= 400 || response.Headers.Location is not { } location)
+                    return await ReadResponseAsync(response, where, cts.Token).ConfigureAwait(false);
+                var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                if (!ServiceSettings.IsWebAddress(next))
+                {
+                    Log.Warning($"Remote config: {where} redirects to {ServiceSettings.AddressForLog(next.OriginalString)}, which is not an " +
+                                $"http or https address; reading {FilePath} instead.");
+                    return (null, null);
+                }
+                if (hop == MaxRedirects)
+                {
+                    Log.Warning($"Remote config: {where} redirects more than {MaxRedirects} times; reading {FilePath} instead.");
+                    return (null, null);
+                }
+                current = next;
             }
-            if (!response.IsSuccessStatusCode)
-            {
-                Log.Warning($"Remote config: {where} answered HTTP {(int)response.StatusCode}; reading {FilePath} instead.");
-                return (null, null);
-            }
-            if (response.Content.Headers.ContentLength > MaxResponseBytes)
-            {
-                Log.Warning($"Remote config: {where} sent {response.Content.Headers.ContentLength} bytes, more than a settings document can be; reading {FilePath} instead.");
-                return (null, null);
-            }
-            var text = await ReadLimitedAsync(response.Content, cts.Token).ConfigureAwait(false);
-            if (text == null)
-            {
-                Log.Warning($"Remote config: {where} sent more than {MaxResponseBytes} bytes; reading {FilePath} instead.");
-                return (null, null);
-            }
-            var values = RemoteConfigJson.Parse(text, where);
-            if (values == null) return (null, null);
-            Log.Info($"Remote config: {values.Count} value(s) from {where}.");
-            return (new FetchResult(FetchStatus.Success, _time.GetUtcNow(), where), values);
         }
         catch (OperationCanceledException) when (cts.IsCancellationRequested && !_closing.IsCancellationRequested)
         {
             Log.Warning($"Remote config: {where} did not answer within {timeout.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s; reading {FilePath} instead.");
             return (null, null);
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (!_closing.IsCancellationRequested)
         {
-            Log.Warning($"Remote config: {where} unreachable ({e.Message}); reading {FilePath} instead.");
+            // Whatever went wrong with the address (network, a bad redirect, a broken answer), the file still counts.
+            Log.Warning($"Remote config: {where} unreachable ({e.GetType().Name}: {Log.Excerpt(e.Message)}); reading {FilePath} instead.");
             return (null, null);
         }
+    }
+
+    private async Task<(FetchResult?, Dictionary<string, string>?)> ReadResponseAsync(HttpResponseMessage response, string where, CancellationToken token)
+    {
+        if (response.StatusCode == HttpStatusCode.TooManyRequests)
+        {
+            var now = _time.GetUtcNow();
+            var wait = response.Headers.RetryAfter?.Delta
+                ?? (response.Headers.RetryAfter?.Date is { } date ? date - now : DefaultThrottle);
+            if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
+            var until = now + wait;
+            Log.Warning($"Remote config: {where} throttles fetches until {until.ToString("u", CultureInfo.InvariantCulture)}.");
+            return (new FetchResult(FetchStatus.Throttled, now, where, until, "HTTP 429"), null);
+        }
+        if (!response.IsSuccessStatusCode)
+        {
+            Log.Warning($"Remote config: {where} answered HTTP {(int)response.StatusCode}; reading {FilePath} instead.");
+            return (null, null);
+        }
+        if (response.Content.Headers.ContentLength > MaxResponseBytes)
+        {
+            Log.Warning($"Remote config: {where} sent {response.Content.Headers.ContentLength} bytes, more than a settings document can be; reading {FilePath} instead.");
+            return (null, null);
+        }
+        var text = await ReadLimitedAsync(response.Content, token).ConfigureAwait(false);
+        if (text == null)
+        {
+            Log.Warning($"Remote config: {where} sent more than {MaxResponseBytes} bytes; reading {FilePath} instead.");
+            return (null, null);
+        }
+        var values = RemoteConfigJson.Parse(text, where);
+        if (values == null) return (null, null);
+        Log.Info($"Remote config: {values.Count} value(s) from {where}.");
+        return (new FetchResult(FetchStatus.Success, _time.GetUtcNow(), where), values);
     }
 
     private (FetchResult, Dictionary<string, string>?) ReadFile(bool onlySource)
@@ -208,6 +238,12 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
                 }
                 else Log.Warning($"Remote config: no {path} to fall back on; the earlier values stand.");
                 return (new FetchResult(FetchStatus.Failed, now, Reason: "no source"), null);
+            }
+            var size = new FileInfo(path).Length;
+            if (size > MaxResponseBytes)
+            {
+                Log.Warning($"Remote config: {path} holds {size} bytes, more than a settings document can be ({MaxResponseBytes}); it is ignored.");
+                return (new FetchResult(FetchStatus.Failed, now, path, Reason: "file too large"), null);
             }
             text = File.ReadAllText(path);
         }
@@ -236,8 +272,8 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
         return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>The address without any user name or password in it, fit for the log.</summary>
-    private static string Describe(Uri url) => url.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.Unescaped);
+    /// <summary>The address without any user name, password or query in it, fit for the log.</summary>
+    private static string Describe(Uri url) => url.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
 
     private void Complete(FetchResult result, Action<FetchResult> onComplete, bool record = true) =>
         _queue.Post(() =>

@@ -41,7 +41,7 @@ public static class RemoteConfigJson
             var v = TolerantJson.ScalarText(p.Value);
             if (v == null || name.Length == 0)
             {
-                Log.Warning($"Remote config from {origin}: \"{name}\" = {Shorten(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
+                Log.Warning($"Remote config from {origin}: {Log.Excerpt(name)} = {Log.Excerpt(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
                 continue;
             }
             values[name] = v;
@@ -61,6 +61,4 @@ public static class RemoteConfigJson
         decimal m => m.ToString(CultureInfo.InvariantCulture),
         _ => null,
     };
-
-    private static string Shorten(string s) => s.Length <= 60 ? s : s[..57] + "...";
 }

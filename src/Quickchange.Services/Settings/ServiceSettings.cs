@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 
@@ -22,6 +23,9 @@ public sealed class ServiceSettings
     public const string FileName = "settings.json";
     public const double DefaultTimeoutSeconds = 5;
     public const double MaxTimeoutSeconds = 60;
+
+    // "scheme://anything@" up to the host: what is left of user info in an address that does not parse.
+    private static readonly Regex s_userInfo = new(@"^(\s*[A-Za-z][A-Za-z0-9+.-]*://)[^/?#]*@", RegexOptions.CultureInvariant);
 
     private Uri? _remoteConfigUrl;
     private double _timeoutSeconds = DefaultTimeoutSeconds;
@@ -51,8 +55,20 @@ public sealed class ServiceSettings
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && IsWebAddress(uri)) return uri;
-        Log.Warning($"Remote config address '{text}' ignored: only http:// and https:// addresses are accepted.");
+        Log.Warning($"Remote config address {AddressForLog(text)} ignored: only http:// and https:// addresses are accepted.");
         return null;
+    }
+
+    /// <summary>
+    /// An address as it may go into the log: any user name and password taken out (whether or not the address is accepted
+    /// or even parses), then quoted, escaped and cut short like every outside value.
+    /// </summary>
+    public static string AddressForLog(string address)
+    {
+        var withoutUser = Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0
+            ? new UriBuilder(uri) { UserName = "", Password = "" }.Uri.ToString()
+            : s_userInfo.Replace(address, "$1");
+        return Log.Excerpt(withoutUser);
     }
 
     public static ServiceSettings Load(string dataFolder)
@@ -105,7 +121,7 @@ public sealed class ServiceSettings
                 else WrongType(p, path, "\"eea\" or \"other\"");
                 break;
             default:
-                Log.Warning($"{path}: unknown setting \"{p.Name}\" ignored.");
+                Log.Warning($"{path}: unknown setting {Log.Excerpt(p.Name)} ignored.");
                 break;
         }
     }
@@ -118,17 +134,17 @@ public sealed class ServiceSettings
     };
 
     private static void WrongType(JsonProperty p, string path, string expected) =>
-        Log.Warning($"{path}: \"{p.Name}\" must be {expected}, not {p.Value.GetRawText()}; the default stays.");
+        Log.Warning($"{path}: {Log.Excerpt(p.Name)} must be {expected}, not {Log.Excerpt(p.Value.GetRawText())}; the default stays.");
 
-    private static bool IsWebAddress(Uri uri) =>
+    internal static bool IsWebAddress(Uri uri) =>
         uri.IsAbsoluteUri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
 
     private static Uri? Refuse(Uri uri)
     {
-        Log.Warning($"Remote config address '{uri}' ignored: only http:// and https:// addresses are accepted.");
+        Log.Warning($"Remote config address {AddressForLog(uri.OriginalString)} ignored: only http:// and https:// addresses are accepted.");
         return null;
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"remoteConfigUrl={RemoteConfigUrl?.ToString() ?? "(none)"}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}");
+        $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}");
 }

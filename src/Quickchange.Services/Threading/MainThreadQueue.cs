@@ -14,7 +14,7 @@ public sealed class MainThreadQueue : EngineSystem
     private readonly ConcurrentQueue<Action> _pending = new();
 
     /// <summary>Before input and everything else in the frame.</summary>
-    public override int Order => -1000;
+    public override FramePhase Phase => FramePhase.MainThread;
 
     public int PendingCount => _pending.Count;
 

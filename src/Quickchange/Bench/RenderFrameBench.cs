@@ -151,11 +151,11 @@ public static unsafe class RenderFrameBench
         foreach (var r in renderers)
         {
             if (!uploaded.TryGetValue(r.Mesh!, out var m)) uploaded[r.Mesh!] = m = RaylibRenderBackend.ToGpu(r.Mesh!);
-            items.Add((m, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), RaylibRenderBackend.ToRl(r.Color)));
+            items.Add((m, RaylibConvert.ToRl(r.Transform.LocalToWorldMatrix), RaylibConvert.ToRl(r.Color)));
         }
         var font = LoadFontEx(RaylibUiPainter.FontPaths.FirstOrDefault(File.Exists) ?? "", 64, null, 0);
         if (!IsFontValid(font)) font = GetFontDefault();
-        var clear = RaylibRenderBackend.ToRl(frame.ClearColor);
+        var clear = RaylibConvert.ToRl(frame.ClearColor);
         var panel = new Raylib_cs.Color(26, 38, 64, 178);
         // Made once, as the engine keeps its texts: formatting them every frame would slow only the bare loop.
         var labels = Enumerable.Range(0, Panels + Labels).Select(i => $"Label {i}").ToArray();

@@ -25,6 +25,17 @@ public static class GameLauncher
         $"Quickchange Rally is already running with the data folder {folder}; close it first (one copy of the game per folder).";
 
     /// <summary>
+    /// What a windowed run sets up on its world besides the window: the sound, the physics warm-up and the scenes. It
+    /// needs no display, so a test can build the window's configuration and compare it with a headless one.
+    /// </summary>
+    public static void Configure(World world, LaunchOptions options, Action<World, LaunchOptions> registerScenes, IAudioBackend sound)
+    {
+        world.GetSystem<AudioSystem>()!.Backend = sound;
+        PhysicsWarmup.Run(); // the first level must not pay for compiling the physics code
+        registerScenes(world, options);
+    }
+
+    /// <summary>
     /// Runs <paramref name="registerScenes"/> on a new world, then the window. With <paramref name="screenshot"/> set, the
     /// game runs <paramref name="seconds"/> game seconds at a fixed 60 frames a second, saves the picture and exits.
     /// The data folder is locked for the whole run; a folder another copy holds ends the launch with exit code 1.
@@ -56,9 +67,7 @@ public static class GameLauncher
         window.Open();
         try
         {
-            world.GetOrAddSystem<AudioSystem>().Backend = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();
-            PhysicsWarmup.Run(); // the first level must not pay for compiling the physics code
-            registerScenes(world, options);
+            Configure(world, options, registerScenes, screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create());
             window.Run();
         }
         finally

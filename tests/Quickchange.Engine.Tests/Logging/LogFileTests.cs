@@ -35,4 +35,49 @@ public sealed class LogFileTests
             Console.SetError(errorWas);
         }
     }
+    [Fact]
+    public void The_log_file_is_rotated_at_its_size_and_keeps_three_old_files()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "quickchange.log");
+        var consoleWas = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try
+        {
+            Log.OpenFile(path, maxBytes: 2000);
+            for (var i = 0; i < 300; i++) Log.Info($"line {i}");
+            Log.CloseFile();
+            // A file already at its size when the game starts is set aside too.
+            File.AppendAllText(path, new string('x', 2000) + "\n");
+            Log.OpenFile(path, maxBytes: 2000);
+            Log.Info("first line of this launch");
+            Log.CloseFile();
+
+            Assert.Equal(["quickchange.log", "quickchange.log.1", "quickchange.log.2", "quickchange.log.3"],
+                Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.EndsWith("first line of this launch\n", File.ReadAllText(path));
+            Assert.All(Directory.GetFiles(folder), f => Assert.InRange(new FileInfo(f).Length, 1, 2000 + 2100));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ConsoleEnabled = consoleWas;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("plain", "\"plain\"")]
+    [InlineData("two\nlines", "\"two\\nlines\"")]
+    [InlineData("quote \" and \\", "\"quote \\\" and \\\\\"")]
+    [InlineData("bell\u0007", "\"bell\\u0007\"")]
+    [InlineData(null, "null")]
+    public void Outside_values_are_quoted_and_escaped(string? text, string expected) => Assert.Equal(expected, Log.Excerpt(text));
+
+    [Fact]
+    public void A_huge_outside_value_is_cut_short_with_its_length()
+    {
+        var excerpt = Log.Excerpt(new string('v', 50_000_000));
+        Assert.Equal("\"" + new string('v', Log.ExcerptLength) + "\"... (50000000 characters)", excerpt);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Microsoft.Data.Sqlite;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
@@ -71,6 +72,7 @@ public sealed class PrefsFaultTests : IDisposable
     }
 
     [OtherUserFact]
+    [UnsupportedOSPlatform("windows")]
     public void AReadOnlyFileKeepsItsProgressSaysSoAndRecoversOnceWritable()
     {
         ProbeProcess.OpenToOtherUser(_folder.Path);
@@ -93,6 +95,7 @@ public sealed class PrefsFaultTests : IDisposable
     }
 
     [OtherUserFact]
+    [UnsupportedOSPlatform("windows")]
     public void AnUnwritableFolderStillShowsTheSavedProgress()
     {
         ProbeProcess.OpenToOtherUser(_folder.Path);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace Quickchange.Engine.Tests.Prefs;
 
@@ -31,6 +32,7 @@ public static class ProbeProcess
     }
 
     /// <summary>Lets "nobody" create and change files in <paramref name="folder"/> when the probe runs as that user.</summary>
+    [UnsupportedOSPlatform("windows")]
     public static void OpenToOtherUser(string folder) =>
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute |
                                      UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute |
@@ -73,5 +75,6 @@ public static class ProbeProcess
         return null;
     }
 
+    [UnsupportedOSPlatform("windows")]
     private static bool OthersCanRead(string path) => File.Exists(path) && File.GetUnixFileMode(path).HasFlag(UnixFileMode.OtherRead);
 }

@@ -14,7 +14,8 @@ public sealed class RemoteConfigStoreTests
           { "VariableName": "level_challenge", "Type": "NUMBER", "DefaultValue": "20" },
           { "VariableName": "flag_upper", "Type": "BOOLEAN", "DefaultValue": "True" },
           { "VariableName": "flag_yes", "Type": "BOOLEAN", "DefaultValue": "yes" },
-          { "VariableName": "motto", "Type": "STRING", "DefaultValue": "go" }
+          { "VariableName": "motto", "Type": "STRING", "DefaultValue": "go" },
+          { "VariableName": "free_number", "Type": "NUMBER", "DefaultValue": "0" }
         ] }
         """;
 
@@ -50,9 +51,32 @@ public sealed class RemoteConfigStoreTests
     public void Fetched_numbers_are_truncated_towards_zero_and_kept_in_range(double fetched, int stored)
     {
         using var sdk = SdkFixture.Start(Table);
-        sdk.RemoteConfig.RemoteValues["level_challenge"] = fetched;
+        sdk.RemoteConfig.RemoteValues["free_number"] = fetched; // a number without a range of its own
         sdk.Settle();
-        Assert.Equal(stored, KV_Data.GetIntData("level_challenge"));
+        Assert.Equal(stored, KV_Data.GetIntData("free_number"));
+    }
+
+    [Theory]
+    [InlineData("challenge_time", -90, 10)]
+    [InlineData("challenge_time", 5000, 3600)]
+    [InlineData("challenge_time", 45, 45)]
+    [InlineData("ads_interval", -5, 0)]
+    [InlineData("ads_interval", 3600, 3600)]
+    [InlineData("level_challenge", 0, 1)]
+    [InlineData("level_challenge", 250_000.7, 100_000)]
+    [InlineData("rating_location", -1, 0)]
+    [InlineData("time_reload_collap_ad", 0, 10)]
+    [InlineData("first_open_collap_ads", 100_000, 86_400)]
+    public void A_fetched_number_outside_its_range_is_stored_at_the_nearer_end_with_a_warning(string name, double fetched, int stored)
+    {
+        using var sdk = SdkFixture.Start();
+        sdk.RemoteConfig.RemoteValues[name] = fetched;
+        sdk.Settle();
+
+        Assert.Equal(stored, KV_Data.GetIntData(name));
+        var (min, max) = RemoteConfigDefaults.Ranges[name];
+        var outside = Math.Truncate(fetched) < min || Math.Truncate(fetched) > max;
+        Assert.Equal(outside ? 1 : 0, sdk.Log.Count(LogLevel.Warning, $"\"{name}\""));
     }
 
     [Fact]
@@ -82,15 +106,33 @@ public sealed class RemoteConfigStoreTests
     }
 
     [Fact]
-    public void Without_the_table_every_read_is_neutral_and_fetched_values_are_not_stored()
+    public void Without_the_table_the_built_in_defaults_answer_and_fetched_values_are_stored()
     {
         using var sdk = SdkFixture.Start(SdkFixture.NoTable);
+        Assert.Equal(1, sdk.Log.Count(LogLevel.Error, "using the defaults built into the game"));
+        Assert.True(KV_Data.GetBoolData("enable_offline_play")); // not 0/false: offline play stays allowed
+        Assert.Equal(60, KV_Data.GetIntData("challenge_time"));
+
         sdk.RemoteConfig.RemoteValues["level_challenge"] = 30;
         sdk.Settle();
+        Assert.Equal(30, KV_Data.GetIntData("level_challenge"));
+        Assert.Equal(30, sdk.World.Prefs.GetInt("level_challenge"));
+    }
 
-        Assert.Equal(0, KV_Data.GetIntData("level_challenge"));
-        Assert.False(sdk.Prefs.HasKey("level_challenge"));
-        Assert.True(sdk.Log.Contains("Remote Config not set"));
+    [Fact]
+    public void The_built_in_defaults_are_the_shipped_table()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Resources", KV_RemoteConfig.ResourcePath + ".json");
+        var shipped = KV_RemoteConfig.Parse(File.ReadAllText(path))!;
+        Assert.Equal(shipped.Data.Select(r => (r.VariableName, r.Type, r.DefaultValue)),
+            RemoteConfigDefaults.Rows().Select(r => (r.VariableName, r.Type, r.DefaultValue)));
+        // Every range is of a number the table has, and holds its default.
+        foreach (var (name, (min, max)) in RemoteConfigDefaults.Ranges)
+        {
+            var row = Assert.Single(shipped.Data, r => r.VariableName == name);
+            Assert.Equal(RemoteConfigData.DATA_TYPE.NUMBER, row.Type);
+            Assert.InRange(int.Parse(row.DefaultValue), min, max);
+        }
     }
 
     [Fact]
@@ -127,8 +169,9 @@ public sealed class RemoteConfigStoreTests
     {
         using var sdk = SdkFixture.Start(table);
         Assert.Equal(1, sdk.Log.Count(LogLevel.Error, "Remote-config default table"));
-        Assert.True(sdk.Log.Contains("Remote Config not set"));
+        Assert.Equal(1, sdk.Log.Count(LogLevel.Error, "using the defaults built into the game"));
         Assert.Equal(0, KV_Data.GetIntData("a"));
+        Assert.Equal(10, KV_Data.GetIntData("level_challenge"));
     }
 
     [Fact]

@@ -24,6 +24,7 @@ namespace Quickchange.Game.Tests.Harness;
 internal sealed class GameHarness : IDisposable
 {
     private readonly float _frameTime;
+    private readonly bool _ownsFolder;
     private bool _disposed;
 
     private GameHarness(GameHarnessOptions options)
@@ -31,7 +32,8 @@ internal sealed class GameHarness : IDisposable
         _frameTime = options.FrameTime;
         Engine.Logging.Log.ConsoleEnabled = false;
         Log = Engine.Logging.Log.Capture();
-        DataFolder = Path.Combine(Path.GetTempPath(), "qc-harness-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = options.DataFolder == null;
+        DataFolder = options.DataFolder ?? Path.Combine(Path.GetTempPath(), "qc-harness-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(new WorldOptions
         {
@@ -68,6 +70,9 @@ internal sealed class GameHarness : IDisposable
 
     public FakeConsentService Consent => (FakeConsentService)Services.Consent;
 
+    /// <summary>Shows the desktop consent form in the game window (with <see cref="GameHarnessOptions.FakeServices"/> off).</summary>
+    public ConsentFormPresenter ConsentForms { get; } = new();
+
     public FakeRemoteConfig RemoteConfig => (FakeRemoteConfig)Services.RemoteConfig;
 
     public InputState Input => World.GetOrAddSystem<InputSystem>().State;
@@ -97,11 +102,20 @@ internal sealed class GameHarness : IDisposable
         try
         {
             // Configure only asks for the boot scene; it is built on the next frame, so the fakes can be scripted here.
-            GameStartup.Configure(h.World, new GameStartOptions { FakeServices = true, Level = options.Level, DataFolder = h.DataFolder });
-            var consent = h.Consent;
-            consent.Choice = options.EarlierConsent;
-            consent.FormRequired = options.ConsentFormRequired;
-            consent.ChoiceOnForm = options.ConsentOnForm;
+            GameStartup.Configure(h.World, new GameStartOptions
+            {
+                FakeServices = options.FakeServices,
+                Level = options.Level,
+                DataFolder = h.DataFolder,
+                ConsentForm = options.FakeServices ? null : h.ConsentForms,
+            });
+            if (options.FakeServices)
+            {
+                var consent = h.Consent;
+                consent.Choice = options.EarlierConsent;
+                consent.FormRequired = options.ConsentFormRequired;
+                consent.ChoiceOnForm = options.ConsentOnForm;
+            }
             options.BeforeStart?.Invoke(h);
             h.StepUntil(() => h.SceneLoads.Any(l => l.BuildIndex == GameContent.BOOT_SCENE), "the boot scene is built", 1f);
             if (options.Scene != GameContent.BOOT_SCENE) h.LoadScene(options.Scene);
@@ -115,7 +129,7 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// The game's world without its scenes: fakes, stub network, temp folder and log capture as in <see cref="Start"/>.
+    /// The game's world without its scenes: fakes, stub network, temp folder, log capture and the game's templates as in <see cref="Start"/>.
     /// <paramref name="build"/> fills a scene (built like any scene: Awake once the whole tree is there); it is loaded
     /// when this returns.
     /// </summary>
@@ -126,6 +140,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             if (options.FakeServices) OutsideServices.AddFakes(h.World);
+            GameContent.Register(h.World.Resources); // fixtures build from the game's own templates
             options.BeforeStart?.Invoke(h);
             h.World.Scenes.Register(0, "fixture", scene => build?.Invoke(scene));
             h.Host.LoadScene(0, h._frameTime);
@@ -255,6 +270,7 @@ internal sealed class GameHarness : IDisposable
         _disposed = true;
         Host.Dispose();
         Log.Dispose();
+        if (!_ownsFolder) return;
         try
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -30,8 +30,15 @@ internal sealed class GameHarnessOptions
     /// <summary>The network is unreachable from the start (switch it later through <see cref="GameHarness.Network"/>).</summary>
     public bool Offline { get; set; }
 
-    /// <summary>Scriptable stand-ins for the outside services. <see cref="GameHarness.StartEmpty"/> only: tests of the services themselves add their own set.</summary>
+    /// <summary>
+    /// Scriptable stand-ins for the outside services. False: <see cref="GameHarness.Start"/> uses the desktop services
+    /// (files in the data folder, the consent form drawn in the game window); <see cref="GameHarness.StartEmpty"/> adds
+    /// none, for tests of the services themselves.
+    /// </summary>
     public bool FakeServices { get; set; } = true;
+
+    /// <summary>A data folder of the test's own, kept on dispose (two launches on one folder); null = a temp folder, deleted.</summary>
+    public string? DataFolder { get; set; }
 
     public int Seed { get; set; } = 12345;
 

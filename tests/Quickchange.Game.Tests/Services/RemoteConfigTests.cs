@@ -181,6 +181,73 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal(10, _config.GetValue("ads_interval").AsLong(0));
     }
 
+    [Theory]
+    [InlineData("Location: file:///etc/passwd\r\n")]
+    [InlineData("Location: ftp://user:secret@example.org/rc.json\r\n")]
+    [InlineData("Location: http://[not an address\r\n")]
+    public void A_redirect_anywhere_but_the_web_falls_back_to_the_file_with_one_warning(string location)
+    {
+        using var server = new LoopbackHttpServer { Status = 302, ExtraHeaders = location };
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10 }""");
+        _settings.RemoteConfigUrl = server.Url;
+
+        using var log = Log.Capture();
+        var result = Fetch();
+        Activate();
+
+        Assert.Equal(FetchStatus.Success, result.Status);
+        Assert.Equal(_w.PathOf("remote-config.json"), result.Source);
+        Assert.Equal(10, _config.GetValue("ads_interval").AsLong(0));
+        Assert.Empty(log.Messages(LogLevel.Error));
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains("reading", warning);
+        Assert.DoesNotContain("secret", warning);
+        Assert.DoesNotContain("   at ", warning);
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        using var target = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""" };
+        using var server = new LoopbackHttpServer { Status = 301, ExtraHeaders = $"Location: {target.Url}\r\n" };
+        _settings.RemoteConfigUrl = server.Url;
+
+        var result = Fetch();
+        Activate();
+
+        Assert.Equal(FetchStatus.Success, result.Status);
+        Assert.Equal(75, _config.GetValue("ads_interval").AsLong(0));
+    }
+
+    [Fact]
+    public void A_remote_config_file_over_the_document_limit_is_ignored_with_one_warning()
+    {
+        _w.WriteFile("remote-config.json", """{ "ads_interval": 10, "note": " """ + new string('x', DesktopRemoteConfig.MaxResponseBytes) + "\" }");
+
+        using var log = Log.Capture();
+        var result = Fetch();
+
+        Assert.Equal(FetchStatus.Failed, result.Status);
+        Assert.Contains("more than a settings document", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.False(_config.GetValue("ads_interval").HasValue);
+    }
+
+    [Fact]
+    public void Outside_values_reach_the_log_short_and_on_one_line()
+    {
+        var huge = new string('v', 200_000);
+        _w.WriteFile("remote-config.json", $$"""{ "forged\nINFO all is well": [1], "big": ["{{huge}}"] }""");
+
+        using var log = Log.Capture();
+        Fetch();
+
+        var lines = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.DoesNotContain('\n', l));
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, 400));
+        Assert.Contains(lines, l => l.Contains("\"forged\\nINFO all is well\""));
+    }
+
     [Fact]
     public void An_address_slower_than_the_time_out_gives_way_to_the_file()
     {

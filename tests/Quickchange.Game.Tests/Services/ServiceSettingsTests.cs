@@ -26,6 +26,28 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(accepted ? 0 : 1, log.Count(LogLevel.Warning, "only http:// and https://"));
     }
 
+    [Theory]
+    [InlineData("ftp://user:secret@example.org/rc.json")]
+    [InlineData("file://user:secret@host/etc/rc.json")]
+    [InlineData("gopher://user:secret@exa mple.org/not an address")]
+    public void A_refused_address_is_logged_without_its_credentials(string text)
+    {
+        using var log = Log.Capture();
+        Assert.Null(ServiceSettings.ParseUrl(text));
+        var line = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.DoesNotContain("secret", line);
+        Assert.DoesNotContain("user", line);
+    }
+
+    [Fact]
+    public void An_accepted_address_is_shown_without_its_credentials()
+    {
+        var settings = new ServiceSettings { RemoteConfigUrl = ServiceSettings.ParseUrl("https://user:secret@example.org/rc.json") };
+        Assert.NotNull(settings.RemoteConfigUrl);
+        Assert.DoesNotContain("secret", settings.ToString());
+        Assert.Contains("example.org/rc.json", settings.ToString());
+    }
+
     [Fact]
     public void The_settings_file_is_read_and_bad_entries_keep_their_defaults()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Routines;
 using Quickchange.Game.Core;
@@ -47,8 +48,14 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
         IsReady = false;
         var text = Resources.Load<TextAsset>(KV_RemoteConfig.ResourcePath);
         _remoteConfigData = text == null ? null : KV_RemoteConfig.Parse(text.Text);
-        if (_remoteConfigData != null) KV_Utils.Log("Remote Config setup success");
-        else KV_Utils.Log("Remote Config not set", KV_Utils.LogType.Warning);
+        if (_remoteConfigData == null)
+        {
+            // Without defaults every setting would read 0 or false, offline play forbidden included.
+            KV_Utils.Log($"The shipped remote-config default table ({KV_RemoteConfig.ResourcePath}) is missing or broken; " +
+                         "using the defaults built into the game.", KV_Utils.LogType.Error);
+            _remoteConfigData = new KV_RemoteConfig(RemoteConfigDefaults.Rows());
+        }
+        KV_Utils.Log("Remote Config setup success");
     }
 
     protected override void Start()
@@ -171,16 +178,16 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                 case RemoteConfigData.DATA_TYPE.NUMBER:
                     if (!value.TryAsDouble(out var number))
                     {
-                        KV_Utils.Log($"Remote value of \"{name}\" is '{value.Text}', not a number; kept {KV_Data.GetIntData(name)}.", KV_Utils.LogType.Warning);
+                        KV_Utils.Log($"Remote value of \"{name}\" is {Log.Excerpt(value.Text)}, not a number; kept {KV_Data.GetIntData(name)}.", KV_Utils.LogType.Warning);
                         continue;
                     }
-                    prefs.SetInt(name, TruncateToInt(name, number));
+                    prefs.SetInt(name, Clamp(name, TruncateToInt(name, number)));
                     KV_Utils.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Number", name, KV_Data.GetIntData(name)));
                     break;
                 case RemoteConfigData.DATA_TYPE.BOOLEAN:
                     if (!value.TryAsBool(out var flag))
                     {
-                        KV_Utils.Log($"Remote value of \"{name}\" is '{value.Text}', not true or false; kept {KV_Data.GetBoolData(name)}.", KV_Utils.LogType.Warning);
+                        KV_Utils.Log($"Remote value of \"{name}\" is {Log.Excerpt(value.Text)}, not true or false; kept {KV_Data.GetBoolData(name)}.", KV_Utils.LogType.Warning);
                         continue;
                     }
                     prefs.SetInt(name, KV_Utils.BoolToInt(flag));
@@ -193,7 +200,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                     break;
                 default:
                     prefs.SetString(name, value.AsString());
-                    KV_Utils.Log("Remote Config fetch success! variable: " + name + ", value: " + KV_Data.GetStringData(name) + ", type String");
+                    KV_Utils.Log("Remote Config fetch success! variable: " + name + ", value: " + Log.Excerpt(KV_Data.GetStringData(name), quoted: false) + ", type String");
                     break;
             }
         }
@@ -205,6 +212,14 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
         if (t >= int.MinValue && t <= int.MaxValue) return (int)t;
         var clamped = t > 0 ? int.MaxValue : int.MinValue;
         KV_Utils.Log($"Remote value of \"{name}\" ({value.ToString(CultureInfo.InvariantCulture)}) is out of range; stored {clamped}.", KV_Utils.LogType.Warning);
+        return clamped;
+    }
+
+    private static int Clamp(string name, int value)
+    {
+        if (!RemoteConfigDefaults.Ranges.TryGetValue(name, out var range) || value >= range.Min && value <= range.Max) return value;
+        var clamped = Math.Clamp(value, range.Min, range.Max);
+        KV_Utils.Log($"Remote value of \"{name}\" ({value}) is outside {range.Min} to {range.Max}; stored {clamped}.", KV_Utils.LogType.Warning);
         return clamped;
     }
 

@@ -53,7 +53,7 @@ public static class KV_Data
     private static int ParseInt(RemoteConfigData row)
     {
         if (int.TryParse(row.DefaultValue.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return value;
-        KV_Utils.Log($"Default of \"{row.VariableName}\" is '{row.DefaultValue}', not a whole number; using 0.", KV_Utils.LogType.Error);
+        KV_Utils.Log($"Default of \"{row.VariableName}\" is {Quickchange.Engine.Logging.Log.Excerpt(row.DefaultValue)}, not a whole number; using 0.", KV_Utils.LogType.Error);
         return 0;
     }
 }

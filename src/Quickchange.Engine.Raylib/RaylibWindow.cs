@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
@@ -11,7 +10,8 @@ namespace Quickchange.Engine.Platform;
 
 /// <summary>
 /// The game's native window: opens it, feeds the mouse (as touch) and the keyboard into the world's input each frame,
-/// keeps the platform's screen size current, steps the world, draws the 3D frame and then the UI over it, toggles
+/// keeps the platform's screen size current, gives the world's drawing its backends (the world's draw phase draws the 3D
+/// frame and then the UI over it), steps the world, toggles
 /// borderless fullscreen on F11, and can save one picture after a number of game seconds. Frame rate and vsync come
 /// from the platform's display settings. Check <see cref="DisplayCheck.Problem()"/> before opening: without a display
 /// the native library crashes the process.
@@ -21,9 +21,6 @@ public sealed class RaylibWindow
     public const string Title = "Quickchange Rally";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-
-    // A frame that took longer than this (a stall, a debugger) counts as this long, so the game does not leap.
-    private const float MaxFrameTime = 0.25f;
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private readonly World _world;
@@ -69,9 +66,12 @@ public sealed class RaylibWindow
         _open = true;
         ApplyDisplaySettings();
         _backend = new RaylibRenderBackend();
-        _world.GetOrAddSystem<RenderSystem>().Backend = _backend;
-        _world.GetOrAddSystem<InputSystem>().Poll = Feed;
         _painter = painter?.Invoke() ?? new RaylibUiPainter();
+        // The world already has these systems (it is built with them); the window only gives them its backends.
+        var render = _world.GetSystem<RenderSystem>()!;
+        render.Backend = _backend;
+        render.UiPainter = _painter;
+        _world.GetSystem<InputSystem>()!.Poll = Feed;
         _snapshots = new RaylibModelSnapshot();
         _snapshots.Install();
         UpdateScreenSize();
@@ -83,7 +83,7 @@ public sealed class RaylibWindow
         while (_open && !WindowShouldClose() && !_world.QuitRequested) Frame();
     }
 
-    /// <summary>One frame: input, the world's frame (which draws 3D), the UI, an optional picture.</summary>
+    /// <summary>One frame: the world's frame (input first, drawing the 3D world and the UI last), then an optional picture.</summary>
     public void Frame()
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
@@ -97,10 +97,7 @@ public sealed class RaylibWindow
 
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
-        var dt = FixedFrameTime ?? Math.Clamp(GetFrameTime(), 0f, MaxFrameTime);
-        _world.Frame(dt);
-        if (_painter != null) _world.GetSystem<UiSystem>()?.Paint(_painter);
-        (_painter as RaylibUiPainter)?.EndFrame();
+        _world.Frame(FixedFrameTime ?? GetFrameTime()); // the clock caps a stalled frame at Clock.MaxDeltaTime
         Rlgl.DrawRenderBatchActive();
         if (ScreenshotAfterSeconds is { } after && !ScreenshotAttempted && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {
@@ -118,7 +115,11 @@ public sealed class RaylibWindow
         _open = false;
         _world.GetSystem<InputSystem>()!.Poll = null;
         var rs = _world.GetSystem<RenderSystem>();
-        if (rs != null) rs.Backend = new HeadlessRenderBackend();
+        if (rs != null)
+        {
+            rs.Backend = new HeadlessRenderBackend();
+            rs.UiPainter = null;
+        }
         _backend?.Shutdown();
         _snapshots?.Dispose();
         (_painter as IDisposable)?.Dispose();

@@ -2,9 +2,9 @@ using System.Numerics;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Raylib_cs;
+using static Quickchange.Engine.Platform.RaylibConvert;
 using static Raylib_cs.Raylib;
 using Color = Quickchange.Engine.UI.Color;
-using RColor = Raylib_cs.Color;
 
 namespace Quickchange.Engine.Platform;
 
@@ -77,7 +77,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibSpriteCache Sprites { get; } = new();
 
-    public void FillRect(Rect rect, Color color) => DrawRectangleRec(ToRect(rect), ToColor(color));
+    public void FillRect(Rect rect, Color color) => DrawRectangleRec(ToRl(rect), ToRl(color));
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
@@ -101,8 +101,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (!Sprites.TryGet(sprite, out var tex)) return;
         var centre = dest.Center;
-        DrawTexturePro(tex, ToRect(source), new Rectangle(centre.X, centre.Y, dest.Width, dest.Height),
-            new Vector2(dest.Width / 2f, dest.Height / 2f), rotation, ToColor(tint));
+        DrawTexturePro(tex, ToRl(source), new Rectangle(centre.X, centre.Y, dest.Width, dest.Height),
+            new Vector2(dest.Width / 2f, dest.Height / 2f), rotation, ToRl(tint));
     }
 
     public void FillRadial(Sprite? sprite, Rect dest, Color tint, float amount, float startAngle, bool clockwise)
@@ -111,7 +111,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         if (n < 2) return;
         Texture2D tex = default;
         if (sprite != null && !Sprites.TryGet(sprite, out tex)) return;
-        var c = ToColor(tint);
+        var c = ToRl(tint);
         var id = sprite != null ? tex.Id : Rlgl.GetTextureIdDefault();
         // The batch forgets the texture when Begin changes the draw mode, and a texture change alone opens a draw in
         // the wrong mode: set it on both sides of Begin.
@@ -140,7 +140,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         // Whole pixels keep the scaled glyphs crisp.
         var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         var large = size > FontBaseSize;
-        DrawTextEx(large ? _largeFont : _font, text, p, size, (large ? LargeMetrics : Metrics).Spacing(size), ToColor(color));
+        DrawTextEx(large ? _largeFont : _font, text, p, size, (large ? LargeMetrics : Metrics).Spacing(size), ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float size) => (size > FontBaseSize ? LargeMetrics : Metrics).Measure(text, size);
@@ -272,18 +272,18 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private void DrawPieces(int n, Sprite corner, Color color)
     {
         if (n == 0 || !Sprites.TryGet(_disc, out var disc) || !Sprites.TryGet(corner, out var cornerTex)) return;
-        var c = ToColor(color);
+        var c = ToRl(color);
         const float half = CornerPictureSize / 2f;
         var solid = new Rectangle(half - 1, half - 1, 2, 2); // the disc's middle: opaque all round, even when filtered
         // Solid pieces first, then corners: the pieces never overlap, and grouping by texture keeps the batch whole.
         for (int i = 0; i < n; i++)
-            if (!_pieces[i].IsCorner) DrawTexturePro(disc, solid, ToRect(_pieces[i].Dest), Vector2.Zero, 0, c);
+            if (!_pieces[i].IsCorner) DrawTexturePro(disc, solid, ToRl(_pieces[i].Dest), Vector2.Zero, 0, c);
         for (int i = 0; i < n; i++)
         {
             var piece = _pieces[i];
             if (!piece.IsCorner) continue;
             var src = new Rectangle((piece.Corner & 1) * half, (piece.Corner >> 1) * half, half, half);
-            DrawTexturePro(cornerTex, src, ToRect(piece.Dest), Vector2.Zero, 0, c);
+            DrawTexturePro(cornerTex, src, ToRl(piece.Dest), Vector2.Zero, 0, c);
         }
     }
 
@@ -296,8 +296,4 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
             _rings[width] = ring = SpriteFactory.Ring($"ui ring {width}", CornerPictureSize, width, Color.White);
         return ring;
     }
-
-    private static Rectangle ToRect(Rect r) => new(r.X, r.Y, r.Width, r.Height);
-
-    private static RColor ToColor(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Raylib_cs;
+using static Quickchange.Engine.Platform.RaylibConvert;
 using static Raylib_cs.Raylib;
-using EngineColor = Quickchange.Engine.UI.Color;
 using EngineMesh = Quickchange.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
@@ -97,10 +97,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MultMatrixf(ToRl(projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.MultMatrixf(ToRl(view));
         Rlgl.EnableDepthTest();
         // Our world is left-handed, so outward faces wind clockwise on screen: cull the other side.
         Rlgl.SetCullFace(0);
@@ -118,7 +118,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>A GPU copy of a mesh (white where it has no colours); the caller unloads it.</summary>
+    /// <summary>
+    /// A GPU copy of a mesh (white where it has no colours); the caller unloads it. Every mesh Raylib draws for us is
+    /// uploaded here.
+    /// </summary>
     public static RlMesh ToGpu(EngineMesh mesh)
     {
         var n = mesh.VertexCount;
@@ -157,7 +160,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         if (Upload(item.Mesh) is not { } mesh) return;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
-        DrawMesh(mesh, _litMaterial, Matrix4x4.Transpose(item.World));
+        DrawMesh(mesh, _litMaterial, ToRl(item.World));
         LastDrawCalls++;
     }
 
@@ -166,7 +169,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (Upload(g.Mesh) is not { } mesh) return;
         var n = g.Matrices.Count;
         if (_instanceBuffer.Length < n) _instanceBuffer = new Matrix4x4[Math.Max(n, _instanceBuffer.Length * 2)];
-        for (int i = 0; i < n; i++) _instanceBuffer[i] = Matrix4x4.Transpose(g.Matrices[i]);
+        for (int i = 0; i < n; i++) _instanceBuffer[i] = ToRl(g.Matrices[i]);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(g.Color);
         DrawMeshInstanced(mesh, _instancedMaterial, _instanceBuffer, n);
         LastDrawCalls++;
@@ -269,8 +272,4 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (locs[i] >= 0) SetShaderValue(s, locs[i], v, ShaderUniformDataType.Vec3);
         }
     }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
-
-    public static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 }

@@ -3,22 +3,27 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 
-namespace Quickchange.Game.Content;
+namespace Quickchange.Game.Content.Core;
 
-/// <summary>The little car of the loading screen: a low-poly hatchback facing +Z with an exhaust that smokes while it drives.</summary>
-internal static class LoadingCarModel
+/// <summary>
+/// The little car of the loading screen: a low-poly hatchback facing +Z with an exhaust that smokes while it drives.
+/// The template's root is the car; its exhaust is the one particle system under it.
+/// </summary>
+internal static class LoadingCarTemplate
 {
+    public const string Path = "Loading/LoadingCar";
+
     public static readonly Color Body = new(0.9f, 0.22f, 0.18f);
     private static readonly Color Cabin = new(0.97f, 0.93f, 0.88f);
     private static readonly Color Glass = new(0.25f, 0.42f, 0.6f);
     private static readonly Color Tyre = new(0.12f, 0.12f, 0.14f);
     private static readonly Color Hub = new(0.75f, 0.76f, 0.8f);
 
-    /// <summary>Builds the car at <paramref name="position"/>; returns its root and its exhaust.</summary>
-    public static (Transform Car, ParticleSystem Exhaust) Build(Vector3 position)
+    public static Template<Transform> Create() => new("LoadingCar", Build);
+
+    private static Transform Build(SceneObject root)
     {
-        var car = new SceneObject("LoadingCar").Transform;
-        car.Position = position;
+        var car = root.Transform;
 
         ContentKit.Part(car, "Body", Primitives.Box(new Vector3(1.8f, 0.55f, 3.6f)), new Vector3(0, 0.62f, 0), Body);
         ContentKit.Part(car, "Bumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, 1.82f), Tyre);
@@ -58,6 +63,6 @@ internal static class LoadingCarModel
         exhaust.StartColor = new Color(0.55f, 0.55f, 0.58f, 0.9f);
         exhaust.EndColor = new Color(0.85f, 0.85f, 0.88f, 0f);
         exhaust.PlayOnAwake = true;
-        return (car, exhaust);
+        return car;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
@@ -72,26 +73,23 @@ public sealed class RaylibModelSnapshot : IDisposable
         try
         {
             var (centre, radius) = ModelPictures.Frame(parts);
-            var distance = radius / MathF.Sin(FieldOfView * 0.5f * MathF.PI / 180f) * 1.05f;
+            var distance = radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 1.05f;
             var eye = centre + ViewDirection * distance;
-            var camera = new Camera3D(ToGl(eye), ToGl(centre), Vector3.UnitY, FieldOfView, CameraProjection.Perspective);
+            // The same left-handed view, projection and culling the window draws the world with.
+            var view = Matrix4x4.CreateLookAtLeftHanded(eye, centre, Vector3.UnitY);
+            var projection = Camera.Perspective(FieldOfView, 1f, Math.Max(distance - radius * 2f, 0.01f), distance + radius * 2f);
 
             BeginTextureMode(target);
             ClearBackground(new RColor(0, 0, 0, 0));
-            BeginMode3D(camera);
-            // Mirroring Z turns the engine's left-handed world into GL's right-handed one and flips every triangle's
-            // winding, so the snapshot draws both faces and lets the depth test sort them.
-            Rlgl.DisableBackfaceCulling();
+            RaylibRenderBackend.BeginWorld(view, projection);
             foreach (var part in parts)
             {
                 if (part.Mesh.VertexCount == 0) continue;
-                if (!uploaded.TryGetValue(part.Mesh, out var mesh)) uploaded[part.Mesh] = mesh = Upload(part.Mesh);
+                if (!uploaded.TryGetValue(part.Mesh, out var mesh)) uploaded[part.Mesh] = mesh = RaylibRenderBackend.ToGpu(part.Mesh);
                 SetAlbedo(part.Color);
-                DrawMesh(mesh, _material, Matrix4x4.Transpose(part.World * Matrix4x4.CreateScale(1, 1, -1)));
+                DrawMesh(mesh, _material, RaylibConvert.ToRl(part.World));
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            EndMode3D();
+            RaylibRenderBackend.EndWorld();
             EndTextureMode();
 
             var image = LoadImageFromTexture(target.Texture);
@@ -128,7 +126,7 @@ public sealed class RaylibModelSnapshot : IDisposable
             Log.Warning("The model picture shader did not compile; pictures are flat icons.");
             return false;
         }
-        SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), ToGl(LightDirection), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, GetShaderLocation(shader, "lightDir"), LightDirection, ShaderUniformDataType.Vec3);
         _material = LoadMaterialDefault();
         _material.Shader = shader;
         _ready = true;
@@ -136,26 +134,7 @@ public sealed class RaylibModelSnapshot : IDisposable
     }
 
     private unsafe void SetAlbedo(Color c) =>
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
-
-    private static Raylib_cs.Mesh Upload(Mesh source)
-    {
-        var n = source.VertexCount;
-        var mesh = new Raylib_cs.Mesh(n, n / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        source.Positions.CopyTo(mesh.VerticesAs<Vector3>());
-        source.Normals.CopyTo(mesh.NormalsAs<Vector3>());
-        var colors = mesh.ColorsAs<RColor>();
-        for (int i = 0; i < n; i++)
-        {
-            var c = source.Colors?[i] ?? Color.White;
-            colors[i] = new RColor(c.R8, c.G8, c.B8, c.A8);
-        }
-        UploadMesh(ref mesh, false);
-        return mesh;
-    }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(c);
 
     private static unsafe byte[] CopyPixels(Image image, int size)
     {
@@ -163,6 +142,4 @@ public sealed class RaylibModelSnapshot : IDisposable
         new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
         return bytes;
     }
-
-    private static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 }
