@@ -118,6 +118,20 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void The_shop_button_opens_the_museum_and_tells_a_first_visit_from_a_return()
+    {
+        using var race = RaceFixture.Start(2);
+        var sent = race.EventsDuring(() => race.Director.OnClickShop());
+        Assert.Contains("First_museum", sent);
+        Assert.Equal(1, UserData._isFirstMuseum);
+        race.Harness.StepUntil(() => race.Harness.ActiveScene.BuildIndex == (int)SCENE_INDEX.SHOP, "the museum to load", 3);
+
+        race.Harness.LoadScene((int)SCENE_INDEX.MAIN);
+        race.Harness.StepUntil(() => GameController.Find()?._currentMap != null, "the race scene's level", 3);
+        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!.OnClickShop()));
+    }
+
+    [Fact]
     public void Start_begins_the_race_and_the_HUD_replaces_the_menu()
     {
         using var race = RaceFixture.Start(1);
