@@ -37,6 +37,12 @@ public sealed class SettingBtn : Behaviour
         _offIcon?.SetActive(!_isOn);
     }
 
+    protected override void Update()
+    {
+        // F11 while the popup is open changes the window behind the switch's back.
+        if (_type == BTN_TYPE.FULLSCREEN && _isOn != World.Platform.Display.Fullscreen) UpdateState();
+    }
+
     public void OnClickSettingBtn()
     {
         _isOn = !_isOn;

@@ -63,14 +63,15 @@ public class SettingTests
         Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
         race.Harness.Click("FullscreenButton");
         Assert.True(display.Fullscreen);
-        display.Fullscreen = false; // F11 in the window: the switch shows it when the popup opens again
+        display.Fullscreen = false; // F11 in the window: the switch follows
+        race.Harness.Step();
+        Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
+        Assert.True(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN)._offIcon!.ActiveSelf);
 
         race.Harness.Click("BackButton");
         race.Harness.StepSeconds(0.35f);
         Assert.False(race.Screens.SettingPopup!.IsOpen);
         Assert.True(race.Director._menuUI.SceneObject.ActiveSelf);
-        race.Screens.ShowSetting();
-        Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
         Assert.False(race.Harness.Prefs.HasKey("fullscreen"));
     }
 }
