@@ -336,6 +336,8 @@ public sealed class EndGame : Popup
 
     private void ShowMoneyView()
     {
+        // The coin badge comes up with the reward, so the player sees the balance grow whichever way it is taken.
+        UIManager.Find()?.ToggleCoinText(true);
         _moneyView?.SetActive(true);
         _unlockView?.SetActive(false);
         if (_moneyView != null)
