@@ -18,6 +18,9 @@ namespace Quickchange.Game.RaceFlow;
 public sealed class InGameUI : Behaviour
 {
     public const int BUTTON_COUNT = 3;
+
+    /// <summary>Where the tutorial hand sits on a button: its lower right corner, on this HUD's button size.</summary>
+    public static readonly Vector2 HandOffset = new(70, -35);
     private static readonly Key[] s_keys = { Key.D1, Key.D2, Key.D3 };
 
     internal RectTransform?[] _progressPlayer = new RectTransform?[4];
@@ -90,7 +93,7 @@ public sealed class InGameUI : Behaviour
         if (marker == null) return;
         marker.SetActive(true);
         marker.Transform.SetParent(image.Transform, false);
-        if (marker.Transform is RectTransform rt) rt.AnchoredPosition = isHighlight ? Vector2.Zero : new Vector2(135, -135);
+        if (marker.Transform is RectTransform rt) rt.AnchoredPosition = isHighlight ? Vector2.Zero : HandOffset;
     }
 
     public void ShowHandTut(bool isShow) => _tutorialHand?.SetActive(isShow);

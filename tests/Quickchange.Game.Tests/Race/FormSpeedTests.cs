@@ -1,4 +1,4 @@
-using Quickchange.Game.Core;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Race;
 using static Quickchange.Game.Core.Configs;
 
@@ -32,7 +32,11 @@ public sealed class FormSpeedTests
         Assert.Equal(speed, form.Speed, 3);
         Assert.Equal(speed, f.MeasureForwardSpeed(form), 1);
         if (type == VEHICLE_TYPE.HELI) Assert.InRange(form.Transform.Position.Y, 1.9f, 2.4f); // climbed to its height over the ground, then level
-        else Assert.InRange(form.Transform.Position.Y, -0.05f, 0.1f);
+        else
+        {
+            var foot = type == VEHICLE_TYPE.GLIDER ? GliderRig.FOOT_DEPTH : 0f; // the glider's origin rides above its body's foot
+            Assert.InRange(form.Transform.Position.Y, foot - 0.05f, foot + 0.1f);
+        }
         f.AssertNoErrors();
     }
 }

@@ -67,6 +67,8 @@ internal static class RoadPieces
             DecorStyle.Rocks, DecorStyle.Trees));
     }
 
+    public const string StartLineName = "StartLine";
+
     /// <summary>A road that ends in a kicker tagged "Ramp"; the course below lies <see cref="DropBelowRamp"/> lower.</summary>
     public const float DropBelowRamp = 10f;
 
@@ -142,6 +144,8 @@ internal static class RoadPieces
     public static TerrainInfo StartLine(SceneObject root)
     {
         const float length = 21f, apron = 8f;
+        // Levels know their start line by this name and leave it drawn when they hide the rest of the course.
+        root.Name = StartLineName;
         var p = new PieceBuilder(root, Configs.TERRAIN_TYPE.START_LINE, Configs.SPEED_MODIFY.LAND, length, 0);
         p.Slab(-apron, length, 0, Road, Grass);
         p.Visual(m =>

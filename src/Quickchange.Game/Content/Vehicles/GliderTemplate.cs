@@ -2,6 +2,8 @@ using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 
+using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
+
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>The glider: rolls on its wheels and sinks slowly through the air once it leaves a ramp.</summary>
@@ -15,7 +17,7 @@ public static class GliderTemplate
     private static Vehicle Build(SceneObject root)
     {
         var form = GliderRig.Build(root, fallSpeed: GLIDER_FALL_SPEED);
-        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND);
+        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND, FormTemplateKit.Pieces(T.ROAD_RAMP));
         return form;
     }
 }
