@@ -22,6 +22,8 @@ public static class GameContent
     {
         resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
         resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        resources.Register(UI.MenuUITemplate.Path, UI.MenuUITemplate.Create());
+        resources.Register(UI.VehicleBoostItemTemplate.Path, UI.VehicleBoostItemTemplate.Create());
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)

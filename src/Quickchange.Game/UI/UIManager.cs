@@ -66,6 +66,10 @@ public sealed class UIManager : Singleton<UIManager>
     {
     }
 
+    public void ShowChallenge()
+    {
+    }
+
     public void ToggleCoinText(bool isEnable)
     {
     }
