@@ -33,10 +33,10 @@ public sealed class ItemRoller : Behaviour
     internal int _numbOfRoll;
     internal float _speed = 2000f;
 
-    /// <summary>The roller has a card at rest showing its form (until the next reset).</summary>
+    /// <summary>The roller's last run ended with a card at rest showing its form (until the next start).</summary>
     public bool IsStopped { get; private set; }
 
-    /// <summary>The picture the resting card shows once stopped.</summary>
+    /// <summary>The picture the last run stopped on.</summary>
     public Sprite? StoppedPicture { get; private set; }
 
     public void ResetRoller()
@@ -48,13 +48,13 @@ public sealed class ItemRoller : Behaviour
             card.AnchoredPosition = new System.Numerics.Vector2(0, Position(i));
         }
         _numbOfRoll = 0;
-        IsStopped = false;
-        StoppedPicture = null;
     }
 
     public void StartRoller(int numbOfRoll, float delay)
     {
         ResetRoller();
+        IsStopped = false;
+        StoppedPicture = null;
         _numbOfRoll = numbOfRoll;
         for (int i = 0; i < _listDefaultItem.Count; i++) Pass(i, delay, isFirst: true);
     }

@@ -156,7 +156,7 @@ internal static class MenuUITemplate
 
         var buttonAt = new Vector2(172, 0);
         var buttonSize = new Vector2(188, 76);
-        var coin = PillButton(rt, "CoinUpgradeBtn", "", buttonAt, buttonSize, Green, 36);
+        var coin = PillButton(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, Green, 36);
         var mark = CoinMark(coin.Transform, new Vector2(-50, 0), 40);
         mark.RaycastTarget = false;
         var price = ContentKit.Label(coin.Transform, "Price", BuffItem.COST.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(22, 0), new Vector2(100, 60));
@@ -164,7 +164,7 @@ internal static class MenuUITemplate
         item._coinUpgradeBtn = coin.SceneObject;
         item._coinButton = coin;
 
-        var ads = PillButton(rt, "AdsUpgradeBtn", "", buttonAt, buttonSize, Purple, 34);
+        var ads = PillButton(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, Purple, 34);
         var play = ContentKit.Panel(ads.Transform, "Play", Color.White, new Vector2(-52, 0), new Vector2(34, 34));
         play.Sprite = SpriteFactory.Arrow("PlayIcon", 48, Color.White);
         play.RaycastTarget = false;
