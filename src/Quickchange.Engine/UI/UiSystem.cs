@@ -18,6 +18,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Component> _scratch = new();
     private readonly PointerEventData _event = new();
     private SceneObject? _pressHandler;
+    private Button? _hovered;
     private SceneObject? _clickCandidate;
     private SceneObject? _dragCandidate;
     private bool _pointerActive;
@@ -131,6 +132,8 @@ public sealed class UiSystem : EngineSystem
             if (input.PointerReleased && _pointerActive) Release(input.ReleasePosition, input.PointerDelta);
         }
 
+        UpdateHover(input.PointerPosition);
+
         var field = FocusedField;
         if (field != null)
         {
@@ -143,6 +146,19 @@ public sealed class UiSystem : EngineSystem
     {
         _canvases.RemoveAll(static c => c.IsDestroyed);
         if (FocusedField is { IsDestroyed: true }) FocusedField = null;
+    }
+
+    /// <summary>The button under the mouse, which shows its hover tint; null when the pointer is over none.</summary>
+    public Button? HoveredButton => _hovered;
+
+    private void UpdateHover(Vector2 windowPos)
+    {
+        var hit = Raycast(WindowToScreen(windowPos))?.SceneObject;
+        var button = FindHandler<IPointerClickHandler>(hit)?.GetComponent<Button>();
+        if (ReferenceEquals(button, _hovered)) return;
+        if (_hovered is { IsDestroyed: false }) _hovered.SetHovered(false);
+        _hovered = button;
+        button?.SetHovered(true);
     }
 
     private void Press(Vector2 windowPos)

@@ -25,4 +25,10 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
         IsInitialized = true;
         Log.Info("App-open ads initialised (no ad network in this build: no app-open ad is loaded)");
     }
+
+    /// <summary>The medium-rectangle ad is asked to be shown.</summary>
+    public bool IsMrecShown { get; private set; }
+
+    /// <summary>Shows or hides the medium-rectangle ad; without an ad network only the wish is kept.</summary>
+    public void ShowMrec(bool isShow) => IsMrecShown = isShow;
 }

@@ -43,23 +43,26 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     /// <summary>Rewarded videos asked for since start.</summary>
     public int RewardedRequests { get; private set; }
 
+    /// <summary>Whether a rewarded video is ready to play. Without an ad network none ever is.</summary>
+    public bool CheckAdsReward() => false;
+
     /// <summary>
-    /// Plays a rewarded video; <paramref name="callBack"/> hears false when none could be shown. Without an ad network
-    /// it answers false at once, so the offer shows its toast rather than waiting for nothing.
+    /// Plays a rewarded video; <paramref name="callback"/> hears true once the reward is earned, false when no reward
+    /// will come. Each call gets its own answer, once. Without an ad network the answer is false at once, so the offer
+    /// shows "No Ads Available!" rather than waiting for nothing.
     /// </summary>
-    public void ShowRewarded(Action<bool> callBack)
+    public void ShowRewarded(Action<bool> callback)
     {
         RewardedRequests++;
         if (RewardedPlayer is { } player)
         {
-            // Each show gets its own callback: a late reward reaches the offer that asked for it and no other.
-            player(callBack);
+            player(callback);
             return;
         }
         KV_Utils.Log("Rewarded video requested (no ad network in this build: none is shown)");
-        callBack(false);
+        callback(false);
     }
 
-    /// <summary>Stands in for the ad network's rewarded video: it receives each show's callback and answers it when it likes.</summary>
+    /// <summary>Plays rewarded videos in place of an ad network (tests script the answers); null: none is ever shown.</summary>
     internal Action<Action<bool>>? RewardedPlayer { get; set; }
 }

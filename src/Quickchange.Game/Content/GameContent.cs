@@ -4,7 +4,9 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -22,6 +24,16 @@ public static class GameContent
     {
         resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
         resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        Terrain.TerrainTemplates.Register(resources);
+        Vehicles.VehicleTemplates.Register(resources);
+        Levels.LevelContent.Register(resources);
+        resources.Register(UIManager.SETTING_PATH, StandInPopupTemplates.Setting());
+        resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
+        resources.Register(UIManager.DISCONNECT_PATH, StandInPopupTemplates.Disconnect());
+        resources.Register(UIManager.RATE_PATH, StandInPopupTemplates.Rate());
+        resources.Register(UIManager.BOOST_GIFT_PATH, StandInPopupTemplates.BoostGift());
+        resources.Register(UIManager.CHALLENGE_PATH, StandInPopupTemplates.Challenge());
+        resources.Register(ToastTemplate.Path, ToastTemplate.Create());
         resources.Register(UI.MenuUITemplate.Path, UI.MenuUITemplate.Create());
         resources.Register(UI.VehicleBoostItemTemplate.Path, UI.VehicleBoostItemTemplate.Create());
     }

@@ -45,10 +45,20 @@ public static class TestCourseScene
         laid[Array.LastIndexOf(Pieces, T.ROADX1)].CreateCluster(clusters[1]);
     }
 
+    /// <summary>The puff of a form change. The effect builds its own object, so the template's root only holds it until it is moved.</summary>
+    public static readonly Template<ParticleSystem> Smoke = new("Smoke", root =>
+    {
+        var puff = VehicleEffects.SmokePuff(root.Transform.Position);
+        puff.Transform.SetParent(root.Transform, false);
+        SceneObject.Destroy(root, VehicleEffects.SmokeLifetime);
+        return puff;
+    });
+
     public static TestCourseDriver Build()
     {
         GameContent.AddSceneManagers();
         var director = new SceneObject("GameController").AddComponent<GameController>();
+        director._prefSmoke = Smoke;
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 5, -9), new Vector3(0, 1, 4), new Color(0.62f, 0.82f, 0.97f));
         camera.World.GetOrAddSystem<RenderSystem>().FogDensity = 0.004f;
 

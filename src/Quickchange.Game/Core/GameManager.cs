@@ -127,6 +127,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
         _loadingScreen?.SetActive(false);
         // The coin label belongs to the race scene's UI manager (shown there, hidden in the museum); without one there is nothing to toggle.
+        UI.UIManager.Find()?.ToggleCoinText(buildIndex == (int)Configs.SCENE_INDEX.MAIN);
     }
 
     public void SetWorldCamera(Camera? cam)

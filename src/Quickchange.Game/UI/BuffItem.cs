@@ -149,7 +149,7 @@ public sealed class BuffItem : Behaviour
         if (IsDestroyed || offer != _offer || !_canClick) return;
         if (!isRewarded)
         {
-            UIManager.Find()?.ShowToast("No Ads Available!");
+            UIManager.Find()?.ShowToast(UIManager.NO_ADS_MESSAGE);
             return;
         }
         GameController.Find()?.UpgradeVehicle(_buttonIndex);

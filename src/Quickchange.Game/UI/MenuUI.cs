@@ -105,8 +105,8 @@ public sealed class MenuUI : Behaviour
         else if (Input.WasKeyPressed(Key.Escape)) ShowQuitConfirm(true);
     }
 
-    // A popup over the menu has the keys.
-    private static bool IsPopupOver() => UIManager.Find() is { IsResultShown: true };
+    // A popup over the menu has the keys, also in the frame a key of it closed it.
+    private static bool IsPopupOver() => UIManager.Find() is { } ui && (ui.IsPopupOpen || ui.KeyTakenThisFrame);
 
     // ---- the home view's sequence -------------------------------------------------------------------------------
 

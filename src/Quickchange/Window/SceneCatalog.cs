@@ -24,6 +24,8 @@ public static class SceneCatalog
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
         ["race"] = (world, options) => StartRace(world, options),
         ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
+        ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
+        ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
     };
 
     /// <summary>
@@ -39,6 +41,16 @@ public static class SceneCatalog
         start.Offline = true;
         start.ConsentForm = new UnattendedConsentForm();
         GameStartup.Configure(world, start);
+    }
+
+    /// <summary>
+    /// The end-of-race screen as soon as the first race has started: the race is ended for the player in
+    /// <paramref name="place"/> (first: a win; fourth: a loss from level index 8 on).
+    /// </summary>
+    private static void StartEndScreen(World world, LaunchOptions options, int place)
+    {
+        StartRace(world, options);
+        world.AddSystem(new QuickFinish(place));
     }
 
     // Without anyone to answer, the form counts as one that could not be shown.

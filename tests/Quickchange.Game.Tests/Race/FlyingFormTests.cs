@@ -75,4 +75,23 @@ public sealed class FlyingFormTests
         Assert.InRange(glider.Transform.Position.Y, GliderRig.FOOT_DEPTH - 0.05f, GliderRig.FOOT_DEPTH + 0.05f); // resting on it
         f.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_glider_at_an_obstacle_tells_its_racer_it_is_blocked_and_stays_enabled()
+    {
+        Obstacle block = null!;
+        using var f = FormFixture.Start(f =>
+        {
+            f.Piece(-10f, 200f, SPEED_MODIFY.LAND);
+            block = f.Block(12f, new Vector3(5f, 2f, 1f), destructible: true);
+        });
+        var racer = f.Racer(false, 0f, VEHICLE_TYPE.GLIDER);
+        var glider = f.RaceAs<Glider>(racer);
+        f.H.StepUntil(() => glider.CurrentSpeedModify == SPEED_MODIFY.UP, "the glider to meet the block", 5f);
+        Assert.Equal(SPEED_MODIFY.UP, racer._currenSpeedModify); // relayed, for the racer's watchers
+        Assert.True(glider.IsEnableVelocity);
+        Assert.False(block.IsBroken);
+        Assert.True(glider.Transform.Position.Z < 12f);
+        f.AssertNoErrors();
+    }
 }

@@ -149,3 +149,24 @@ public sealed class FormSwitchTests
         Assert.Equal(2, race.Director.SmokeCount);
     }
 }
+
+public sealed class SlotLimitTests
+{
+    [Fact]
+    public void A_level_with_more_forms_than_buttons_switches_and_upgrades_only_the_first_three()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN, V.CAR, V.BOAT, V.BIKE], ignoreTerrain: true);
+        race.Racer.StartRacing();
+        var bike = race.Racer.GetAllVehicle()[3];
+        race.Racer.SwitchVehicle(3);
+        race.Racer.UpgradeVehicle(3);
+        race.Run(1f);
+        Assert.Equal(V.HUMAN, race.Racer.CurrentVehicle);
+        Assert.Equal(1f, bike.BoostValue);
+        race.Racer.SwitchVehicle(2);
+        race.Racer.UpgradeVehicle(2);
+        race.Run(1f);
+        Assert.Equal(V.BOAT, race.Racer.CurrentVehicle);
+        Assert.Equal(1.25f, race.Racer.GetAllVehicle()[2].BoostValue);
+    }
+}

@@ -97,7 +97,7 @@ public class GameControllerTests
         var sent = race.EventsDuring(() => race.FinishAs(place));
         Assert.Equal(new[] { expected }, sent);
         Assert.Equal(level, UserData._currentLevel);
-        Assert.Equal("Challenge met", race.Screens._resultText!.Value);
+        Assert.True(race.Screens.BoostGiftPopup!.IsOpen && race.Screens.BoostGiftPopup.IsPass);
     }
 
     [Fact]
@@ -106,8 +106,10 @@ public class GameControllerTests
         using var race = RaceFixture.Start(2);
         race.FinishAs(1);
         var before = race.Director._currentMap;
+        var endGame = race.Screens.EndGamePopup!;
+        race.Harness.StepUntil(() => endGame.PrimaryButton?.Name == "NoThanksButton", "the end screen's no-thanks choice", 10);
         race.Harness.Press(Engine.Input.Key.Enter);
-        race.Harness.Step(2);
+        race.Harness.StepSeconds(1f);
         Assert.False(race.Screens.IsResultShown);
         Assert.Equal(3, UserData._currentLevel);
         Assert.NotSame(before, race.Director._currentMap);

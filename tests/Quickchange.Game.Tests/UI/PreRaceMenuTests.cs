@@ -34,7 +34,7 @@ public sealed class PreRaceMenuTests
     private static Vehicle PlayerForm(RaceFixture race, int slot) => race.Director._playerControllers[0].GetAllVehicle()[slot];
 
     [Theory]
-    [InlineData(4, false, 3)]
+    [InlineData(6, false, 3)]
     [InlineData(5, true, 2)]
     public void The_rollers_stop_on_the_levels_forms_and_the_last_one_shown_opens_one_buff_item_per_form(int level, bool twoForms, int forms)
     {
@@ -79,7 +79,7 @@ public sealed class PreRaceMenuTests
     [Fact]
     public void Enter_first_stops_the_rollers_then_starts_the_race()
     {
-        using var race = Race(4);
+        using var race = Race(6);
         race.Harness.Step(2);
         race.Harness.Press(Key.Enter);
         Assert.False(Menu(race).IsRolling);
@@ -92,7 +92,7 @@ public sealed class PreRaceMenuTests
     [Fact]
     public void Coins_buy_the_upgrade_of_the_players_form_only_and_the_other_items_turn_to_ads()
     {
-        using var race = Race(4, coins: 500);
+        using var race = Race(6, coins: 500);
         var menu = Menu(race);
         UntilOffered(race);
         Assert.All(menu._listBuffItems, b => Assert.True(b._coinUpgradeBtn!.ActiveSelf && !b._adsUpgradeBtn!.ActiveSelf));
@@ -117,7 +117,7 @@ public sealed class PreRaceMenuTests
     [Fact]
     public void Too_few_coins_offer_only_the_ad_and_without_an_ad_the_toast_says_so_and_the_offer_stays()
     {
-        using var race = Race(4, coins: 499);
+        using var race = Race(6, coins: 499);
         var menu = Menu(race);
         UntilOffered(race);
         Assert.All(menu._listBuffItems, b => Assert.True(b._adsUpgradeBtn!.ActiveSelf && !b._coinUpgradeBtn!.ActiveSelf));
@@ -126,7 +126,7 @@ public sealed class PreRaceMenuTests
         Assert.Equal(499, UserData._coin);
 
         race.Harness.Click("AdsUpgradeBtn0");
-        Assert.True(race.Harness.Log.Contains("No Ads Available!"));
+        Assert.Equal(new[] { "No Ads Available!" }, race.Screens.ToastLog);
         Assert.True(menu._listBuffItems[0].IsOffered);
         Assert.Equal(1f, PlayerForm(race, 0).BoostValue);
         Assert.Equal(499, UserData._coin);
@@ -135,7 +135,7 @@ public sealed class PreRaceMenuTests
     [Fact]
     public void Each_ad_pays_the_item_it_was_shown_for_even_when_its_reward_comes_after_the_close()
     {
-        using var race = Race(4);
+        using var race = Race(6);
         var menu = Menu(race);
         var shows = new List<Action<bool>>();
         MediationManager.Instance!.RewardedPlayer = shows.Add;
@@ -146,7 +146,7 @@ public sealed class PreRaceMenuTests
         Assert.Equal(2, shows.Count);
 
         shows[0](false); // the first video closed; its reward is still to come
-        Assert.True(race.Harness.Log.Contains("No Ads Available!"));
+        Assert.Equal(new[] { "No Ads Available!" }, race.Screens.ToastLog);
         Assert.True(menu._listBuffItems[0].IsOffered);
         shows[0](true);
         Assert.Equal(Vehicle.PRE_RACE_BOOST, PlayerForm(race, 0).BoostValue);
@@ -187,7 +187,7 @@ public sealed class PreRaceMenuTests
     [Fact]
     public void Esc_asks_whether_to_quit_Esc_again_stays_and_Enter_quits()
     {
-        using var race = Race(4);
+        using var race = Race(6);
         var menu = Menu(race);
         race.Harness.Press(Key.Escape);
         Assert.True(menu.IsQuitConfirmShown);

@@ -11,11 +11,10 @@ namespace Quickchange.Game.Content.RaceFlow;
 /// <summary>
 /// The race scene's screens on one canvas laid out for 1280×720: the pre-race view with its "Start" button, the HUD
 /// (level caption, progress line with a marker per racer, three vehicle buttons, the tutorial hand and highlight),
-/// and the result line with "Continue".
+/// and the popup layer with the end-of-race screen.
 /// </summary>
 internal static class RaceScreens
 {
-    public static readonly Vector2 ContinueButtonPosition = new(0, -60);
 
     /// <summary>Centres of the three vehicle buttons, left to right.</summary>
     public static readonly Vector2[] VehicleButtonPositions = { new(-210, -270), new(0, -270), new(210, -270) };
@@ -36,7 +35,7 @@ internal static class RaceScreens
         BuildBotNames(canvas, director);
         director._menuUI = BuildMenu(canvas.RectTransform);
         director._inGameUI = BuildHud(canvas.RectTransform);
-        BuildResult(canvas.RectTransform);
+        UI.UIManagerScreen.Build();
     }
 
     // A name over each computer racer, drawn under every other screen.
@@ -116,18 +115,6 @@ internal static class RaceScreens
 
         root.SceneObject.SetActive(false);
         return hud;
-    }
-
-    private static void BuildResult(RectTransform canvas)
-    {
-        var panel = ContentKit.Panel(canvas, "Result", Panel, new Vector2(0, 20), new Vector2(620, 260), 24);
-        var line = ContentKit.Label(panel.Transform, "ResultText", "", 46, Color.White, new Vector2(0, 60), new Vector2(580, 70));
-        line.Effect = TextEffect.Shadow;
-        var manager = new SceneObject("UIManager").AddComponent<UIManager>();
-        manager._resultPanel = panel.SceneObject;
-        manager._resultText = line;
-        manager._continueButton = AddButton(panel.RectTransform!, "ContinueButton", "Continue", ContinueButtonPosition, new Vector2(300, 84), Accent, Ink, 36);
-        panel.SceneObject.SetActive(false);
     }
 
     private static Button AddButton(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, Color ink, float fontSize)

@@ -136,7 +136,7 @@ internal sealed class PieceBuilder
         return child;
     }
 
-    /// <summary>A child object at <paramref name="localPosition"/> with a solid box, for walls and blocks.</summary>
+    /// <summary>A child object centred at <paramref name="center"/> with a solid box of <paramref name="size"/>, for walls and blocks.</summary>
     public SceneObject Block(string name, Vector3 center, Vector3 size, string? tag = null)
     {
         var child = new SceneObject(name, Root.Transform);

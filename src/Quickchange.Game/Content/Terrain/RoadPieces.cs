@@ -224,10 +224,12 @@ internal static class RoadPieces
 
     private static void Gate(PartMesh m, float z, Color banner)
     {
+        // High enough that the chase camera behind a waiting racer looks under the banner.
+        const float height = 7.5f;
         foreach (var x in new[] { -6.8f, 6.8f })
-            m.Box(new Vector3(x, 2.75f, z), new Vector3(0.6f, 5.5f, 0.6f), Marking);
-        m.Box(new Vector3(0, 5.2f, z), new Vector3(14.2f, 1.2f, 0.4f), banner);
+            m.Box(new Vector3(x, height / 2, z), new Vector3(0.6f, height, 0.6f), Marking);
+        m.Box(new Vector3(0, height - 0.3f, z), new Vector3(14.2f, 1.2f, 0.4f), banner);
         for (int i = 0; i < 7; i++)
-            m.Box(new Vector3(-4.8f + i * 1.6f, 5.2f, z - 0.22f), new Vector3(0.8f, 0.5f, 0.04f), i % 2 == 0 ? Marking : Black);
+            m.Box(new Vector3(-4.8f + i * 1.6f, height - 0.3f, z - 0.22f), new Vector3(0.8f, 0.5f, 0.04f), i % 2 == 0 ? Marking : Black);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
@@ -7,12 +8,14 @@ using Quickchange.Game.Core;
 namespace Quickchange.Game.Content.UI;
 
 /// <summary>
-/// Pictures of the vehicle forms for the menus and the HUD, rendered from the forms' real models at the player's level of
-/// each form (headless: flat icons of the same size). Rendering is the slow part of building the pre-race menu, so each
-/// picture is made once per run and kept.
+/// Pictures of the vehicle forms for the screens, taken from the real models: the form in its colours, or its dark
+/// silhouette (the "still locked" picture). The model is built for a moment under a scratch object and removed again.
+/// Headless the pictures are flat icons of the same size.
 /// </summary>
 internal static class VehiclePictures
 {
+    public static readonly Color SilhouetteColor = new(0.22f, 0.23f, 0.3f);
+
     /// <summary>Pixel size of the menu pictures: the rollers show them in a 190 × 190 box.</summary>
     public const int MenuSize = 192;
 
@@ -21,9 +24,13 @@ internal static class VehiclePictures
 
     public static readonly int FormCount = Enum.GetValues<Configs.VEHICLE_TYPE>().Length;
 
+    // Rendering is the slow part of building the pre-race menu, which every race scene load does: once per run is enough.
     private static readonly PerWorld<Dictionary<(Configs.VEHICLE_TYPE, int, int), Sprite>?> s_cache = new(null);
 
-    /// <summary>One picture per form, in <see cref="Configs.VEHICLE_TYPE"/> order.</summary>
+    public static Sprite Picture(Configs.VEHICLE_TYPE type, bool silhouette, int size = 256) =>
+        ModelPictures.Picture((silhouette ? "Silhouette " : "Picture ") + type, Parts(type, 1, silhouette), size);
+
+    /// <summary>One picture per form, in <see cref="Configs.VEHICLE_TYPE"/> order, each at the player's level of that form.</summary>
     public static List<Sprite> All(int size)
     {
         var list = new List<Sprite>(FormCount);
@@ -31,32 +38,33 @@ internal static class VehiclePictures
         return list;
     }
 
+    /// <summary>The form at the player's level of it (a locked form as it will arrive: level 1).</summary>
     public static Sprite Of(Configs.VEHICLE_TYPE type, int size)
     {
-        // A locked form is pictured as it will arrive: level 1.
         var level = Math.Clamp(UserData.Instance.GetUnlockState(type), 1, Configs.MAX_VEHICLE_LEVEL);
         var cache = s_cache.Value ??= new Dictionary<(Configs.VEHICLE_TYPE, int, int), Sprite>();
         if (cache.TryGetValue((type, level, size), out var sprite)) return sprite;
-        sprite = ModelPictures.Picture($"{type} {level}", Parts(type, level), size);
+        sprite = ModelPictures.Picture($"Picture {type} {level}", Parts(type, level, silhouette: false), size);
         cache[(type, level, size)] = sprite;
         return sprite;
     }
 
-    // The model is built off to the side, read as draw items and removed at once.
-    private static List<DrawItem> Parts(Configs.VEHICLE_TYPE type, int level)
+    private static List<DrawItem> Parts(Configs.VEHICLE_TYPE type, int level, bool silhouette)
     {
-        var holder = new SceneObject("PictureModel");
+        var scratch = new SceneObject("PictureScratch");
         try
         {
-            VehicleModels.Build(type, level, holder.Transform);
+            VehicleModels.Build(type, level, scratch.Transform);
+            // A three-quarter view from the front left reads best at icon size.
+            scratch.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0, 0);
             var parts = new List<DrawItem>();
-            foreach (var r in holder.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
-                if (r.Mesh != null && r.Enabled) parts.Add(new DrawItem(r.Mesh, r.Transform.LocalToWorldMatrix, r.Color));
+            foreach (var r in scratch.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
+                if (r.Mesh != null && r.Enabled) parts.Add(new DrawItem(r.Mesh, r.Transform.LocalToWorldMatrix, silhouette ? SilhouetteColor : r.Color));
             return parts;
         }
         finally
         {
-            SceneObject.DestroyImmediate(holder);
+            SceneObject.DestroyImmediate(scratch);
         }
     }
 }

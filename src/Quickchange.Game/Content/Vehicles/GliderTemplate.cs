@@ -17,7 +17,9 @@ public static class GliderTemplate
     private static Vehicle Build(SceneObject root)
     {
         var form = GliderRig.Build(root, fallSpeed: GLIDER_FALL_SPEED);
-        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND, FormTemplateKit.Pieces(T.ROAD_RAMP));
+        var models = FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND, FormTemplateKit.Pieces(T.ROAD_RAMP));
+        // The glider's origin rides above its body's foot; its wheels belong on the ground.
+        foreach (var model in models) model.Root.LocalPosition = new System.Numerics.Vector3(0f, -GliderRig.FOOT_DEPTH, 0f);
         return form;
     }
 }

@@ -1,0 +1,18 @@
+using Quickchange.Engine.UI;
+
+namespace Quickchange.Game.UI;
+
+/// <summary>The no-connection popup. For now a plain panel with its title and a close button; its own content comes with the popup work.</summary>
+public sealed class Disconnect : Popup
+{
+    internal Button? _closeButton;
+
+    public override Button? BackButton => _closeButton;
+
+    public override Button? PrimaryButton => _closeButton;
+
+    public void OnClickRetry()
+    {
+        OnClickHide();
+    }
+}
