@@ -52,7 +52,7 @@ internal static class MenuUITemplate
         BuildRollers(root, menu);
         BuildBuffItems(root, menu);
 
-        menu._startButton = PillButton(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 92), Green, 50);
+        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 92), Green, 50);
         BuildShop(root, menu);
         BuildLegend(root);
         BuildQuitConfirm(root, menu);
@@ -156,7 +156,7 @@ internal static class MenuUITemplate
 
         var buttonAt = new Vector2(172, 0);
         var buttonSize = new Vector2(188, 76);
-        var coin = PillButton(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, Green, 36);
+        var coin = PopupKit.Button(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, Green, 36);
         var mark = CoinMark(coin.Transform, new Vector2(-50, 0), 40);
         mark.RaycastTarget = false;
         var price = ContentKit.Label(coin.Transform, "Price", BuffItem.COST.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(22, 0), new Vector2(100, 60));
@@ -164,7 +164,7 @@ internal static class MenuUITemplate
         item._coinUpgradeBtn = coin.SceneObject;
         item._coinButton = coin;
 
-        var ads = PillButton(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, Purple, 34);
+        var ads = PopupKit.Button(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, Purple, 34);
         var play = ContentKit.Panel(ads.Transform, "Play", Color.White, new Vector2(-52, 0), new Vector2(34, 34));
         play.Sprite = SpriteFactory.Arrow("PlayIcon", 48, Color.White);
         play.RaycastTarget = false;
@@ -186,18 +186,23 @@ internal static class MenuUITemplate
         shop.SizeDelta = new Vector2(150, 140);
         shop.AnchoredPosition = new Vector2(-528, -232);
         menu._shopBtn = shop;
-        Box(shop, "Back", Vector2.Zero, shop.SizeDelta, Card, 30, shadow: 8).RaycastTarget = false;
-        var face = ContentKit.Panel(shop, "ShopButton", new Color(1, 1, 1, 0.01f), Vector2.Zero, shop.SizeDelta, 30);
+        // The pulse scales the holder; the press feedback scales the button inside it.
+        var face = RectTransform.Create("ShopButton", shop);
+        face.SizeDelta = shop.SizeDelta;
+        var hit = face.SceneObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var back = Box(face, "Back", Vector2.Zero, shop.SizeDelta, Card, 30, shadow: 8);
         var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
+        button.TargetGraphic = back;
+        button.HoverTint = new Color(1.08f, 1.08f, 1.08f);
+        face.SceneObject.AddComponent<CustomButton>();
         menu._shopButton = button;
         // A little museum: pediment, four columns, base.
-        var roof = ContentKit.Panel(shop, "Roof", Machine, new Vector2(0, 42), new Vector2(92, 16), 6);
-        roof.RaycastTarget = false;
+        ContentKit.Panel(face, "Roof", Machine, new Vector2(0, 42), new Vector2(92, 16), 6).RaycastTarget = false;
         for (int i = 0; i < 4; i++)
-            ContentKit.Panel(shop, "Column" + i, new Color(0.55f, 0.6f, 0.75f), new Vector2(-33 + i * 22, 14), new Vector2(12, 40), 3).RaycastTarget = false;
-        ContentKit.Panel(shop, "Base", Machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
-        ContentKit.Label(shop, "Label", "Museum", 28, Ink, new Vector2(0, -44), new Vector2(140, 36));
+            ContentKit.Panel(face, "Column" + i, new Color(0.55f, 0.6f, 0.75f), new Vector2(-33 + i * 22, 14), new Vector2(12, 40), 3).RaycastTarget = false;
+        ContentKit.Panel(face, "Base", Machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
+        ContentKit.Label(face, "Label", "Museum", 28, Ink, new Vector2(0, -44), new Vector2(140, 36));
 
         var notify = ContentKit.Panel(shop, "IcNotify", Red, new Vector2(64, 60), new Vector2(40, 40), 20);
         notify.OutlineThickness = 3;
@@ -213,8 +218,8 @@ internal static class MenuUITemplate
         var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles in the museum", 24, Ink, Vector2.Zero, new Vector2(226, 90));
         hint.WordWrap = true;
         var target = RectTransform.Create("TargetShopHandTut", tut);
-        target.AnchoredPosition = shop.AnchoredPosition + new Vector2(22, -26);
-        var hand = ContentKit.Panel(tut, "ShopHandTut", Gold, shop.AnchoredPosition + new Vector2(110, -90), new Vector2(54, 54), 27);
+        target.AnchoredPosition = shop.AnchoredPosition + new Vector2(30, 8);
+        var hand = ContentKit.Panel(tut, "ShopHandTut", Gold, shop.AnchoredPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
         hand.OutlineThickness = 4;
         hand.OutlineColor = Color.White;
         hand.RaycastTarget = false;
@@ -265,8 +270,8 @@ internal static class MenuUITemplate
         var rt = panel.RectTransform!;
         ContentKit.Label(rt, "Title", "Quit the game?", 48, Ink, new Vector2(0, 80), new Vector2(500, 64));
         ContentKit.Label(rt, "Body", "Your progress is saved.", 28, SoftInk, new Vector2(0, 22), new Vector2(500, 40));
-        menu._stayButton = PillButton(rt, "StayButton", "Stay", new Vector2(-128, -76), new Vector2(220, 80), Green, 36);
-        menu._quitButton = PillButton(rt, "QuitButton", "Quit", new Vector2(128, -76), new Vector2(220, 80), Red, 36);
+        menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -76), new Vector2(220, 80), Green, 36);
+        menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -76), new Vector2(220, 80), Red, 36);
         ContentKit.Label(rt, "Keys", "Enter  quit     Esc  stay", 20, SoftInk, new Vector2(0, -132), new Vector2(500, 28));
         menu._quitConfirm = layer.SceneObject;
     }
@@ -304,29 +309,6 @@ internal static class MenuUITemplate
         rt.OffsetMax = offsetMax;
         image.RaycastTarget = false;
         return image;
-    }
-
-    /// <summary>A pill button with a darker lip under it and its label.</summary>
-    private static Button PillButton(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, float fontSize)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        var lip = ContentKit.Panel(rt, "Lip", Darker(fill, 0.7f), new Vector2(0, -6), size, size.Y / 2.4f);
-        lip.RaycastTarget = false;
-        var face = ContentKit.Panel(rt, "Face", fill, Vector2.Zero, size, size.Y / 2.4f);
-        var button = rt.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        face.RaycastTarget = false;
-        var hit = rt.SceneObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        if (label.Length > 0)
-        {
-            var text = ContentKit.Label(rt, "Label", label, fontSize, Color.White, Vector2.Zero, size);
-            text.Effect = TextEffect.Shadow;
-            text.EffectColor = new Color(0, 0, 0, 0.35f);
-        }
-        return button;
     }
 
     private static Image CoinMark(Transform parent, Vector2 position, float size)

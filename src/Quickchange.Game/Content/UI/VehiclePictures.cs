@@ -28,7 +28,7 @@ internal static class VehiclePictures
     private static readonly PerWorld<Dictionary<(Configs.VEHICLE_TYPE, int, int), Sprite>?> s_cache = new(null);
 
     public static Sprite Picture(Configs.VEHICLE_TYPE type, bool silhouette, int size = 256) =>
-        ModelPictures.Picture((silhouette ? "Silhouette " : "Picture ") + type, Parts(type, 1, silhouette), size);
+        ModelPictures.Picture((silhouette ? "Silhouette " : "Picture ") + type, Parts(type, 1, silhouette, turned: true), size);
 
     /// <summary>One picture per form, in <see cref="Configs.VEHICLE_TYPE"/> order, each at the player's level of that form.</summary>
     public static List<Sprite> All(int size)
@@ -44,19 +44,22 @@ internal static class VehiclePictures
         var level = Math.Clamp(UserData.Instance.GetUnlockState(type), 1, Configs.MAX_VEHICLE_LEVEL);
         var cache = s_cache.Value ??= new Dictionary<(Configs.VEHICLE_TYPE, int, int), Sprite>();
         if (cache.TryGetValue((type, level, size), out var sprite)) return sprite;
-        sprite = ModelPictures.Picture($"Picture {type} {level}", Parts(type, level, silhouette: false), size);
+        sprite = ModelPictures.Picture($"Picture {type} {level}", Parts(type, level, silhouette: false, turned: false), size);
         cache[(type, level, size)] = sprite;
         return sprite;
     }
 
-    private static List<DrawItem> Parts(Configs.VEHICLE_TYPE type, int level, bool silhouette)
+    /// <summary>
+    /// The model's parts as draw items. Unturned, the picture camera sees the form's front three-quarters from the right
+    /// (the menus' and the HUD's view); turned, from the front left (the end screen's).
+    /// </summary>
+    private static List<DrawItem> Parts(Configs.VEHICLE_TYPE type, int level, bool silhouette, bool turned)
     {
         var scratch = new SceneObject("PictureScratch");
         try
         {
             VehicleModels.Build(type, level, scratch.Transform);
-            // A three-quarter view from the front left reads best at icon size.
-            scratch.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0, 0);
+            if (turned) scratch.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.PI * 0.8f, 0, 0);
             var parts = new List<DrawItem>();
             foreach (var r in scratch.GetComponentsInChildren<MeshRenderer>(includeInactive: false))
                 if (r.Mesh != null && r.Enabled) parts.Add(new DrawItem(r.Mesh, r.Transform.LocalToWorldMatrix, silhouette ? SilhouetteColor : r.Color));
