@@ -31,7 +31,10 @@ public sealed class MenuUI : Behaviour
 
     /// <summary>Distance between neighbouring rollers, and between buff item rows.</summary>
     public const float ROLLER_SPACING = 250f;
-    public const float ITEM_SPACING = 130f;
+    public const float ITEM_SPACING = 124f;
+
+    /// <summary>Height the panel behind the buff items has beyond their rows (its title and margins).</summary>
+    public const float ITEMS_FRAME_MARGIN = 90f;
 
     // Scene data (the menu's template sets these).
     [Required] internal SceneObject? _vehicleSelection;
@@ -248,7 +251,7 @@ public sealed class MenuUI : Behaviour
             item.SceneObject.SetActive(i < items);
             if (item.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, ((items - 1) / 2f - i) * ITEM_SPACING);
         }
-        if (_itemsFrame != null) _itemsFrame.SizeDelta = _itemsFrame.SizeDelta with { Y = Math.Max(items, 1) * ITEM_SPACING + 110 };
+        if (_itemsFrame != null) _itemsFrame.SizeDelta = _itemsFrame.SizeDelta with { Y = Math.Max(items, 1) * ITEM_SPACING + ITEMS_FRAME_MARGIN };
     }
 
     // ---- start ---------------------------------------------------------------------------------------------------

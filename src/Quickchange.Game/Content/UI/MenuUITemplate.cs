@@ -18,8 +18,11 @@ internal static class MenuUITemplate
     public const int CARDS_PER_ROLLER = 2;
 
     public static readonly Vector2 WindowSize = new(210, 230);
-    public static readonly Vector2 ItemSize = new(568, 118);
-    public static readonly Vector2 StartButtonPosition = new(0, -268);
+    public static readonly Vector2 ItemSize = new(568, 112);
+    public static readonly Vector2 StartButtonPosition = new(0, -264);
+
+    /// <summary>Centre of the museum button from the canvas's lower left corner.</summary>
+    public static readonly Vector2 ShopPosition = new(112, 128);
 
     private static readonly Color Ink = new(0.16f, 0.15f, 0.22f);
     private static readonly Color SoftInk = new(0.42f, 0.4f, 0.48f);
@@ -42,7 +45,8 @@ internal static class MenuUITemplate
         menu._listImgPreview = VehiclePictures.All(VehiclePictures.MenuSize);
         menu._listButtonPreview = VehiclePictures.All(VehiclePictures.ButtonSize);
 
-        var banner = Box(root, "LevelBanner", new Vector2(0, 308), new Vector2(320, 80), Night with { A = 0.72f }, 40);
+        var banner = Box(root, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), Night with { A = 0.72f }, 40);
+        Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));
         banner.OutlineColor = Gold;
         banner.OutlineThickness = 4;
         var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, Vector2.Zero, new Vector2(320, 80));
@@ -52,7 +56,7 @@ internal static class MenuUITemplate
         BuildRollers(root, menu);
         BuildBuffItems(root, menu);
 
-        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 92), Green, 50);
+        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), Green, 48);
         BuildShop(root, menu);
         BuildLegend(root);
         BuildQuitConfirm(root, menu);
@@ -117,7 +121,7 @@ internal static class MenuUITemplate
         menu._boostSelection = selection.SceneObject;
 
         // The dark panel behind the column; it goes and comes with the items.
-        var backdrop = Box(selection, "Mask", new Vector2(0, 10), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + 110), Night with { A = 0.62f }, 34);
+        var backdrop = Box(selection, "Mask", new Vector2(0, 19), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + MenuUI.ITEMS_FRAME_MARGIN), Night with { A = 0.62f }, 34);
         backdrop.OutlineThickness = 0;
         menu._mask = backdrop.Transform.Parent!.SceneObject;
         menu._itemsFrame = (RectTransform)backdrop.Transform.Parent!;
@@ -184,7 +188,8 @@ internal static class MenuUITemplate
     {
         var shop = RectTransform.Create("ShopBtn", root);
         shop.SizeDelta = new Vector2(150, 140);
-        shop.AnchoredPosition = new Vector2(-528, -232);
+        shop.AnchoredPosition = ShopPosition;
+        Pin(shop, Vector2.Zero); // in the lower left corner, however wide the window
         menu._shopBtn = shop;
         // The pulse scales the holder; the press feedback scales the button inside it.
         var face = RectTransform.Create("ShopButton", shop);
@@ -213,13 +218,16 @@ internal static class MenuUITemplate
 
         var tut = RectTransform.Create("TutShop", root);
         tut.Stretch();
-        var bubble = Box(tut, "Bubble", new Vector2(-500, -96), new Vector2(250, 96), Gold, 24, shadow: 6);
+        var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 124), new Vector2(176, 100), Gold, 22, shadow: 6);
+        Pin((RectTransform)bubble.Transform.Parent!, Vector2.Zero);
         bubble.RaycastTarget = false;
-        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles in the museum", 24, Ink, Vector2.Zero, new Vector2(226, 90));
+        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 22, Ink, Vector2.Zero, new Vector2(156, 92));
         hint.WordWrap = true;
         var target = RectTransform.Create("TargetShopHandTut", tut);
-        target.AnchoredPosition = shop.AnchoredPosition + new Vector2(30, 8);
-        var hand = ContentKit.Panel(tut, "ShopHandTut", Gold, shop.AnchoredPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
+        target.AnchoredPosition = ShopPosition + new Vector2(30, 8);
+        Pin(target, Vector2.Zero);
+        var hand = ContentKit.Panel(tut, "ShopHandTut", Gold, ShopPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
+        Pin(hand.RectTransform!, Vector2.Zero);
         hand.OutlineThickness = 4;
         hand.OutlineColor = Color.White;
         hand.RaycastTarget = false;
@@ -243,17 +251,18 @@ internal static class MenuUITemplate
         var widths = s_legend.Select(e => (Cap: e.Key.Length * charWidth + 22, Text: e.Action.Length * charWidth + 8)).ToList();
         var total = widths.Sum(w => w.Cap + 8 + w.Text) + gap * (widths.Count - 1);
         // A dark strip keeps the white words readable over a bright road.
-        var legend = ContentKit.Panel(root, "KeyLegend", Night with { A = 0.5f }, new Vector2(0, -340), new Vector2(total + 40, 40), 20).RectTransform!;
+        var legend = ContentKit.Panel(root, "KeyLegend", Night with { A = 0.5f }, new Vector2(0, 25), new Vector2(total + 40, 34), 17).RectTransform!;
+        Pin(legend, new Vector2(0.5f, 0f));
         legend.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var x = -total / 2f;
         for (int i = 0; i < s_legend.Length; i++)
         {
             var (capWidth, textWidth) = widths[i];
-            var cap = ContentKit.Panel(legend, "Key" + i, new Color(1, 1, 1, 0.92f), new Vector2(x + capWidth / 2, 0), new Vector2(capWidth, 32), 8);
+            var cap = ContentKit.Panel(legend, "Key" + i, new Color(1, 1, 1, 0.92f), new Vector2(x + capWidth / 2, 0), new Vector2(capWidth, 28), 8);
             cap.OutlineThickness = 2;
             cap.OutlineColor = new Color(0.7f, 0.72f, 0.8f);
             cap.RaycastTarget = false;
-            ContentKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, Ink, Vector2.Zero, new Vector2(capWidth, 32));
+            ContentKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, Ink, Vector2.Zero, new Vector2(capWidth, 28));
             x += capWidth + 8;
             var action = ContentKit.Label(legend, "Action" + i, s_legend[i].Action, 20, Color.White, new Vector2(x + textWidth / 2, 0), new Vector2(textWidth, 32));
             action.Alignment = TextAnchor.MiddleLeft;
@@ -310,6 +319,9 @@ internal static class MenuUITemplate
         image.RaycastTarget = false;
         return image;
     }
+
+    /// <summary>Anchors <paramref name="rt"/> at <paramref name="anchor"/> of its parent (0..1 each way), keeping its centre as its pivot.</summary>
+    private static void Pin(RectTransform rt, Vector2 anchor) => rt.AnchorMin = rt.AnchorMax = anchor;
 
     private static Image CoinMark(Transform parent, Vector2 position, float size)
     {
