@@ -41,13 +41,8 @@ public sealed class PreRaceMenuLayoutTests
             Assert.False(Overlaps(rects[a], rects[b]), $"'{a}' at {rects[a]} covers '{b}' at {rects[b]}");
     }
 
-    private static RectTransform Find(Transform t, string name)
-    {
-        if (t.SceneObject.Name == name) return (RectTransform)t;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (FindOrNull(t.GetChild(i), name) is { } found) return found;
-        throw new Xunit.Sdk.XunitException($"No '{name}' in the menu.");
-    }
+    private static RectTransform Find(Transform t, string name) =>
+        FindOrNull(t, name) ?? throw new Xunit.Sdk.XunitException($"No '{name}' in the menu.");
 
     private static RectTransform? FindOrNull(Transform t, string name)
     {
