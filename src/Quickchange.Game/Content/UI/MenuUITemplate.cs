@@ -275,13 +275,13 @@ internal static class MenuUITemplate
     {
         var layer = ContentKit.Panel(root, "QuitConfirm", Night with { A = 0.66f }, Vector2.Zero, Vector2.Zero);
         layer.RectTransform!.Stretch(); // takes every click behind the question
-        var panel = Box(layer.RectTransform, "Panel", Vector2.Zero, new Vector2(560, 290), Card, 30, shadow: 14);
+        var panel = Box(layer.RectTransform, "Panel", Vector2.Zero, new Vector2(560, 320), Card, 30, shadow: 14);
         var rt = panel.RectTransform!;
-        ContentKit.Label(rt, "Title", "Quit the game?", 48, Ink, new Vector2(0, 80), new Vector2(500, 64));
-        ContentKit.Label(rt, "Body", "Your progress is saved.", 28, SoftInk, new Vector2(0, 22), new Vector2(500, 40));
-        menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -76), new Vector2(220, 80), Green, 36);
-        menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -76), new Vector2(220, 80), Red, 36);
-        ContentKit.Label(rt, "Keys", "Enter  quit     Esc  stay", 20, SoftInk, new Vector2(0, -132), new Vector2(500, 28));
+        ContentKit.Label(rt, "Title", "Quit the game?", 48, Ink, new Vector2(0, 96), new Vector2(500, 64));
+        ContentKit.Label(rt, "Body", "Your progress is saved.", 28, SoftInk, new Vector2(0, 40), new Vector2(500, 40));
+        menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -50), new Vector2(220, 80), Green, 36);
+        menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -50), new Vector2(220, 80), Red, 36);
+        ContentKit.Label(rt, "Keys", "Esc: stay          Enter: quit", 20, SoftInk, new Vector2(0, -124), new Vector2(500, 28));
         menu._quitConfirm = layer.SceneObject;
     }
 
