@@ -3,6 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Race;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
 
@@ -29,7 +30,8 @@ public sealed class RacerLabel : Behaviour
         var h = World.Platform.ScreenHeight;
         if (w <= 0 || h <= 0) return;
         var screen = _camera.WorldToScreenPoint(_racer.CurrenPos + Vector3.UnitY * HEIGHT_ABOVE, w, h);
-        var visible = screen.Z > 0 && screen.Z < MAX_DISTANCE && float.IsFinite(screen.X) && screen.X >= 0 && screen.X <= w && screen.Y >= 0 && screen.Y <= h;
+        // Once the result is up the names would only show through it.
+        var visible = UIManager.Find() is not { IsResultShown: true } && screen.Z > 0 && screen.Z < MAX_DISTANCE && float.IsFinite(screen.X) && screen.X >= 0 && screen.X <= w && screen.Y >= 0 && screen.Y <= h;
         if (_text != null) _text.Enabled = visible;
         if (!visible) return;
         var scale = _canvas.ComputeScaleFactor(w, h);

@@ -93,6 +93,10 @@ internal static class RaceScreens
             var index = i;
             var button = AddButton(root, "VehicleButton" + i, "", VehicleButtonPositions[i], new Vector2(190, 110), new Color(1, 1, 1, 0.92f), Ink, 30);
             button.Clicked += () => hud.OnClickVehicle(index);
+            // A dark rim keeps the white buttons apart from snow and sand behind them.
+            var face = button.GetComponent<Image>()!;
+            face.OutlineThickness = 4;
+            face.OutlineColor = new Color(0.12f, 0.16f, 0.3f, 0.9f);
             var picture = ContentKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), Vector2.Zero, new Vector2(150, 90));
             picture.RaycastTarget = false;
             hud._previewVehicle[i] = picture;
