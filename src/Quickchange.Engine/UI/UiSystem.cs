@@ -155,9 +155,9 @@ public sealed class UiSystem : EngineSystem
     {
         var hit = Raycast(WindowToScreen(windowPos))?.SceneObject;
         var button = FindHandler<IPointerClickHandler>(hit)?.GetComponent<Button>();
-        if (ReferenceEquals(button, _hovered)) return;
-        if (_hovered is { IsDestroyed: false }) _hovered.SetHovered(false);
+        if (!ReferenceEquals(button, _hovered) && _hovered is { IsDestroyed: false }) _hovered.SetHovered(false);
         _hovered = button;
+        // Set every frame: a button that was switched off under the mouse lights up again when it comes back.
         button?.SetHovered(true);
     }
 

@@ -25,31 +25,31 @@ public sealed class EndGame : Popup
     public const float RotorRange = 27f;
 
     // Scene data (the template sets these).
-    internal Text? _rankText;
-    internal Text? _coinAddText;
-    internal SceneObject? _noThankBtn;
-    internal SceneObject? _adsBtn;
-    internal Text? _coinAdsText;
-    internal RectTransform? _rotor;
-    internal SceneObject? _unlockView;
-    internal SceneObject? _moneyView;
-    internal SceneObject? _winLose;
-    internal Image? _imgUnlock;
-    internal Image? _imgBgUnlock;
+    [Required] internal Text? _rankText;
+    [Required] internal Text? _coinAddText;
+    [Required] internal SceneObject? _noThankBtn;
+    [Required] internal SceneObject? _adsBtn;
+    [Required] internal Text? _coinAdsText;
+    [Required] internal RectTransform? _rotor;
+    [Required] internal SceneObject? _unlockView;
+    [Required] internal SceneObject? _moneyView;
+    [Required] internal SceneObject? _winLose;
+    [Required] internal Image? _imgUnlock;
+    [Required] internal Image? _imgBgUnlock;
     internal Sprite?[] _spriteUnlock = new Sprite?[7];
     internal Sprite?[] _spriteBgUnlock = new Sprite?[7];
 
     /// <summary>Draws the picture of unlock index i (foreground, or background when the flag is set) the first time it is needed.</summary>
     internal Func<int, bool, Sprite?>? _pictureSource;
 
-    internal SceneObject? _textUnlocked;
-    internal Text? _textProgress;
+    [Required] internal SceneObject? _textUnlocked;
+    [Required] internal Text? _textProgress;
     internal List<Confetti> _confeti = [];
-    internal RectTransform? _rankFrame;
-    internal RectTransform? _rewardFrame;
-    internal Text? _nothankText;
+    [Required] internal RectTransform? _rankFrame;
+    [Required] internal RectTransform? _rewardFrame;
+    [Required] internal Text? _nothankText;
     internal SceneObject[] _winLoseObj = [];
-    internal SceneObject? _replayBtn;
+    [Required] internal SceneObject? _replayBtn;
     internal List<RectTransform> _listMoveY = [];
 
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
@@ -94,16 +94,11 @@ public sealed class EndGame : Popup
     /// <summary>The multiplier a video started in this showing will pay (0 before one was started).</summary>
     public int LockedMultiply => _lockedMultiply;
 
-    public override Button? PrimaryButton
-    {
-        get
-        {
-            if (!_isWin) return ActiveButton(_replayBtn);
-            // Enter takes the offer on the screen: the video while the no-thanks choice is not up yet, then the coins.
-            return ActiveButton(_noThankBtn) ?? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null);
-        }
-    }
+    /// <summary>Enter: the video on the reward panel after a win, replay after a loss.</summary>
+    public override Button? PrimaryButton =>
+        _isWin ? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null) : ActiveButton(_replayBtn);
 
+    /// <summary>Esc: take the coins without the video (once that choice is up), or replay after a loss.</summary>
     public override Button? BackButton => _isWin ? ActiveButton(_noThankBtn) : ActiveButton(_replayBtn);
 
     private static Button? ActiveButton(SceneObject? obj) =>
@@ -141,6 +136,7 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        Log.Info($"End screen: place {Math.Clamp(rank, 1, 4)}, {(isWin ? "won" : "lost")}, base reward {_baseRewardValue}");
         _noThankBtn?.SetActive(false);
         _adsBtn?.SetActive(true);
         _moneyView?.SetActive(false);
@@ -475,6 +471,7 @@ public sealed class EndGame : Popup
         _isSettled = true;
         PaidReward = coins;
         UserData._coin += coins;
+        Log.Info($"End screen: {coins} coins paid");
     }
 
     private IEnumerator Complete()

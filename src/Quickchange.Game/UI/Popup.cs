@@ -15,8 +15,8 @@ public abstract class Popup : Behaviour
     public const float DefaultTargetAlpha = 0.7f;
 
     internal RectTransform? _rectTransform;
-    internal Image? _mask;
-    internal CanvasGroup? _panel;
+    [Required] internal Image? _mask;
+    [Required] internal CanvasGroup? _panel;
     internal float _targetAlpha = DefaultTargetAlpha;
     internal bool _isAllowClick = true;
 

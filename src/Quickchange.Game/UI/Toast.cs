@@ -9,8 +9,8 @@ namespace Quickchange.Game.UI;
 public sealed class Toast : Behaviour
 {
     internal float _duration = 3f;
-    internal Text? _text;
-    internal CanvasGroup? _canvasGroup;
+    [Required] internal Text? _text;
+    [Required] internal CanvasGroup? _canvasGroup;
 
     public string Message => _text?.Value ?? "";
 

@@ -26,15 +26,15 @@ public sealed class UIManager : Singleton<UIManager>
     public const string TOAST_PATH = "Popups/Toast";
     public const string NO_ADS_MESSAGE = "No Ads Available!";
 
-    internal Transform? _popupParent;
+    [Required] internal Transform? _popupParent;
     internal Setting? _setting;
     internal EndGame? _endGame;
     internal Rate? _rate;
     internal Disconnect? _disconnect;
     internal BoostGift? _boostGift;
     internal Challenge? _challenge;
-    internal Text? _lbCoin;
-    internal Template<Toast>? _toast;
+    [Required] internal Text? _lbCoin;
+    [Required] internal Template<Toast>? _toast;
     internal bool _allowToast = true;
 
     private bool _subscribed;
@@ -168,7 +168,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ShowRate()
     {
-        if (UserData._isRated == 1 || !Open(_rate, RATE_PATH)) return;
+        // The rating popup is made only for a player who had not rated at start; without it there is nothing to ask.
+        if (UserData._isRated == 1 || _rate == null || !Open(_rate, RATE_PATH)) return;
         _rate!.OnFadeIn();
         _rate.SetInfoRate();
     }

@@ -107,8 +107,8 @@ public class GameControllerTests
         race.FinishAs(1);
         var before = race.Director._currentMap;
         var endGame = race.Screens.EndGamePopup!;
-        race.Harness.StepUntil(() => endGame.PrimaryButton?.Name == "NoThanksButton", "the end screen's no-thanks choice", 10);
-        race.Harness.Press(Engine.Input.Key.Enter);
+        race.Harness.StepUntil(() => endGame.BackButton?.Name == "NoThanksButton", "the end screen's no-thanks choice", 10);
+        race.Harness.Press(Engine.Input.Key.Escape);
         race.Harness.StepSeconds(1f);
         Assert.False(race.Screens.IsResultShown);
         Assert.Equal(3, UserData._currentLevel);

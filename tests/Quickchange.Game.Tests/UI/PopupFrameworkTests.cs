@@ -13,11 +13,21 @@ public class PopupFrameworkTests
 {
     /// <summary>The popup layer alone: the managers every scene has and the UI manager with its popups.</summary>
     private static GameHarness StartPopups(Action<GameHarness>? beforeStart = null) =>
+        StartPopups(1280, 720, beforeStart);
+
+    private static GameHarness StartPopups(int width, int height, Action<GameHarness>? beforeStart = null) =>
         GameHarness.StartEmpty(_ =>
         {
             GameContent.AddSceneManagers();
             UIManagerScreen.Build();
-        }, new GameHarnessOptions { BeforeStart = beforeStart });
+        }, new GameHarnessOptions
+        {
+            BeforeStart = h =>
+            {
+                (h.World.Platform.ScreenWidth, h.World.Platform.ScreenHeight) = (width, height);
+                beforeStart?.Invoke(h);
+            },
+        });
 
     private static UIManager Manager => UIManager.Find() ?? throw new Xunit.Sdk.XunitException("No UI manager.");
 
@@ -180,5 +190,45 @@ public class PopupFrameworkTests
         Assert.False(Manager.IsCoinShown);
         Manager.ToggleCoinText(true);
         Assert.True(Manager.IsCoinShown);
+    }
+
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(2560, 1080)]
+    public void The_end_screen_fits_the_window_without_its_cards_overlapping(int width, int height)
+    {
+        using var h = StartPopups(width, height);
+        var end = Manager.EndGamePopup!;
+        end.SceneObject.SetActive(true);
+        end._panel!.Transform.LocalScale = System.Numerics.Vector3.One;
+        foreach (var o in new[] { end._winLose!, end._moneyView!, end._noThankBtn!, end._winLoseObj[0] }) o.SetActive(true);
+        h.Ui.Layout();
+
+        var screen = new Engine.UI.Rect(0, 0, width, height);
+        Engine.UI.Rect Box(string name) => ((Engine.UI.RectTransform)FindDeep(end.Transform, name)!).WorldRect;
+        string[] parts = ["WinLose", "RankFrame", "RewardFrame", "MoneyView", "UnlockView", "ReplayButton", "NoThanksButton", "AdsButton"];
+        foreach (var name in parts)
+        {
+            var r = Box(name);
+            Assert.True(r.X >= screen.X && r.Y >= screen.Y && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"'{name}' at {r} leaves the {width}x{height} window");
+        }
+        (string, string)[] apart = [("WinLose", "RankFrame"), ("WinLose", "RewardFrame"), ("RankFrame", "RewardFrame"), ("RankFrame", "MoneyView"),
+            ("RewardFrame", "MoneyView"), ("RankFrame", "UnlockView"), ("RewardFrame", "UnlockView"), ("RankFrame", "ReplayButton")];
+        foreach (var (a, b) in apart)
+            Assert.False(Overlaps(Box(a), Box(b)), $"'{a}' {Box(a)} overlaps '{b}' {Box(b)} at {width}x{height}");
+    }
+
+    private static bool Overlaps(Engine.UI.Rect a, Engine.UI.Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Transform? FindDeep(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name) return t;
+        foreach (var c in t.Children)
+            if (FindDeep(c, name) is { } hit) return hit;
+        return null;
     }
 }
