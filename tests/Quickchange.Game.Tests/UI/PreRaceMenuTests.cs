@@ -19,8 +19,12 @@ public sealed class PreRaceMenuTests
             new LevelFile("Levels/05.json", [VEHICLE_TYPE.HUMAN, VEHICLE_TYPE.CAR], VEHICLE_UNLOCK_ORDER.NONE, [0f, 0f], [new(TERRAIN_TYPE.ROADX1)]),
             TerrainTemplates.Get, TerrainTemplates.Clusters));
 
-    private static RaceFixture Race(int level, int coins = 0, bool twoForms = false) =>
-        RaceFixture.Start(level, p => p.SetInt(COIN, coins), beforeStart: twoForms ? TwoFormLevel : null);
+    private static RaceFixture Race(int level, int coins = 0, bool twoForms = false, int challengesShown = 0) =>
+        RaceFixture.Start(level, p =>
+        {
+            p.SetInt(COIN, coins);
+            p.SetInt(COUNT_SHOW_CHALLENGE, challengesShown);
+        }, beforeStart: twoForms ? TwoFormLevel : null);
 
     private static MenuUI Menu(RaceFixture race) => race.Director._menuUI!;
 
@@ -160,6 +164,24 @@ public sealed class PreRaceMenuTests
         Assert.Equal(1, menu._listBuffItems[0].Purchases);
         Assert.Equal(1, menu._listBuffItems[2].Purchases);
         Assert.Equal(0, menu._listBuffItems[1].Purchases);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_challenge_level_announces_its_challenge_on_its_first_two_loads_only(int shownBefore, bool announced)
+    {
+        using var race = Race(9, challengesShown: shownBefore); // "level_challenge" is 10 by default: stored level 9
+        Assert.Equal(announced, race.Screens.ChallengePopup!.IsOpen);
+        if (!announced) return;
+        // The popup over the menu has the keys: its Enter does not also stop the rollers under it.
+        race.Harness.StepSeconds(0.5f);
+        race.Harness.Press(Key.Enter);
+        Assert.True(Menu(race).IsRolling);
+        race.Harness.StepUntil(() => !race.Screens.IsPopupOpen, "the challenge popup to close", 2);
+        race.Harness.Press(Key.Enter);
+        Assert.False(Menu(race).IsRolling);
     }
 
     [Theory]
