@@ -69,7 +69,10 @@ public sealed class MenuUI : Behaviour
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
 
-    /// <summary>Banner loads the home view asked the ad layer for (at once or after the first-open wait).</summary>
+    /// <summary>
+    /// Banner loads the home view has decided on (at once, or after the first-open wait); the ad layer has no banners
+    /// yet, so nothing more happens with them.
+    /// </summary>
     public int BannerLoads { get; private set; }
 
     /// <summary>The rollers are on screen (spinning or stopped); false once the buff items are offered.</summary>
