@@ -121,7 +121,7 @@ internal static class MenuUITemplate
         menu._boostSelection = selection.SceneObject;
 
         // The dark panel behind the column; it goes and comes with the items.
-        var backdrop = Box(selection, "Mask", new Vector2(0, 19), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + MenuUI.ITEMS_FRAME_MARGIN), Night with { A = 0.62f }, 34);
+        var backdrop = Box(selection, "Mask", new Vector2(0, 19), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + MenuUI.ITEMS_FRAME_MARGIN), Night with { A = 0.9f }, 34);
         backdrop.OutlineThickness = 0;
         menu._mask = backdrop.Transform.Parent!.SceneObject;
         menu._itemsFrame = (RectTransform)backdrop.Transform.Parent!;
