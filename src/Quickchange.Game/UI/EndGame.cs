@@ -55,6 +55,9 @@ public sealed class EndGame : Popup
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
 
+    /// <summary>The multiplier under the needle in words ("x3"), next to the meter; optional.</summary>
+    internal Text? _multiplyText;
+
     /// <summary>Graphics that take a brighter colour after a win and a subdued one after a loss.</summary>
     internal List<(Graphic Graphic, Color Win, Color Lose)> _moodColors = [];
 
@@ -182,6 +185,7 @@ public sealed class EndGame : Popup
         if (_nothankText != null) _nothankText.Value = "NO THANKS, GET " + c.ToString(CultureInfo.InvariantCulture);
         _baseRewardValue = c;
         if (_coinAdsText != null) _coinAdsText.Value = (c * _curMultiply).ToString(CultureInfo.InvariantCulture);
+        if (_multiplyText != null) _multiplyText.Value = "x" + _curMultiply.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator WinLoseRoutine(EndGameData data, bool isWin)
@@ -332,6 +336,8 @@ public sealed class EndGame : Popup
 
     private void ShowMoneyView()
     {
+        // The coin badge comes up with the reward, so the player sees the balance grow whichever way it is taken.
+        UIManager.Find()?.ToggleCoinText(true);
         _moneyView?.SetActive(true);
         _unlockView?.SetActive(false);
         if (_moneyView != null)
@@ -382,8 +388,11 @@ public sealed class EndGame : Popup
     protected override void Update()
     {
         if (!_isSping || _rotor == null) return;
-        _curMultiply = MultiplyAt(_rotor.LocalEulerAngles.Z);
+        var multiply = MultiplyAt(_rotor.LocalEulerAngles.Z);
+        if (multiply == _curMultiply && _coinAdsText?.Value.Length > 0) return; // unchanged: no new strings this frame
+        _curMultiply = multiply;
         if (_coinAdsText != null) _coinAdsText.Value = (_curMultiply * _baseRewardValue).ToString(CultureInfo.InvariantCulture);
+        if (_multiplyText != null) _multiplyText.Value = "x" + _curMultiply.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- choices -----------------------------------------------------------------------------------------------

@@ -22,7 +22,7 @@ internal static class EndGameTemplate
         Configs.VEHICLE_TYPE.SNOWMOBILE, Configs.VEHICLE_TYPE.OFFROAD, Configs.VEHICLE_TYPE.TRAIN,
     };
 
-    public const int PictureSize = 170;
+    public const int PictureSize = 220;
 
     private static readonly Color LoseBackdrop = new(0.06f, 0.06f, 0.07f);
     private static readonly Color LoseCard = new(0.84f, 0.84f, 0.86f);
@@ -196,6 +196,8 @@ internal static class EndGameTemplate
         needleImage.RaycastTarget = false;
         ContentKit.Panel(meter, "Hub", PopupKit.Ink, Vector2.Zero, new Vector2(30, 30), 15).RaycastTarget = false;
         popup._rotor = rotor;
+        var multiply = ContentKit.Label(view, "Multiply", "x2", 34, PopupKit.Ink, new Vector2(-165, -96), new Vector2(120, 40));
+        popup._multiplyText = multiply;
 
         var ads = PopupKit.Button(view, "AdsButton", "", new Vector2(165, 8), new Vector2(320, 112), PopupKit.Primary);
         ContentKit.Label((RectTransform)ads.Transform, "Caption", "WATCH VIDEO", 24, new Color(1, 1, 1, 0.9f), new Vector2(0, 28), new Vector2(300, 34));
