@@ -218,10 +218,11 @@ internal static class MenuUITemplate
 
         var tut = RectTransform.Create("TutShop", root);
         tut.Stretch();
-        var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 124), new Vector2(176, 100), Gold, 22, shadow: 6);
+        // Above the button clear of its pulse and badge, below the rollers even in a 4:3 window.
+        var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 134), new Vector2(176, 64), Gold, 20, shadow: 6);
         Pin((RectTransform)bubble.Transform.Parent!, Vector2.Zero);
         bubble.RaycastTarget = false;
-        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 22, Ink, Vector2.Zero, new Vector2(156, 92));
+        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 20, Ink, Vector2.Zero, new Vector2(160, 60));
         hint.WordWrap = true;
         var target = RectTransform.Create("TargetShopHandTut", tut);
         target.AnchoredPosition = ShopPosition + new Vector2(30, 8);
