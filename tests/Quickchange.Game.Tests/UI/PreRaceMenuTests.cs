@@ -35,6 +35,8 @@ public sealed class PreRaceMenuTests
         race.Harness.StepSeconds(1f);
     }
 
+    private static float ItemX(RaceFixture race, int slot) => ((Engine.UI.RectTransform)Menu(race)._listBuffItems[slot].Transform).AnchoredPosition.X;
+
     private static Vehicle PlayerForm(RaceFixture race, int slot) => race.Director._playerControllers[0].GetAllVehicle()[slot];
 
     [Theory]
@@ -88,6 +90,12 @@ public sealed class PreRaceMenuTests
         race.Harness.Press(Key.Enter);
         Assert.False(Menu(race).IsRolling);
         Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
+        // The items slide in one after another, a quarter of a second apart.
+        race.Harness.StepSeconds(0.35f);
+        Assert.Equal(0f, ItemX(race, 0), 1);
+        Assert.True(ItemX(race, 2) < -600, $"the third item waits its turn, at {ItemX(race, 2)}");
+        race.Harness.StepSeconds(0.6f);
+        Assert.Equal(0f, ItemX(race, 2), 1);
         race.Harness.Press(Key.Enter);
         Assert.Equal(GAME_STATE.PLAYING, GameManager.Instance.GameState);
         Assert.True(race.Director._inGameUI!.SceneObject.ActiveSelf);
@@ -108,6 +116,8 @@ public sealed class PreRaceMenuTests
         Assert.Equal(1f, PlayerForm(race, 0).BoostValue);
         Assert.All(race.Director._playerControllers.Skip(1), bot => Assert.Equal(1f, bot.GetAllVehicle()[1].BoostValue));
         Assert.False(menu._listBuffItems[1].IsOffered);
+        race.Harness.StepSeconds(0.7f);
+        Assert.True(ItemX(race, 1) > 640, $"the bought item has flown off to the right, at {ItemX(race, 1)}");
         foreach (var i in new[] { 0, 2 })
             Assert.True(menu._listBuffItems[i]._adsUpgradeBtn!.ActiveSelf && !menu._listBuffItems[i]._coinUpgradeBtn!.ActiveSelf);
 
