@@ -100,14 +100,15 @@ public sealed class MenuUI : Behaviour
     {
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
+        var enter = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter);
         if (IsQuitConfirmShown)
         {
-            if (Input.WasKeyPressed(Key.Enter)) _quitButton?.Click();
+            if (enter) _quitButton?.Click();
             else if (Input.WasKeyPressed(Key.Escape)) _stayButton?.Click();
             return;
         }
         if (IsPopupOver()) return;
-        if (RaceSceneSettings.AutoStart || Input.WasKeyPressed(Key.Enter)) _startButton?.Click();
+        if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
         else if (Input.WasKeyPressed(Key.Escape)) ShowQuitConfirm(true);
     }
 
@@ -126,6 +127,9 @@ public sealed class MenuUI : Behaviour
         if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
         if (level == 0)
         {
+            // The first level shows no rollers, also when it is loaded while another level's rollers were up.
+            foreach (var roller in _listItemRoller) roller.ResetRoller();
+            _vehicleSelection?.SetActive(false);
             SetUpBoost(true);
             return;
         }
