@@ -51,8 +51,6 @@ public sealed class MenuUI : Behaviour
     internal Transform? _targetShopHandTut;
     internal SceneObject? _mask;
 
-    /// <summary>The vehicle pictures at the HUD buttons' size, in the same order as <see cref="_listImgPreview"/>.</summary>
-    internal List<Sprite> _listButtonPreview = [];
     [Required] internal Button? _startButton;
     internal Button? _shopButton;
 
@@ -343,12 +341,8 @@ public sealed class MenuUI : Behaviour
 
     // ---- pictures ------------------------------------------------------------------------------------------------
 
-    /// <summary>The HUD buttons' picture of vehicle type <paramref name="index"/>; null for a type without one.</summary>
-    public Sprite? GetPreviewSprite(int index)
-    {
-        var list = _listButtonPreview.Count > 0 ? _listButtonPreview : _listImgPreview;
-        return index >= 0 && index < list.Count ? list[index] : null;
-    }
+    /// <summary>The picture of vehicle type <paramref name="index"/> (the HUD's buttons); null for a type without one.</summary>
+    public Sprite? GetPreviewSprite(int index) => index >= 0 && index < _listImgPreview.Count ? _listImgPreview[index] : null;
 
     public Sprite? GetRandomPreview() => _listImgPreview.Count == 0 ? null : _listImgPreview[World.Random.Range(0, _listImgPreview.Count)];
 

@@ -43,7 +43,6 @@ internal static class MenuUITemplate
         root.Stretch();
         var menu = rootObj.AddComponent<MenuUI>();
         menu._listImgPreview = VehiclePictures.All(VehiclePictures.MenuSize);
-        menu._listButtonPreview = VehiclePictures.All(VehiclePictures.ButtonSize);
 
         var banner = Box(root, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), Night with { A = 0.72f }, 40);
         Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));

@@ -16,11 +16,11 @@ internal static class VehiclePictures
 {
     public static readonly Color SilhouetteColor = new(0.22f, 0.23f, 0.3f);
 
-    /// <summary>Pixel size of the menu pictures: the rollers show them in a 190 × 190 box.</summary>
-    public const int MenuSize = 192;
-
-    /// <summary>Pixel size of the HUD's button pictures (the HUD shows a picture at its own size on a 110-high button).</summary>
-    public const int ButtonSize = 96;
+    /// <summary>
+    /// Pixel size of the pictures the pre-race menu hands out: the HUD shows them at their own size on its vehicle
+    /// buttons, the rollers and buff items fit them into their boxes.
+    /// </summary>
+    public const int MenuSize = 168;
 
     public static readonly int FormCount = Enum.GetValues<Configs.VEHICLE_TYPE>().Length;
 
