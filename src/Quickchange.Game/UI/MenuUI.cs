@@ -3,6 +3,7 @@ using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
@@ -221,6 +222,7 @@ public sealed class MenuUI : Behaviour
             _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
             _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
         }
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
     }
 
     public void StartRollers()
@@ -280,6 +282,7 @@ public sealed class MenuUI : Behaviour
         director.Autopilot?.ActiveBot();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);
+        Log.Info($"Pre-race menu: the race of level {UserData._currentLevel + 1} starts.");
     }
 
     // ---- shop button ---------------------------------------------------------------------------------------------
@@ -334,6 +337,7 @@ public sealed class MenuUI : Behaviour
     {
         if (!IsQuitConfirmShown) return;
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        Log.Info("Pre-race menu: the player quits.");
         World.Quit();
     }
 
