@@ -21,9 +21,9 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345)
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed });
+        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed, BeforeStart = beforeStart });
         try
         {
             h.StepUntilRace();
