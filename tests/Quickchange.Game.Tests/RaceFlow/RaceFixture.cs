@@ -39,6 +39,13 @@ internal sealed class RaceFixture : IDisposable
         }
     }
 
+    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    public void StartRace()
+    {
+        for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+    }
+
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>
     public List<string> EventsDuring(Action act)
     {
