@@ -25,6 +25,7 @@ public static class GameContent
         Terrain.TerrainTemplates.Register(resources);
         Vehicles.VehicleTemplates.Register(resources);
         Levels.LevelContent.Register(resources);
+        Museum.MuseumContent.Register(resources);
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
@@ -32,7 +33,7 @@ public static class GameContent
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race", sendsLevelStart: true));
-        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, Museum.MuseumScene.Build);
     }
 
     /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>

@@ -20,7 +20,33 @@ public static class SceneCatalog
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["museum"] = (world, options) => StartMuseum(world, options),
     };
+
+    /// <summary>
+    /// The game started straight into the museum: offline (no wait for an ad), the consent form left unasked (nothing
+    /// is stored, so a real launch still asks), and the museum loaded as soon as the boot scene's managers are there.
+    /// </summary>
+    private static void StartMuseum(World world, LaunchOptions options)
+    {
+        var start = StartOptions(options);
+        start.Offline = true;
+        start.ConsentForm = new UnansweredConsentForm();
+        GameStartup.Configure(world, start);
+        void Loaded(Engine.Scenes.Scene scene)
+        {
+            if (scene.BuildIndex != GameContent.BOOT_SCENE) return;
+            world.Scenes.SceneLoaded -= Loaded;
+            Game.Core.GameManager.Instance.LoadScene(Game.Core.Configs.SCENE_INDEX.SHOP);
+        }
+        world.Scenes.SceneLoaded += Loaded;
+    }
+
+    // Nobody answers the form in a picture or a scripted walk: it counts as a form that could not be shown.
+    private sealed class UnansweredConsentForm : Services.Consent.IConsentFormPresenter
+    {
+        public bool Show(Action<Services.Consent.ConsentChoice> onChoice) => false;
+    }
 
     /// <summary>The game's launch switches from the command line.</summary>
     public static GameStartOptions StartOptions(LaunchOptions options) => new()
