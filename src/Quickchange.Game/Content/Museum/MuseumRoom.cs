@@ -19,7 +19,6 @@ internal static class MuseumRoom
     private static readonly Color TileA = new(0.8f, 0.72f, 0.62f);
     private static readonly Color TileB = new(0.55f, 0.66f, 0.72f);
     private static readonly Color Lobby = new(0.6f, 0.58f, 0.62f);
-    private static readonly Color Grass = new(0.45f, 0.72f, 0.36f);
 
     /// <summary>How far the floor goes on beyond the front rail, towards the camera: the lobby.</summary>
     public const float LobbyZ = -24f;
@@ -56,9 +55,8 @@ internal static class MuseumRoom
                 var even = ((int)MathF.Floor((x - MinX) / tile) + (int)MathF.Floor((z - MinZ) / tile)) % 2 == 0;
                 m.Box(new Vector3(x + w / 2, -0.05f, z + d / 2), new Vector3(w, 0.1f, d), even ? TileA : TileB);
             }
-        // The lobby in front of the rail, which the camera looks over, and lawn beyond the side walls.
+        // The lobby in front of the rail, which the camera looks over.
         m.Box(new Vector3(0, -0.06f, (LobbyZ + MinZ) / 2), new Vector3(MaxX - MinX + 1, 0.1f, MinZ - LobbyZ), Lobby);
-        m.Box(new Vector3(0, -0.12f, 0), new Vector3(120, 0.1f, 120), Grass);
         m.Box(new Vector3(0, 0.004f, (LobbyZ + MinZ) / 2), new Vector3(3f, 0.02f, MinZ - LobbyZ), Carpet);
         // The carpet from the entrance to the pedestal, and a gold-edged ring of it around the pedestal.
         m.Box(new Vector3(0, 0.005f, (MinZ + PedestalAt.Z) / 2), new Vector3(3f, 0.02f, PedestalAt.Z - MinZ), Carpet);

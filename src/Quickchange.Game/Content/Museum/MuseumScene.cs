@@ -26,7 +26,6 @@ internal static class MuseumScene
     private static readonly Color Locked = new(0.45f, 0.47f, 0.52f);
     private static readonly Color Glass = new(0.35f, 0.4f, 0.5f, 0.45f);
     private static readonly Color PedestalStone = new(0.93f, 0.9f, 0.98f);
-    private static readonly Color Beam = new(1f, 0.96f, 0.75f, 0.16f);
     private static readonly Color Badge = new(0.14f, 0.16f, 0.24f, 0.82f);
     private static readonly Color RunGreen = new(0.22f, 0.74f, 0.34f);
 
@@ -106,10 +105,6 @@ internal static class MuseumScene
             m.Add(Primitives.Cylinder(1.5f, 0.08f, 24), new Vector3(0, 0.68f, 0), PlinthTrim);
         }), Vector3.Zero, Color.White);
         MuseumRoom.Solid(root.Transform, "Block", at + new Vector3(0, 0.5f, 0), new Vector3(2.5f, 1f, 2.5f));
-        // A soft beam of light from above on every showcase.
-        var beam = ContentKit.Part(root.Transform, "Beam", Primitives.Cone(1.5f, 3.4f, 20), new Vector3(0, 2.4f, 0), Beam,
-            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-        beam.Transparent = true;
 
         var slot = new SceneObject("ModelSlot", root.Transform).Transform;
         slot.LocalPosition = new Vector3(0, 0.72f, 0);
