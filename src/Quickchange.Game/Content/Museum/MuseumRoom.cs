@@ -18,7 +18,7 @@ internal static class MuseumRoom
     public static readonly Color Sky = new(0.74f, 0.86f, 0.97f);
     private static readonly Color TileA = new(0.8f, 0.72f, 0.62f);
     private static readonly Color TileB = new(0.55f, 0.66f, 0.72f);
-    private static readonly Color Lobby = new(0.6f, 0.58f, 0.62f);
+    private static readonly Color Lobby = new(0.78f, 0.62f, 0.5f);
 
     /// <summary>How far the floor goes on beyond the front rail, towards the camera: the lobby.</summary>
     public const float LobbyZ = -24f;

@@ -238,17 +238,19 @@ internal static class MuseumScene
         return root.AddComponent<GiftBox>();
     }
 
-    /// <summary>The tutorial's marker: a gold arrow bobbing over the pedestal, where the coins are.</summary>
+    /// <summary>The tutorial's marker: a red pin bobbing over the pedestal, where the coins are.</summary>
     private static SceneObject Indicator()
     {
         var root = new SceneObject("Indicator");
-        root.Transform.Position = PedestalAt + new Vector3(0, 2.6f, 0);
-        ContentKit.Part(root.Transform, "Arrow", MeshCache.Get("Museum/arrow", m =>
+        root.Transform.Position = PedestalAt + new Vector3(0, 1.55f, 0);
+        var red = new Color(0.95f, 0.22f, 0.25f);
+        ContentKit.Part(root.Transform, "Pin", MeshCache.Get("Museum/pin", m =>
         {
-            m.Add(Primitives.Cone(0.45f, 0.7f, 12), new Vector3(0, 0.35f, 0), PlinthTrim, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
-            m.Add(Primitives.Cylinder(0.18f, 0.6f, 10), new Vector3(0, 1f, 0), PlinthTrim);
+            m.Add(Primitives.Cone(0.42f, 0.9f, 14), new Vector3(0, 0.45f, 0), red, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+            m.Add(Primitives.Sphere(0.5f, 8, 12), new Vector3(0, 1.05f, 0), red);
+            m.Add(Primitives.Sphere(0.22f, 6, 10), new Vector3(0, 1.1f, -0.32f), Color.White);
         }), Vector3.Zero, Color.White);
-        root.Transform.TweenPositionY(root.Transform.Position.Y + 0.5f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        root.Transform.TweenPositionY(root.Transform.Position.Y + 0.45f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return root;
     }
 
