@@ -148,6 +148,24 @@ public sealed class CoinStandTests
         Assert.Equal(shown, h.Stand(V.CAR)._moneyText!.Value);
     }
 
+    [Fact]
+    public void A_stored_level_above_3_reads_as_3_and_its_stand_takes_nothing()
+    {
+        using var h = MuseumFixture.Start(p =>
+        {
+            p.SetInt(Configs.COIN, 300);
+            p.SetString(Configs.VEHICLE_DATA, "1910000000");
+        });
+        Assert.Equal("MAX", h.Stand(V.CAR)._moneyText!.Value);
+        Assert.True(h.ShowCase(V.CAR).Model!.GetChild(2).SceneObject.ActiveSelf); // the level-3 look
+        h.ToPedestal();
+        h.StepSeconds(0.5f);
+        h.ToStand(V.CAR);
+        h.StepSeconds(0.5f);
+        Assert.Equal(300, h.Coins());
+        Assert.Equal("1910000000", h.Prefs.GetString(Configs.VEHICLE_DATA));
+    }
+
     [Theory]
     [InlineData(null, "is missing")]
     [InlineData("not json", "cannot be read")]
