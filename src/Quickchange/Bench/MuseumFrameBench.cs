@@ -29,6 +29,7 @@ public static class MuseumFrameBench
             };
             for (int i = 0; i < 60 && world.Scenes.ActiveScene.BuildIndex != (int)Configs.SCENE_INDEX.SHOP; i++) window.Frame();
             for (int i = 0; i < 30; i++) window.Frame(); // the scene builds and uploads its meshes
+            world.Platform.Display.Apply(0, false, true); // the game manager asked for 60 a second; measure the work
             var input = world.GetOrAddSystem<InputSystem>().State;
             input.SetLeftStick(new System.Numerics.Vector2(0.6f, 0.8f)); // walking: the camera follows, the labels move
             var median = RenderFrameBench.Median(window.Frame);
