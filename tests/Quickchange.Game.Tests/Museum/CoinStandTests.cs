@@ -41,6 +41,19 @@ public sealed class CoinStandTests
     }
 
     [Fact]
+    public void Piles_beyond_the_laid_out_layers_are_handed_out_first_and_the_stack_stays_whole()
+    {
+        using var h = MuseumFixture.Start(p => p.SetInt(Configs.COIN, 20_000)); // 200 piles, 150 laid out
+        h.ToPedestal();
+        h.StepSeconds(0.55f);
+        Assert.Equal(500, h.Player().Money);
+        Assert.Equal(19_500, h.Find<MoneyPedestal>().CoinLeft);
+        Assert.Equal(MoneyPedestal.MAX_LAYERS * MoneyPedestal.BASIC_NUMBER_MONEY, h.Find<MoneyPedestal>().Piles.Count);
+        Assert.Equal(20_000, h.Coins());
+        h.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_stand_takes_the_coins_levels_the_form_up_swaps_the_model_and_goes_on_into_the_next_level()
     {
         using var h = MuseumFixture.Start(p =>
