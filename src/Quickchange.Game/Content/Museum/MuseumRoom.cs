@@ -114,8 +114,8 @@ internal static class MuseumRoom
                 m.Box(new Vector3(at.X, WallHeight - 1.75f, MaxZ - 0.06f), new Vector3(1.3f, 0.12f, 0.05f), Brass);
                 m.Box(new Vector3(at.X, WallHeight - 0.06f, MaxZ - 0.08f), new Vector3(1.5f, 0.1f, 0.1f), Wood);
             }
-            // Rope barriers between neighbouring showcases of a row.
-            if ((int)type % 5 != 4)
+            // Rope barriers between the showcases of the back row (the front row stays open to walk through).
+            if ((int)type >= 5 && (int)type % 5 != 4)
             {
                 var next = Showcase(type + 1);
                 var mid = (at + next) / 2;
@@ -147,8 +147,9 @@ internal static class MuseumRoom
             {
                 var z = -2.75f + i * 6.5f;
                 var inward = side < 0 ? 1f : -1f;
-                m.Box(new Vector3(side + inward * 0.2f, 3.3f, z), new Vector3(0.4f, 0.06f, 0.06f), Brass);
-                m.Add(Primitives.Cone(0.28f, 0.35f, 10), new Vector3(side + inward * 0.42f, 3.45f, z), Lamp);
+                m.Box(new Vector3(side + inward * 0.05f, 3.3f, z), new Vector3(0.1f, 0.5f, 0.3f), Brass);
+                m.Box(new Vector3(side + inward * 0.25f, 3.3f, z), new Vector3(0.4f, 0.06f, 0.06f), Brass);
+                m.Add(Primitives.Sphere(0.24f, 6, 10), new Vector3(side + inward * 0.5f, 3.3f, z), Lamp);
             }
     });
 
@@ -163,6 +164,11 @@ internal static class MuseumRoom
         Solid(room, "FrontRail", new Vector3(0, WallHeight / 2, MinZ - 0.15f), new Vector3(width + 2, WallHeight, 0.5f));
         Solid(room, "LeftWall", new Vector3(MinX - 0.25f, WallHeight / 2, centreZ), new Vector3(0.5f, WallHeight, depth + 2));
         Solid(room, "RightWall", new Vector3(MaxX + 0.25f, WallHeight / 2, centreZ), new Vector3(0.5f, WallHeight, depth + 2));
+        for (int i = 5; i < 9; i++)
+        {
+            var mid = (Showcase((Configs.VEHICLE_TYPE)i) + Showcase((Configs.VEHICLE_TYPE)(i + 1))) / 2;
+            Solid(room, "Rope", mid + new Vector3(0, 0.5f, 0), new Vector3(0.25f, 1f, 2f));
+        }
     }
 
     public static BoxCollider Solid(Transform parent, string name, Vector3 position, Vector3 size)
