@@ -135,7 +135,7 @@ public sealed partial class PhysicsSystem
         var shape = new ColliderShape(c.CreateShape(scale), offset, rotation, c, c.IsTrigger);
         host.Body.AddShape(shape, MassInertiaUpdateMode.Update);
         if (host.IsStatic) host.Body.MotionType = MotionType.Static;
-        else host.Body.SetMassInertia(host.Owner!.Mass);
+        else host.ApplyMass();
         _shapes[shape.ShapeId] = shape;
         host.Colliders.Add(c);
         c.Shape = shape;
@@ -161,7 +161,7 @@ public sealed partial class PhysicsSystem
             return;
         }
         host.Body.RemoveShape(shape, MassInertiaUpdateMode.Update);
-        host.Body.SetMassInertia(host.Owner!.Mass);
+        host.ApplyMass();
         host.Body.SetActivationState(true);
     }
 
