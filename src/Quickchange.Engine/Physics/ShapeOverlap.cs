@@ -47,13 +47,15 @@ internal static class ShapeOverlap
         var rb = b.RigidBody;
         var ha = sizeA * 0.5f;
         var hb = sizeB * 0.5f;
-        // World axes of each box: its shape turn, then its body's.
-        var a0 = JVector.Transform(JVector.Transform(JVector.UnitX, a.Transformation), ra.Orientation);
-        var a1 = JVector.Transform(JVector.Transform(JVector.UnitY, a.Transformation), ra.Orientation);
-        var a2 = JVector.Transform(JVector.Transform(JVector.UnitZ, a.Transformation), ra.Orientation);
-        var b0 = JVector.Transform(JVector.Transform(JVector.UnitX, b.Transformation), rb.Orientation);
-        var b1 = JVector.Transform(JVector.Transform(JVector.UnitY, b.Transformation), rb.Orientation);
-        var b2 = JVector.Transform(JVector.Transform(JVector.UnitZ, b.Transformation), rb.Orientation);
+        // World axes of each box (the columns of its body's turn after its shape's).
+        var ma = JMatrix.Multiply(JMatrix.CreateFromQuaternion(ra.Orientation), a.Transformation);
+        var mb = JMatrix.Multiply(JMatrix.CreateFromQuaternion(rb.Orientation), b.Transformation);
+        var a0 = ma.GetColumn(0);
+        var a1 = ma.GetColumn(1);
+        var a2 = ma.GetColumn(2);
+        var b0 = mb.GetColumn(0);
+        var b1 = mb.GetColumn(1);
+        var b2 = mb.GetColumn(2);
         var d = rb.Position + JVector.Transform(b.Translation, rb.Orientation) - (ra.Position + JVector.Transform(a.Translation, ra.Orientation));
 
         // r[i, j] = a_i . b_j, in the frame of box a; the small epsilon keeps near-parallel edge pairs from
