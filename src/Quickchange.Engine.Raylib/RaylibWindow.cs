@@ -64,6 +64,7 @@ public sealed class RaylibWindow
         var flags = ConfigFlags.ResizableWindow;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        if (painter == null) RaylibUiPainter.PrepareDefaultFonts(); // rasterised while the window opens
         InitWindow(width, height, Title);
         SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
         _open = true;
