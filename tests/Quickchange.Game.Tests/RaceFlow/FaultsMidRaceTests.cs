@@ -33,7 +33,7 @@ public sealed class FaultsMidRaceTests
         using var race = RaceFixture.Start(3, p => p.SetInt("enable_offline_play", 0), offline: false);
         var h = race.Harness;
         var popup = race.Screens.DisconnectPopup!;
-        h.Click("StartButton");
+        race.StartRace();
         h.StepSeconds(3f);
         Assert.False(popup.IsOpen);
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
@@ -76,7 +76,7 @@ public sealed class FaultsMidRaceTests
         h.Prefs.Committed += Snapshot;
         try
         {
-            h.Click("StartButton");
+            race.StartRace();
             h.StepSeconds(2f);
             WinAndTakeTheBaseReward(race);
         }
@@ -103,7 +103,7 @@ public sealed class FaultsMidRaceTests
     {
         using var race = RaceFixture.Start(2, prefsOnDisk: true);
         var h = race.Harness;
-        h.Click("StartButton");
+        race.StartRace();
         h.StepSeconds(1f);
 
         // Another program takes the file and keeps it, as a folder that turns read-only under the game does.
@@ -121,7 +121,7 @@ public sealed class FaultsMidRaceTests
             Assert.Equal(3, UserData._currentLevel);
             Assert.Equal(600, UserData._coin);
             Assert.Equal("Level 4", race.Director._inGameUI!._levelText!.Value);
-            h.Click("StartButton");
+            race.StartRace();
             h.StepSeconds(1f);
             Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
         }
@@ -135,7 +135,7 @@ public sealed class FaultsMidRaceTests
         using var race = RaceFixture.Start(5, beforeStart: g =>
             g.World.Resources.RegisterLazy("Levels/06", () => throw new InvalidDataException("Levels/06: the file is cut short")));
         var h = race.Harness;
-        h.Click("StartButton");
+        race.StartRace();
         h.StepSeconds(1f);
         WinAndTakeTheBaseReward(race);
 
@@ -147,7 +147,7 @@ public sealed class FaultsMidRaceTests
         Assert.True(map.GetTotalDistance() > 100);
         Assert.Contains(h.Log.Messages(LogLevel.Warning), m => m.Contains("Levels/06") && m.Contains("generated"));
         var onTheLine = Positions(race);
-        h.Click("StartButton");
+        race.StartRace();
         h.StepSeconds(2f);
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
         Assert.True(Spread(onTheLine, Positions(race)) > 1f, "the racers are off the line");

@@ -25,8 +25,8 @@ internal sealed class RaceFixture : IDisposable
     /// Launches at <paramref name="level"/>, offline unless <paramref name="offline"/> is false, with the saves in memory or
     /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder; <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>.
     /// </summary>
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, bool offline = true, bool prefsOnDisk = false,
-        Action<GameHarness>? beforeStart = null)
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null,
+        bool offline = true, bool prefsOnDisk = false)
     {
         var h = GameHarness.Start(new GameHarnessOptions
         {
@@ -45,6 +45,13 @@ internal sealed class RaceFixture : IDisposable
             h.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    public void StartRace()
+    {
+        for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
     }
 
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>
