@@ -4,6 +4,7 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Tests.RaceFlow;
@@ -70,32 +71,25 @@ public sealed class FaultsMidRaceTests
         using var race = RaceFixture.Start(level, p => p.SetInt(Configs.COIN, 1000), prefsOnDisk: true);
         var h = race.Harness;
         var before = Saved.Read(h.Prefs);
-        // Every commit is a moment a kill can leave behind: keep a copy of the files as they are right then.
-        var kills = new List<string>();
-        void Snapshot() => kills.Add(Saved.CopyFiles(h.DataFolder, kills.Count));
-        h.Prefs.Committed += Snapshot;
-        try
+        var kills = new KillPoints(h);
+        using (kills)
         {
             race.StartRace();
             h.StepSeconds(2f);
             WinAndTakeTheBaseReward(race);
         }
-        finally
-        {
-            h.Prefs.Committed -= Snapshot;
-        }
 
         var after = Saved.Read(h.Prefs);
         Assert.Equal(new Saved(1600, level + 1, after.Forms), after);
         var finished = after with { Coins = before.Coins };
-        Assert.NotEmpty(kills);
-        foreach (var copy in kills)
+        Assert.NotEmpty(kills.Copies);
+        foreach (var copy in kills.Copies)
         {
-            var left = Saved.Open(copy);
+            var left = KillPoints.Read(copy, Saved.Read);
             Assert.True(left == before || left == finished || left == after,
-                $"a kill at {Path.GetFileName(Path.GetDirectoryName(copy))} leaves {left}; expected {before}, {finished} or {after}");
+                $"a kill at point {Path.GetFileName(Path.GetDirectoryName(copy))} leaves {left}; expected {before}, {finished} or {after}");
         }
-        Assert.Contains(kills, c => Saved.Open(c) == after);
+        Assert.Contains(kills.Copies, c => KillPoints.Read(c, Saved.Read) == after);
     }
 
     [Fact]
@@ -158,25 +152,5 @@ public sealed class FaultsMidRaceTests
     {
         public static Saved Read(PrefsStore p) =>
             new(p.GetInt(Configs.COIN), p.GetInt(Configs.CURRENT_LEVEL), p.GetString(Configs.VEHICLE_DATA, Configs.DEFAULT_VEHICLE_DATA));
-
-        public static Saved Open(string file)
-        {
-            using var store = PrefsStore.Open(file);
-            Assert.True(store.IsPersistent, $"the copy {file} could not be opened");
-            return Read(store);
-        }
-
-        /// <summary>Copies the save file and its log to a folder of their own next to the data folder; returns the copy's path.</summary>
-        public static string CopyFiles(string dataFolder, int index)
-        {
-            var target = Path.Combine(dataFolder, "kills", "commit-" + index.ToString("000", System.Globalization.CultureInfo.InvariantCulture));
-            Directory.CreateDirectory(target);
-            foreach (var suffix in new[] { "", "-wal" })
-            {
-                var source = Path.Combine(dataFolder, PrefsStore.FileName + suffix);
-                if (File.Exists(source)) File.Copy(source, Path.Combine(target, PrefsStore.FileName + suffix));
-            }
-            return Path.Combine(target, PrefsStore.FileName);
-        }
     }
 }
