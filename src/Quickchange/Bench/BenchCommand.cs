@@ -9,6 +9,7 @@ public static class BenchCommand
         ["gallery_frame"] = GalleryFrameBench.Run,
         ["sim_speed"] = SimSpeedBench.Run,
         ["startup"] = StartupBench.Run,
+        ["museum_frame"] = MuseumFrameBench.Run,
     };
 
     public static IEnumerable<string> Names => s_figures.Keys.Order(StringComparer.Ordinal);
