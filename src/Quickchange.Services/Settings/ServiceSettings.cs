@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
+using Quickchange.Services.Ads;
 
 namespace Quickchange.Services.Settings;
 
@@ -12,7 +13,8 @@ namespace Quickchange.Services.Settings;
 /// {
 ///   "remoteConfigUrl": "https://example.org/quickchange/remote-config.json",
 ///   "remoteConfigTimeoutSeconds": 5,
-///   "consentRegion": "eea"
+///   "consentRegion": "eea",
+///   "ads": { "fillRate": 0.97, "loadDelaySeconds": 0.5 }
 /// }
 /// </code>
 /// Every key is optional. A missing file means all defaults; a broken file or a wrongly typed value is logged and its
@@ -49,6 +51,9 @@ public sealed class ServiceSettings
     /// unless the player says otherwise here.
     /// </summary>
     public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.Eea;
+
+    /// <summary>How the house ads behave (fill, failures, timing).</summary>
+    public AdSettings Ads { get; set; } = new();
 
     /// <summary>Parses an address given on the command line or in the file; refuses anything but http and https.</summary>
     public static Uri? ParseUrl(string? text)
@@ -120,6 +125,9 @@ public sealed class ServiceSettings
                 if (region != null) ConsentRegion = region.Value;
                 else WrongType(p, path, "\"eea\" or \"other\"");
                 break;
+            case "ads":
+                Ads = AdSettings.Read(p.Value, path);
+                break;
             default:
                 Log.Warning($"{path}: unknown setting {Log.Excerpt(p.Name)} ignored.");
                 break;
@@ -146,5 +154,5 @@ public sealed class ServiceSettings
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}");
+        $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}, ads: {Ads}");
 }
