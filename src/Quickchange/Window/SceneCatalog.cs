@@ -27,6 +27,7 @@ public static class SceneCatalog
     {
         DataFolder = options.DataDir,
         Offline = options.Offline,
+        NoAds = options.NoAds,
         ResetProgress = options.ResetProgress,
         Level = options.Level,
     };
