@@ -68,6 +68,11 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
 
     public void LoadAppOpenAd()
     {
+        if (!AdsGate.NetworkReady(World, "app-open ad"))
+        {
+            GameManager.Find()?.DoneWaitAOA();
+            return;
+        }
         if (_appOpenAd != null)
         {
             _appOpenAd.Destroy();

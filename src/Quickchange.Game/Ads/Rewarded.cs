@@ -8,23 +8,29 @@ namespace KorvaneSDK;
 
 /// <summary>
 /// The rewarded videos behind the ad facade (the mediation SDK loads them by itself). Each show has its own answer,
-/// given once to the offer that asked: true when the reward is earned; false when none will come — no video, a failed
+/// given once to the offer that asked: true when its reward is earned; false when none will come — no video, a failed
 /// show, or a close with no reward within <see cref="LATE_REWARD_SECONDS"/> (some networks report the reward just after
-/// the close, and a video watched to its end must not read as "No Ads Available!").
+/// the close, and a video watched to its end must not read as "No Ads Available!"). Rewards go to the oldest show still
+/// owed one, so a late reward for one offer never pays another.
 /// </summary>
 public sealed class Rewarded : Behaviour
 {
     /// <summary>Real seconds after a close in which a reward still counts for that show.</summary>
     public const float LATE_REWARD_SECONDS = 2f;
 
+    /// <summary>The callback of the show on screen, if any.</summary>
     internal Action<bool>? _callBack;
     internal bool _isInit;
 
-    // The show whose answer is still owed; a later show never takes over an earlier show's answer.
-    private int _showId;
-    private bool _isOpen;
+    // Shows still owed their answer, oldest first; the last one may be on screen.
+    private readonly List<(int Id, Action<bool>? CallBack)> _owed = new();
+    private int _lastId;
+    private int _onScreenId;
 
     private AdMediationSdk Sdk => OutsideServices.Of(World).AdMediation;
+
+    /// <summary>Shows still waiting for their answer.</summary>
+    public int OwedCount => _owed.Count;
 
     public void InitializeRewardedAds()
     {
@@ -50,58 +56,70 @@ public sealed class Rewarded : Behaviour
             AdCallback.Invoke(callBack, false, "rewarded");
             return;
         }
-        // An earlier show still owed an answer (closed, its grace not over): no reward can reach it any more.
-        if (_isOpen) Deliver(false);
-        _showId++;
-        _isOpen = true;
-        _callBack = callBack;
+        var id = ++_lastId;
+        _owed.Add((id, callBack));
         SDKManager.PushAFEvent("af_rewarded_ad_eligible");
-        if (Sdk.IsRewardedVideoAvailable)
+        if (_onScreenId == 0 && Sdk.IsRewardedVideoAvailable)
         {
+            _onScreenId = id;
+            _callBack = callBack;
             MediationManager.Instance?.ToggleIsShowingAds(true);
             Sdk.ShowRewardedVideo();
         }
         else
         {
             KV_Utils.Log("Rewarded video not available");
-            Deliver(false);
+            Deliver(id, false);
         }
     }
 
     private void OnRewarded()
     {
-        if (!_isOpen)
+        if (_owed.Count == 0)
         {
             KV_Utils.Log("A reward arrived with no rewarded video waiting for it; nothing is paid", KV_Utils.LogType.Warning);
             return;
         }
-        Deliver(true);
+        Deliver(_owed[0].Id, true);
     }
 
     private void OnClosed()
     {
         MediationManager.Instance?.ToggleIsShowingAds(false);
-        if (_isOpen) StartRoutine(NoRewardAfterClose(_showId));
+        var id = LeaveScreen();
+        if (id != 0) StartRoutine(NoRewardAfterClose(id));
     }
 
-    private IEnumerator NoRewardAfterClose(int showId)
+    private IEnumerator NoRewardAfterClose(int id)
     {
         yield return Wait.Realtime(LATE_REWARD_SECONDS);
-        if (_isOpen && _showId == showId) Deliver(false);
+        Deliver(id, false);
     }
 
     private void OnShowFailed(string error)
     {
         KV_Utils.Log("Rewarded video failed to show: " + error, KV_Utils.LogType.Warning);
-        if (_isOpen) Deliver(false);
+        var id = LeaveScreen();
+        if (id != 0) Deliver(id, false);
         MediationManager.Instance?.ToggleIsShowingAds(false);
     }
 
-    private void Deliver(bool result)
+    private int LeaveScreen()
     {
-        var callBack = _callBack;
+        var id = _onScreenId;
+        _onScreenId = 0;
         _callBack = null;
-        _isOpen = false;
+        return id;
+    }
+
+    /// <summary>Answers show <paramref name="id"/> if it is still owed; an answered show never hears again.</summary>
+    private void Deliver(int id, bool result)
+    {
+        var index = _owed.FindIndex(s => s.Id == id);
+        if (index < 0) return;
+        var callBack = _owed[index].CallBack;
+        _owed.RemoveAt(index);
+        if (_onScreenId == id) _callBack = null;
         // A granted reward also restarts the interstitial pacing: no interstitial right after a rewarded video.
         if (result) MediationManager.Instance?.ResetInterTime();
         AdCallback.Invoke(callBack, result, "rewarded");
