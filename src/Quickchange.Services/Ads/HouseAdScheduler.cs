@@ -12,8 +12,6 @@ public sealed class HouseAdScheduler : EngineSystem
     private readonly List<(double Due, Action Action)> _pending = new();
     private double _now;
 
-    public override FramePhase Phase => FramePhase.Services;
-
     public static HouseAdScheduler Of(World world) => world.GetOrAddSystem<HouseAdScheduler>();
 
     public int PendingCount => _pending.Count;

@@ -47,7 +47,7 @@ public sealed class HouseAdScreen : Behaviour
         var backdrop = HouseAdUi.Panel(root, "Backdrop", new Color(0.05f, 0.07f, 0.14f, 0.96f));
         backdrop.RectTransform!.Stretch();
 
-        var card = HouseAdUi.Panel(root, "AdCard", HouseAdUi.Card, 28);
+        var card = HouseAdUi.Card(root, 28);
         card.RectTransform!.SizeDelta = new Vector2(900, 500);
         card.RectTransform.AnchoredPosition = new Vector2(0, 10);
         HouseAdUi.Badge(card.RectTransform, 30);
@@ -67,7 +67,7 @@ public sealed class HouseAdScreen : Behaviour
         screen._onClick = onClick;
         screen.CardButton = card.SceneObject.AddComponent<Button>();
         screen.CardButton.Clicked += () => screen._onClick?.Invoke();
-        screen.Status = HouseAdUi.Label(root, "AdStatus", "", 28, Color.White, new Vector2(-60, -300), new Vector2(700, 44));
+        screen.Status = HouseAdUi.Label(root, "AdStatus", "", 28, Color.White, new Vector2(0, -300), new Vector2(900, 44));
         screen.CloseButton = HouseAdUi.Button(root, "AdClose", kind == HouseAdKind.Rewarded ? "Close" : "Close",
             new Vector2(520, 300), new Vector2(190, 64), new Color(0.9f, 0.9f, 0.92f), HouseAdUi.Ink);
         screen.CloseButton.Clicked += screen.Close;

@@ -18,7 +18,7 @@ public static class HouseAdUi
     public static readonly Vector2 MediumRectangleSize = new(300, 250);
 
     public static readonly Color Ink = new(0.1f, 0.12f, 0.2f);
-    public static readonly Color Card = new(0.99f, 0.93f, 0.62f);
+    public static readonly Color CardColor = new(0.99f, 0.93f, 0.62f);
     public static readonly Color Accent = new(0.93f, 0.42f, 0.16f);
 
     public static RectTransform Canvas(string name, int sortOrderOffset = 0)
@@ -39,6 +39,15 @@ public static class HouseAdUi
         image.Color = color;
         image.CornerRadius = cornerRadius;
         return image;
+    }
+
+    /// <summary>The card every ad is drawn on, edged in the accent colour so it never passes for the game's own UI.</summary>
+    public static Image Card(RectTransform parent, float cornerRadius)
+    {
+        var card = Panel(parent, "AdCard", CardColor, cornerRadius);
+        card.OutlineThickness = 4;
+        card.OutlineColor = Accent;
+        return card;
     }
 
     public static Text Label(RectTransform parent, string name, string value, float size, Color color, Vector2 position, Vector2 box)

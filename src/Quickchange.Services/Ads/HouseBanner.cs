@@ -23,7 +23,7 @@ public sealed class HouseBanner : Behaviour
     public static HouseBanner Create(string name, AdSize size, AdPosition position, bool collapsible, HouseAdCreative creative, Action onClick)
     {
         var root = HouseAdUi.Canvas(name, size == AdSize.MediumRectangle ? 1 : 0);
-        var frame = HouseAdUi.Panel(root, "AdCard", HouseAdUi.Card, size == AdSize.MediumRectangle ? 14 : 0);
+        var frame = HouseAdUi.Card(root, size == AdSize.MediumRectangle ? 14 : 0);
         var rt = frame.RectTransform!;
         var y = position == AdPosition.Top ? 1f : 0f;
         if (size == AdSize.MediumRectangle)

@@ -20,6 +20,10 @@ public static class SceneCatalog
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["ad-interstitial"] = (world, _) => HouseAdShowcase.Register(world, "ad-interstitial"),
+        ["ad-rewarded"] = (world, _) => HouseAdShowcase.Register(world, "ad-rewarded"),
+        ["ad-appopen"] = (world, _) => HouseAdShowcase.Register(world, "ad-appopen"),
+        ["ad-banners"] = (world, _) => HouseAdShowcase.Register(world, "ad-banners"),
     };
 
     /// <summary>The game's launch switches from the command line.</summary>
