@@ -91,6 +91,7 @@ public sealed class HouseAdScreen : Behaviour
         world.Clock.TimeScale = 0;
         screen.Refresh();
         if (screen._length <= 0) screen.End();
+        Quickchange.Engine.Logging.Log.Info($"House ads: {kind} ad on screen");
         return screen;
     }
 
@@ -110,6 +111,7 @@ public sealed class HouseAdScreen : Behaviour
         // Give the game its clock back, unless something else stopped it meanwhile.
         if (World.Clock.TimeScale == 0) World.Clock.TimeScale = _heldTimeScale == 0 ? 1 : _heldTimeScale;
         SceneObject.Destroy(SceneObject);
+        Quickchange.Engine.Logging.Log.Info($"House ads: {_kind} ad closed");
         _onClose?.Invoke(_ended);
     }
 
