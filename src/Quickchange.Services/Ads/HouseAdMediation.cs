@@ -80,7 +80,9 @@ public sealed class HouseAdMediation : AdMediationSdk
                 RaiseInterstitialClosed();
             }, RaiseInterstitialClicked))
         {
+            // Counts as a failed load too, so the game's retry brings the next interstitial.
             RaiseInterstitialShowFailed("the ad screen could not be built");
+            RaiseInterstitialLoadFailed("the ad screen could not be built");
             return;
         }
         RaiseInterstitialOpened();
