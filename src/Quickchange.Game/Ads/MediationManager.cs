@@ -67,7 +67,10 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
         FirebaseManager.onFirebaseInitSuccess += FlushImpressions;
         Sdk.ImpressionDataReady += ImpressionDataReadyEvent;
         Sdk.InitializationCompleted += () => KV_Utils.Log("Mediation SDK initialisation completed");
+        World.Platform.FocusChanged += OnApplicationFocus;
     }
+
+    protected override void OnDestroy() => World.Platform.FocusChanged -= OnApplicationFocus;
 
     public void InitializeMediation()
     {

@@ -79,8 +79,8 @@ public sealed class InterstitialTests
         void ComeBack()
         {
             h.Mediation.InterstitialLoaded = true;
-            facade.OnApplicationFocus(false);
-            facade.OnApplicationFocus(true);
+            h.World.Platform.ReportFocus(false);
+            h.World.Platform.ReportFocus(true);
             h.StepSeconds(0.6f);
             if (MediationManager.IsShowingAds) h.Mediation.RaiseInterstitialClosed();
         }
