@@ -81,13 +81,19 @@ public sealed class HouseAdMediation : AdMediationSdk
             }, RaiseInterstitialClicked))
         {
             // Counts as a failed load too, so the game's retry brings the next interstitial.
-            RaiseInterstitialShowFailed("the ad screen could not be built");
-            RaiseInterstitialLoadFailed("the ad screen could not be built");
+            _ads.Scheduler.After(0, () =>
+            {
+                RaiseInterstitialShowFailed("the ad screen could not be built");
+                RaiseInterstitialLoadFailed("the ad screen could not be built");
+            });
             return;
         }
-        RaiseInterstitialOpened();
-        RaiseInterstitialShowSucceeded();
-        Impression("interstitial", 0.006);
+        _ads.Scheduler.After(0, () =>
+        {
+            RaiseInterstitialOpened();
+            RaiseInterstitialShowSucceeded();
+            Impression("interstitial", 0.006);
+        });
     }
 
     protected override void RewardedShowRequested()
@@ -106,12 +112,15 @@ public sealed class HouseAdMediation : AdMediationSdk
                 LoadRewarded();
             }, RaiseRewardedClicked))
         {
-            RaiseRewardedShowFailed("the ad screen could not be built");
+            _ads.Scheduler.After(0, () => RaiseRewardedShowFailed("the ad screen could not be built"));
             LoadRewarded();
             return;
         }
-        RaiseRewardedOpened();
-        Impression("rewarded_video", 0.012);
+        _ads.Scheduler.After(0, () =>
+        {
+            RaiseRewardedOpened();
+            Impression("rewarded_video", 0.012);
+        });
     }
 
     protected override void BannerLoadRequested(AdPosition position)

@@ -33,12 +33,15 @@ public sealed class HouseAppOpenAd : AppOpenAd
         catch (Exception e)
         {
             Log.Error($"House ads: the app-open screen could not be built: {e.Message}");
-            RaiseFailedToShow("the ad screen could not be built");
+            _ads.Scheduler.After(0, () => RaiseFailedToShow("the ad screen could not be built"));
             return;
         }
-        RaiseOpened();
-        RaiseImpressionRecorded();
-        RaisePaid(new AdValue((long)(_ads.MadeUpRevenue(0.005) * 1_000_000), "USD"));
+        _ads.Scheduler.After(0, () =>
+        {
+            RaiseOpened();
+            RaiseImpressionRecorded();
+            RaisePaid(new AdValue((long)(_ads.MadeUpRevenue(0.005) * 1_000_000), "USD"));
+        });
     }
 
     protected override void Destroyed()
