@@ -12,7 +12,7 @@ namespace Quickchange.Engine.Platform;
 /// The game's native window: opens it, feeds the mouse (as touch) and the keyboard into the world's input each frame,
 /// keeps the platform's screen size current, gives the world's drawing its backends (the world's draw phase draws the 3D
 /// frame and then the UI over it), steps the world, toggles
-/// borderless fullscreen on F11, and can save one picture after a number of game seconds. Frame rate and vsync come
+/// borderless fullscreen on F11 or when the display settings ask for it, lends the game the gamepad's motors, and can save one picture after a number of game seconds. Frame rate and vsync come
 /// from the platform's display settings. Check <see cref="DisplayCheck.Problem()"/> before opening: without a display
 /// the native library crashes the process.
 /// </summary>
@@ -74,6 +74,8 @@ public sealed class RaylibWindow
         _world.GetSystem<InputSystem>()!.Poll = Feed;
         _snapshots = new RaylibModelSnapshot();
         _snapshots.Install();
+        _world.Platform.Gamepad = new RaylibGamepadRumble();
+        display.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         UpdateScreenSize();
     }
 
@@ -87,10 +89,12 @@ public sealed class RaylibWindow
     public void Frame()
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
-        if (IsKeyPressed(KeyboardKey.F11))
+        var display = _world.Platform.Display;
+        if (IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
+        if (display.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             ToggleBorderlessWindowed();
-            Log.Info($"F11: {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")}.");
+            Log.Info($"Window: {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")}.");
         }
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
@@ -115,6 +119,7 @@ public sealed class RaylibWindow
         if (!_open) return;
         _open = false;
         _world.GetSystem<InputSystem>()!.Poll = null;
+        _world.Platform.Gamepad = NoGamepadRumble.Instance;
         var rs = _world.GetSystem<RenderSystem>();
         if (rs != null)
         {

@@ -53,6 +53,9 @@ public sealed class OutsideServices : EngineSystem
     /// <summary>No ad is requested in this launch (<c>--no-ads</c>): the game starts neither ad layer, as when consent forbids ads.</summary>
     public bool AdsSwitchedOff { get; set; }
 
+    /// <summary>The player's <c>settings.json</c> as read at start (defaults for fakes): the game reads its store page here.</summary>
+    public ServiceSettings Settings { get; set; } = new();
+
     public static OutsideServices Of(World world) =>
         world.GetSystem<OutsideServices>() ?? throw new InvalidOperationException("No outside services were added to this world.");
 
@@ -70,7 +73,10 @@ public sealed class OutsideServices : EngineSystem
             new DesktopCrashReporter(folder),
             new DesktopProductAnalytics(),
             new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()),
-            new HouseAdMediation(houseAds), new HouseAdNetwork(houseAds));
+            new HouseAdMediation(houseAds), new HouseAdNetwork(houseAds))
+        {
+            Settings = settings,
+        };
         return world.AddSystem(services);
     }
 

@@ -28,6 +28,9 @@ public static class CommandLine
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
+        new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
+        new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
+        new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
         new("--help", null, "show this help", s_all),
     };
 
@@ -37,7 +40,8 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [flags]", "headless races with an autopilot; prints results per level", () => Commands.SimulateAvailable),
+        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--player autopilot|runner]",
+            "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
 
@@ -114,6 +118,12 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
+                case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
+                case "--player":
+                    if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
+                    o.Player = value;
+                    break;
                 case "--help": o.Help = true; break;
             }
         }
@@ -147,7 +157,7 @@ public static class CommandLine
         }
         w.WriteLine();
         // Only the controls of what is built; each feature adds its own keys here when it lands.
-        w.WriteLine("Keys: mouse = press the on-screen buttons (the consent form, the showcase's button), F11 fullscreen.");
+        w.WriteLine("Keys: mouse = press the on-screen buttons, 1/2/3 change form in a race, Enter start a race or continue, F11 fullscreen.");
         return w.ToString();
     }
 
@@ -156,6 +166,18 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
             throw new UsageException($"{flag} expects a whole number from {min} to {max}, not '{value}'");
         return n;
+    }
+
+    // "A-B" with 0 <= A <= B, or a single index "A".
+    private static (int, int) ParseRange(string flag, string value)
+    {
+        var dash = value.Length > 1 ? value.IndexOf('-', 1) : -1;
+        var a = dash < 0 ? value : value[..dash];
+        var b = dash < 0 ? value : value[(dash + 1)..];
+        if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var from)
+            || !int.TryParse(b, NumberStyles.None, CultureInfo.InvariantCulture, out var to) || from > to || to > 100_000)
+            throw new UsageException($"{flag} expects a range of level indices A-B with 0 <= A <= B <= 100000, not '{value}'");
+        return (from, to);
     }
 
     private static float ParseFloat(string flag, string value, float min, float max)

@@ -1,5 +1,6 @@
 using Quickchange.Bench;
 using Quickchange.Engine.Platform;
+using Quickchange.Simulate;
 using Quickchange.Window;
 
 namespace Quickchange;
@@ -9,7 +10,7 @@ public static class Commands
 {
     public static bool ScreenshotAvailable => true;
 
-    public static bool SimulateAvailable => false;
+    public static bool SimulateAvailable => true;
 
     public static bool BenchAvailable => true;
 
@@ -30,6 +31,8 @@ public static class Commands
                 var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
                 return GameLauncher.Run(options, register, file, options.Seconds);
             }
+            case "simulate":
+                return SimulateCommand.Run(options, Console.Out);
             case "bench":
                 return BenchCommand.Run(options, Console.Out);
             default:

@@ -28,4 +28,14 @@ public sealed class LaunchOptions
 
     // bench
     public string? Only { get; set; }
+
+    // simulate: stored level indices to race (null = the default set) and generated courses on top
+    public int? LevelsFrom { get; set; }
+
+    public int? LevelsTo { get; set; }
+
+    public int Generated { get; set; }
+
+    /// <summary>"autopilot" (the bots' rule without their reaction delay) or "runner" (never switches).</summary>
+    public string Player { get; set; } = "autopilot";
 }

@@ -1,6 +1,6 @@
 namespace Quickchange.Engine.Platform;
 
-/// <summary>Frame rate, vsync and multi-touch as the game asks for them; the window backend applies them.</summary>
+/// <summary>Frame rate, vsync, multi-touch and fullscreen as the game asks for them; the window backend applies them.</summary>
 public sealed class DisplaySettings
 {
     public int TargetFrameRate { get; set; } = 60;
@@ -8,6 +8,12 @@ public sealed class DisplaySettings
     public bool VSync { get; set; }
 
     public bool MultiTouch { get; set; } = true;
+
+    /// <summary>
+    /// Borderless fullscreen. The window owns it: F11 flips it there, and a change made here (a settings switch) is
+    /// applied on the window's next frame. Headless it is only remembered.
+    /// </summary>
+    public bool Fullscreen { get; set; }
 
     /// <summary>Grows on every change, so a backend can apply changes once.</summary>
     public int Version { get; private set; }

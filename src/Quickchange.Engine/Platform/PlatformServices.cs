@@ -13,6 +13,9 @@ public sealed class PlatformServices
 
     public DisplaySettings Display { get; } = new();
 
+    /// <summary>The first gamepad's rumble motors; none until the window lends its own.</summary>
+    public IGamepadRumble Gamepad { get; set; } = NoGamepadRumble.Instance;
+
     /// <summary>Size of the window's drawing area in pixels (the headless host keeps 1280×720).</summary>
     public int ScreenWidth { get; set; } = 1280;
 

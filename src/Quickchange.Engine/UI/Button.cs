@@ -12,6 +12,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 {
     private bool _interactable = true;
     private bool _held;
+    private bool _hovered;
 
     public event Action? Clicked;
 
@@ -22,6 +23,9 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+
+    /// <summary>Tint while the mouse is over the button; none unless set (above 1 brightens; channels stop at full).</summary>
+    public Color HoverTint { get; set; } = Color.White;
 
     /// <summary>The graphic that shows the feedback; the image on the same object unless set.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -37,6 +41,16 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     }
 
     public bool IsHeld => _held;
+
+    /// <summary>The mouse is over the button (the UI system sets it every frame).</summary>
+    public bool IsHovered => _hovered;
+
+    internal void SetHovered(bool hovered)
+    {
+        if (_hovered == hovered) return;
+        _hovered = hovered;
+        RefreshTint();
+    }
 
     /// <summary>Its own flag, live, and no group above it switched off.</summary>
     public bool IsInteractable()
@@ -95,6 +109,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     protected override void OnDisable()
     {
         _held = false;
+        _hovered = false;
         RefreshTint();
     }
 
@@ -103,6 +118,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (IsDestroyed) return;
         var g = TargetGraphic ?? SceneObject.GetComponent<Graphic>();
         if (g == null) return;
-        g.FeedbackTint = !_interactable ? DisabledTint : _held ? PressedTint : Color.White;
+        g.FeedbackTint = !_interactable ? DisabledTint : _held ? PressedTint : _hovered && IsInteractable() ? HoverTint : Color.White;
     }
 }

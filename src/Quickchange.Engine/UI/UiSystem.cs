@@ -18,6 +18,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Component> _scratch = new();
     private readonly PointerEventData _event = new();
     private SceneObject? _pressHandler;
+    private Button? _hovered;
     private SceneObject? _clickCandidate;
     private SceneObject? _dragCandidate;
     private bool _pointerActive;
@@ -131,6 +132,8 @@ public sealed class UiSystem : EngineSystem
             if (input.PointerReleased && _pointerActive) Release(input.ReleasePosition, input.PointerDelta);
         }
 
+        UpdateHover(input.PointerPosition);
+
         var field = FocusedField;
         if (field != null)
         {
@@ -143,6 +146,19 @@ public sealed class UiSystem : EngineSystem
     {
         _canvases.RemoveAll(static c => c.IsDestroyed);
         if (FocusedField is { IsDestroyed: true }) FocusedField = null;
+    }
+
+    /// <summary>The button under the mouse, which shows its hover tint; null when the pointer is over none.</summary>
+    public Button? HoveredButton => _hovered;
+
+    private void UpdateHover(Vector2 windowPos)
+    {
+        var hit = Raycast(WindowToScreen(windowPos))?.SceneObject;
+        var button = FindHandler<IPointerClickHandler>(hit)?.GetComponent<Button>();
+        if (!ReferenceEquals(button, _hovered) && _hovered is { IsDestroyed: false }) _hovered.SetHovered(false);
+        _hovered = button;
+        // Set every frame: a button that was switched off under the mouse lights up again when it comes back.
+        button?.SetHovered(true);
     }
 
     private void Press(Vector2 windowPos)
@@ -222,7 +238,8 @@ public sealed class UiSystem : EngineSystem
         }
         if (alpha <= 0f) return null;
         var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        var clipped = t is RectTransform mrt && HasMask(comps) && !mrt.ContainsScreenPoint(p);
+        for (int i = children.Count - 1; i >= 0 && !clipped; i--)
         {
             var hit = RaycastNode(children[i], p, alpha);
             if (hit != null) return hit;
@@ -258,7 +275,17 @@ public sealed class UiSystem : EngineSystem
             }
         }
         var children = t.Children;
+        var clip = t is RectTransform && HasMask(comps) && children.Count > 0;
+        if (clip) painter.BeginClip(new UiPaintContext((RectTransform)t, screenHeight).Screen);
         for (int i = 0; i < children.Count; i++) PaintNode(painter, children[i], alpha, screenHeight);
+        if (clip) painter.EndClip();
+    }
+
+    private static bool HasMask(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask { Enabled: true, IsDestroyed: false }) return true;
+        return false;
     }
 
     /// <summary>Nearest object, from <paramref name="start"/> up, with an enabled component of type T.</summary>

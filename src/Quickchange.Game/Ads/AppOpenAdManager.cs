@@ -33,6 +33,9 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>The medium-rectangle ad is asked to be shown (the last <see cref="ShowMrec"/>).</summary>
+    public bool IsMrecShown { get; private set; }
+
     public bool IsAdAvailable => _appOpenAd != null && _appOpenAd.CanShowAd() && IsAdTimeValid;
 
     public bool IsAdTimeValid => _now() < _expireTime;
@@ -115,6 +118,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
     /// <summary>The end-of-race screen's medium rectangle on or off, and the ad-network banner switched to match.</summary>
     public void ShowMrec(bool isShow)
     {
+        IsMrecShown = isShow;
         if (_mrecAdmob != null && !IsNullOrDestroyed(_mrecAdmob))
         {
             _isShowingMrec = isShow;

@@ -94,13 +94,35 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
         _bannerAd.InitializeBannerAds();
     }
 
-    public void ShowInterstitials(bool isResume, Action<bool>? callBack) => _interAd.ShowInterstitial(isResume, callBack);
+    /// <summary>Interstitials asked for since start (the race director asks at level loads).</summary>
+    public int InterstitialRequests { get; private set; }
+
+    /// <summary>Rewarded videos asked for since start.</summary>
+    public int RewardedRequests { get; private set; }
+
+    /// <summary>Plays rewarded videos in place of the ad layer (tests of the offers script the answers); null: the ad layer plays them.</summary>
+    internal Action<Action<bool>>? RewardedPlayer { get; set; }
+
+    public void ShowInterstitials(bool isResume, Action<bool>? callBack)
+    {
+        InterstitialRequests++;
+        _interAd.ShowInterstitial(isResume, callBack);
+    }
 
     /// <summary>
     /// Plays a rewarded video. <paramref name="callBack"/> gets exactly one answer for this show: true when the reward
     /// was earned, false when none will come (no video, a failed show, a video closed early).
     /// </summary>
-    public void ShowRewarded(Action<bool>? callBack) => _rewardAd.ShowRewarded(callBack);
+    public void ShowRewarded(Action<bool>? callBack)
+    {
+        RewardedRequests++;
+        if (RewardedPlayer is { } player && callBack != null)
+        {
+            player(callBack);
+            return;
+        }
+        _rewardAd.ShowRewarded(callBack);
+    }
 
     public bool CheckAdsReward() => _rewardAd._isInit && Sdk.IsRewardedVideoAvailable;
 

@@ -4,7 +4,9 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -25,13 +27,22 @@ public static class GameContent
         Terrain.TerrainTemplates.Register(resources);
         Vehicles.VehicleTemplates.Register(resources);
         Levels.LevelContent.Register(resources);
+        resources.Register(SettingTemplate.Path, SettingTemplate.Create());
+        resources.Register(EndGameTemplate.Path, EndGameTemplate.Create());
+        resources.Register(DisconnectTemplate.Path, DisconnectTemplate.Create());
+        resources.Register(RateTemplate.Path, RateTemplate.Create());
+        resources.Register(BoostGiftTemplate.Path, BoostGiftTemplate.Create());
+        resources.Register(ChallengeTemplate.Path, ChallengeTemplate.Create());
+        resources.Register(ToastTemplate.Path, ToastTemplate.Create());
+        resources.Register(UI.MenuUITemplate.Path, UI.MenuUITemplate.Create());
+        resources.Register(UI.VehicleBoostItemTemplate.Path, UI.VehicleBoostItemTemplate.Create());
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
     {
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
-        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, scene => BuildPlaceholder(scene, "Race", sendsLevelStart: true));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
     }
 

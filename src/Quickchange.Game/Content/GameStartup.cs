@@ -5,6 +5,7 @@ using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
 using Quickchange.Services;
 using Quickchange.Services.Ads;
+using Quickchange.Services.Haptics;
 using Quickchange.Services.Settings;
 
 namespace Quickchange.Game.Content;
@@ -75,6 +76,7 @@ public static class GameStartup
         // A crash before the SDK layer takes over reporting is still written down (a player's launch only: tests start many worlds).
         if (!options.FakeServices)
         {
+            SFXManager.Haptics = new GamepadHaptics(world.Platform); // the desktop vibrates a plugged-in gamepad
             AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             {
                 if (!services.CrashReporter.ReportsUncaught && e.ExceptionObject is Exception ex) services.CrashReporter.RecordException(ex, fatal: true);

@@ -127,7 +127,9 @@ public sealed class GameManager : Singleton<GameManager>
             yield return null;
         }
         _loadingScreen?.SetActive(false);
-        // The coin label belongs to the race scene's UI manager (shown there, hidden in the museum); without one there is nothing to toggle.
+        // The coin label belongs to the race scene's UI manager (shown there, hidden in the museum); without one there is
+        // nothing to toggle. A race already under way (started by itself in an unattended run) keeps the HUD clear.
+        UI.UIManager.Find()?.ToggleCoinText(buildIndex == (int)Configs.SCENE_INDEX.MAIN && _gameState != Configs.GAME_STATE.PLAYING);
     }
 
     public void SetWorldCamera(Camera? cam)

@@ -14,6 +14,7 @@ namespace Quickchange.Services.Settings;
 ///   "remoteConfigUrl": "https://example.org/quickchange/remote-config.json",
 ///   "remoteConfigTimeoutSeconds": 5,
 ///   "consentRegion": "eea",
+///   "storePageUrl": "https://example.org/quickchange-rally",
 ///   "ads": { "fillRate": 0.97, "loadDelaySeconds": 0.5 }
 /// }
 /// </code>
@@ -30,6 +31,7 @@ public sealed class ServiceSettings
     private static readonly Regex s_userInfo = new(@"^(\s*[A-Za-z][A-Za-z0-9+.-]*://)[^/?#]*@", RegexOptions.CultureInvariant);
 
     private Uri? _remoteConfigUrl;
+    private Uri? _storePageUrl;
     private double _timeoutSeconds = DefaultTimeoutSeconds;
 
     /// <summary>Where remote settings are fetched from; null reads only <c>remote-config.json</c>. Only http and https are kept.</summary>
@@ -51,6 +53,16 @@ public sealed class ServiceSettings
     /// unless the player says otherwise here.
     /// </summary>
     public ConsentRegion ConsentRegion { get; set; } = ConsentRegion.Eea;
+
+    /// <summary>
+    /// The game's page in a web store, which the rating popup's fifth star opens; null (the default) opens nothing.
+    /// Only https addresses are kept: the page is opened in the player's browser.
+    /// </summary>
+    public Uri? StorePageUrl
+    {
+        get => _storePageUrl;
+        set => _storePageUrl = value == null || (IsWebAddress(value) && value.Scheme == Uri.UriSchemeHttps) ? value : RefuseStorePage(value);
+    }
 
     /// <summary>How the house ads behave (fill, failures, timing).</summary>
     public AdSettings Ads { get; set; } = new();
@@ -120,6 +132,10 @@ public sealed class ServiceSettings
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var s) && s > 0) RemoteConfigTimeoutSeconds = s;
                 else WrongType(p, path, "a positive number");
                 break;
+            case "storePageUrl":
+                if (p.Value.ValueKind == JsonValueKind.String) StorePageUrl = ParseStorePage(TolerantJson.GetString(p.Value));
+                else if (p.Value.ValueKind != JsonValueKind.Null) WrongType(p, path, "a string");
+                break;
             case "consentRegion":
                 var region = p.Value.ValueKind == JsonValueKind.String ? ParseRegion(TolerantJson.GetString(p.Value)) : null;
                 if (region != null) ConsentRegion = region.Value;
@@ -153,6 +169,21 @@ public sealed class ServiceSettings
         return null;
     }
 
+    private static Uri? ParseStorePage(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri)) return uri;
+        Log.Warning($"Store page address {AddressForLog(text)} ignored: it is not an https:// address.");
+        return null;
+    }
+
+    private static Uri? RefuseStorePage(Uri uri)
+    {
+        Log.Warning($"Store page address {AddressForLog(uri.OriginalString)} ignored: only https:// addresses are opened.");
+        return null;
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}, ads: {Ads}");
+        $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}, " +
+        $"storePageUrl={(StorePageUrl == null ? "(none)" : AddressForLog(StorePageUrl.OriginalString))}, ads: {Ads}");
 }

@@ -1,5 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Game.Content;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Services.Consent;
 using Quickchange.Showcase;
 
 namespace Quickchange.Window;
@@ -20,11 +22,57 @@ public static class SceneCatalog
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["race"] = (world, options) => StartRace(world, options),
+        ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
+        ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
+        ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
         ["ad-interstitial"] = (world, _) => HouseAdShowcase.Register(world, "ad-interstitial"),
         ["ad-rewarded"] = (world, _) => HouseAdShowcase.Register(world, "ad-rewarded"),
         ["ad-appopen"] = (world, _) => HouseAdShowcase.Register(world, "ad-appopen"),
         ["ad-banners"] = (world, _) => HouseAdShowcase.Register(world, "ad-banners"),
     };
+
+    static SceneCatalog()
+    {
+        foreach (var popup in Game.Content.UI.PopupPreview.Names)
+            s_scenes["popup-" + popup] = (world, options) => Game.Content.UI.PopupPreview.Register(world, popup, Unattended(options));
+    }
+
+    /// <summary>
+    /// The game from its start, with nobody at the keys: offline (no wait for an app-open ad), no consent question
+    /// (nothing is stored, so a real launch still asks), and each race starts by itself with the player's racer on
+    /// the autopilot, so a picture after a few seconds shows a race in progress.
+    /// </summary>
+    private static void StartRace(World world, LaunchOptions options, bool autoStart = true)
+    {
+        RaceSceneSettings.AutoStart = autoStart;
+        RaceSceneSettings.Autopilot = true;
+        GameStartup.Configure(world, Unattended(options));
+    }
+
+    private static GameStartOptions Unattended(LaunchOptions options)
+    {
+        var start = StartOptions(options);
+        start.Offline = true;
+        start.ConsentForm = new UnattendedConsentForm();
+        return start;
+    }
+
+    /// <summary>
+    /// The end-of-race screen as soon as the first race has started: the race is ended for the player in
+    /// <paramref name="place"/> (first: a win; fourth: a loss from level index 8 on).
+    /// </summary>
+    private static void StartEndScreen(World world, LaunchOptions options, int place)
+    {
+        StartRace(world, options);
+        world.AddSystem(new QuickFinish(place));
+    }
+
+    // Without anyone to answer, the form counts as one that could not be shown.
+    private sealed class UnattendedConsentForm : IConsentFormPresenter
+    {
+        public bool Show(Action<ConsentChoice> onChoice) => false;
+    }
 
     /// <summary>The game's launch switches from the command line.</summary>
     public static GameStartOptions StartOptions(LaunchOptions options) => new()

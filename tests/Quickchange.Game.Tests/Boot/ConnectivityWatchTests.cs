@@ -11,6 +11,7 @@ public sealed class ConnectivityWatchTests : IDisposable
 
     public ConnectivityWatchTests()
     {
+        _h.Step(2); // the race director's first level load (stand-by) comes before the test's own game state
         _h.Manager.IsLoadingDone = true; // the race director's "started"
         _h.Manager.DisconnectPopup = _popup;
         _h.Prefs.SetInt("enable_offline_play", 0); // as a fetch would store it

@@ -80,6 +80,21 @@ public sealed class ServiceSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("https://example.org/games/quickchange-rally", true)]
+    [InlineData("http://example.org/games/quickchange-rally", false)] // the page opens in a browser: https only
+    [InlineData("market://details?id=org.example.quickchange", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("not an address", false)]
+    public void The_store_page_is_kept_only_as_an_https_address(string text, bool kept)
+    {
+        _w.WriteFile("settings.json", $$"""{ "storePageUrl": "{{text}}" }""");
+        using var log = Log.Capture();
+        var s = ServiceSettings.Load(_w.DataFolder);
+        Assert.Equal(kept ? new Uri(text) : null, s.StorePageUrl);
+        Assert.Equal(kept ? 0 : 1, log.Count(LogLevel.Warning, "Store page address"));
+    }
+
+    [Theory]
     [InlineData("{ \"remoteConfigUrl\": ")]
     [InlineData("[1, 2]")]
     public void A_broken_file_means_the_defaults_with_an_error(string text)

@@ -1,5 +1,6 @@
 namespace Quickchange.Game.Tests.Window;
 
+[Collection(ConsoleStream.Name)]
 public class WindowCommandTests
 {
     // Checked before any window opens, so these run headless.
@@ -39,7 +40,7 @@ public class WindowCommandTests
     public void Help_lists_only_what_this_build_has()
     {
         var help = CommandLine.HelpText();
-        foreach (var missing in new[] { "simulate", "boost", "museum avatar", "vehicle buttons" })
+        foreach (var missing in new[] { "boost", "museum avatar", "vehicle buttons" })
             Assert.DoesNotContain(missing, help);
         Assert.Contains("--offline", help);
         Assert.Contains("F11", help);

@@ -166,7 +166,8 @@ internal static class RoadPieces
         p.Block("End Wall", new Vector3(0, 1.5f, length - 0.5f), new Vector3(PieceBuilder.VergeHalfWidth * 2, 3, 1));
         var finish = new SceneObject("Finish", root.Transform);
         finish.Transform.LocalPosition = new Vector3(0, 0, line);
-        PieceBuilder.Trigger(finish, new Vector3(0, 7, 0), new Vector3(PieceBuilder.VergeHalfWidth * 2, 16, 1));
+        // Tall enough that a racer still high in the air after a ramp's drop (a glider, a helicopter) crosses it too.
+        PieceBuilder.Trigger(finish, new Vector3(0, 99, 0), new Vector3(PieceBuilder.VergeHalfWidth * 2, 200, 1));
         finish.AddComponent<Race.FinishLine>();
         p.Visual(m =>
         {

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Hosting;
+using Quickchange.Engine.Prefs;
+using Quickchange.Game.Content;
+using Quickchange.Game.Core;
+using Quickchange.Game.Race;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Simulate;
+
+/// <summary>
+/// Races one level headless in a world of its own: a real launch (offline, with the scriptable services), the
+/// race scene's own load of the stored level, Start pressed, then frames until every racer is home or the time is up.
+/// </summary>
+public static class RaceSimulation
+{
+    public const float MAX_RACE_SECONDS = 300f;
+    public const float MAX_STUCK_SECONDS = 10f;
+    public const float STUCK_EVENT_SECONDS = 3f;
+
+    /// <summary>Frame length of the simulation: five physics steps a frame.</summary>
+    public const float FRAME_SECONDS = 0.1f;
+
+    private const float BOOT_SECONDS = 60f;
+    private const float STILL_DISTANCE = 0.005f;
+
+    /// <summary>Boots a world at <paramref name="level"/> and returns it with the race scene's pre-race view up.</summary>
+    public static HeadlessHost Boot(int level, int seed, bool autopilot)
+    {
+        var host = new HeadlessHost(new WorldOptions
+        {
+            Seed = seed,
+            Prefs = PrefsStore.InMemory(),
+            DataFolder = Path.Combine(Path.GetTempPath(), "quickchange-simulate"),
+        });
+        RaceSceneSettings.Autopilot = autopilot;
+        GameStartup.Configure(host.World, new GameStartOptions { FakeServices = true, Offline = true, Level = level });
+        if (!host.RunUntil(() => GameController.Find()?._currentMap != null, BOOT_SECONDS, FRAME_SECONDS))
+        {
+            host.Dispose();
+            throw new InvalidOperationException($"The race scene did not come up within {BOOT_SECONDS} s of game time.");
+        }
+        return host;
+    }
+
+    public static RaceResult Run(int level, int seed, bool autopilot, Action<float>? onFrame = null)
+    {
+        using var host = Boot(level, seed, autopilot);
+        return Race(host, level, seed, onFrame);
+    }
+
+    /// <summary>Starts the race that is waiting in <paramref name="host"/> and runs it to the end.</summary>
+    public static RaceResult Race(HeadlessHost host, int level, int seed, Action<float>? onFrame = null)
+    {
+        var world = host.World;
+        var director = GameController.Find()!;
+        var map = director._currentMap!;
+        var racers = director._playerControllers;
+        var result = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT };
+        result.CourseLength = director.TotalDistance;
+        result.Forms = string.Join(",", map.GetMapVehicle().Select(InGameUI.FormName));
+
+        var menu = SceneObject.FindObjectOfType<MenuUI>();
+        if (menu == null) throw new InvalidOperationException("The race scene has no pre-race menu.");
+        menu.OnClickStart();
+        if (!GameController.IsRacePlaying()) menu.OnClickStart(); // the first press may only stop the rollers
+        var start = world.Clock.TimeAsDouble;
+
+        var n = Math.Min(4, racers.Length);
+        var lastPos = new Vector3[n];
+        var stillSince = new double[n];
+        var counted = new bool[n];
+        var form = new object?[n];
+        var finishOrder = 0;
+        for (int i = 0; i < n; i++)
+        {
+            lastPos[i] = racers[i].CurrenPos;
+            stillSince[i] = start;
+            form[i] = racers[i].TargetObj;
+        }
+        var playerDone = false;
+        while (true)
+        {
+            host.Step(FRAME_SECONDS);
+            var now = world.Clock.TimeAsDouble;
+            var elapsed = (float)(now - start);
+            onFrame?.Invoke(elapsed);
+            var home = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var racer = racers[i];
+                if (result.FinishTimes[i] != null)
+                {
+                    home++;
+                    continue;
+                }
+                if (racer.IsFinish)
+                {
+                    result.FinishTimes[i] = elapsed;
+                    result.Places[i] = ++finishOrder;
+                    home++;
+                    continue;
+                }
+                if (!ReferenceEquals(form[i], racer.TargetObj))
+                {
+                    form[i] = racer.TargetObj;
+                    result.Switches[i]++;
+                }
+                var pos = racer.CurrenPos;
+                if (Vector3.Distance(pos, lastPos[i]) >= STILL_DISTANCE)
+                {
+                    lastPos[i] = pos;
+                    stillSince[i] = now;
+                    counted[i] = false;
+                    continue;
+                }
+                var still = (float)(now - stillSince[i]);
+                result.LongestStuck[i] = MathF.Max(result.LongestStuck[i], still);
+                if (still >= STUCK_EVENT_SECONDS && !counted[i])
+                {
+                    counted[i] = true;
+                    result.StuckEvents[i]++;
+                }
+            }
+            if (!playerDone && result.FinishTimes[0] != null)
+            {
+                playerDone = true;
+                (result.PlayerPlace, result.IsWin) = director.LastResult;
+                // The finish puts the game in stand-by, where the course stops telling racers what it is; keep it
+                // live so the racers still out there race home as they would have.
+                GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
+            }
+            if (home == n) break;
+            if (elapsed >= MAX_RACE_SECONDS) break;
+        }
+
+        var problems = new List<string>();
+        for (int i = 0; i < n; i++)
+        {
+            if (result.FinishTimes[i] == null) problems.Add($"{RacerName(i)} did not finish within {MAX_RACE_SECONDS:0} s");
+            if (result.LongestStuck[i] > MAX_STUCK_SECONDS) problems.Add($"{RacerName(i)} stood still for {result.LongestStuck[i]:0.0} s");
+        }
+        if (problems.Count > 0) result.Failure = string.Join("; ", problems);
+        return result;
+    }
+
+    public static string RacerName(int index) => index == 0 ? "player" : "bot " + index;
+}

@@ -1,0 +1,67 @@
+using Quickchange.Engine.Prefs;
+using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Tests.Harness;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Game.Tests.RaceFlow;
+
+/// <summary>The game launched as a player launches it, up to the race scene with its level loaded and the pre-race view up.</summary>
+internal sealed class RaceFixture : IDisposable
+{
+    private RaceFixture(GameHarness harness) => Harness = harness;
+
+    public GameHarness Harness { get; }
+
+    public GameController Director => GameController.Find() ?? throw new Xunit.Sdk.XunitException("No race director.");
+
+    public UIManager Screens => UIManager.Find() ?? throw new Xunit.Sdk.XunitException("No UI manager.");
+
+    public IEnumerable<string> Events => Harness.Analytics.EventNames;
+
+    public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
+
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null)
+    {
+        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed, BeforeStart = beforeStart });
+        try
+        {
+            h.StepUntilRace();
+            h.StepUntil(() => GameController.Find()?._currentMap != null, "the first level to be loaded", 5);
+            // Analytics starts on the boot scene; let it send what it held back.
+            h.StepSeconds(0.5f);
+            return new RaceFixture(h);
+        }
+        catch
+        {
+            h.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    public void StartRace()
+    {
+        for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+    }
+
+    /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>
+    public List<string> EventsDuring(Action act)
+    {
+        var before = Harness.Analytics.Events.Count;
+        act();
+        Harness.Step(3);
+        return Harness.Analytics.EventNames.Skip(before).ToList();
+    }
+
+    /// <summary>Ends the race for the player in <paramref name="place"/>, the way the player's racer reports it.</summary>
+    public void FinishAs(int place)
+    {
+        Director.SetPlayerRankCount = place - 1;
+        Director.UpdatePlayerRank();
+        Director.FinsishLevel();
+    }
+
+    public void Dispose() => Harness.Dispose();
+}

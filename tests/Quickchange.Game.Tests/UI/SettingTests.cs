@@ -1,0 +1,77 @@
+using Quickchange.Engine.Audio;
+using Quickchange.Game.Core;
+using Quickchange.Game.Race;
+using Quickchange.Game.Tests.Core;
+using Quickchange.Game.Tests.RaceFlow;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Game.Tests.UI;
+
+public class SettingTests
+{
+    private static SettingBtn Switch(RaceFixture race, SettingBtn.BTN_TYPE type) =>
+        race.Screens.SettingPopup!.Buttons.Single(b => b.Type == type);
+
+    [Fact]
+    public void The_sound_switch_is_stored_and_starts_and_stops_the_racing_engine_sounds_and_the_click()
+    {
+        using var race = RaceFixture.Start(1, p => p.SetInt(Configs.IS_ENABLE_SOUND, 0));
+        race.StartRace();
+        race.Harness.StepSeconds(0.5f);
+        var engine = ((Vehicle)race.Director._playerControllers[0].Vehicle!).Audio!;
+        var click = SFXManager.Find()!.GetComponent<AudioSource>()!;
+        Assert.False(engine.IsPlaying);
+
+        race.Director.OnClickSetting();
+        var sound = Switch(race, SettingBtn.BTN_TYPE.SOUND);
+        Assert.True(sound._offIcon!.ActiveSelf);
+        race.Harness.StepSeconds(0.4f);
+
+        race.Harness.Click("SoundButton");
+        Assert.Equal(1, race.Harness.Prefs.GetInt(Configs.IS_ENABLE_SOUND));
+        Assert.False(sound._offIcon.ActiveSelf);
+        Assert.True(engine.IsPlaying);
+        Assert.True(click.IsPlaying);
+
+        race.Harness.StepSeconds(1f); // the click has ended
+        race.Harness.Click("SoundButton");
+        Assert.Equal(0, race.Harness.Prefs.GetInt(Configs.IS_ENABLE_SOUND));
+        Assert.False(engine.IsPlaying);
+        Assert.False(click.IsPlaying); // switched off: silent
+    }
+
+    [Fact]
+    public void Vibration_is_stored_and_felt_fullscreen_follows_the_window_and_back_shows_the_menu_again()
+    {
+        using var race = RaceFixture.Start(1);
+        var haptics = new FakeHaptics();
+        SFXManager.Haptics = haptics;
+        race.Director.OnClickSetting(); // the pre-race view's settings button
+        Assert.False(race.Director._menuUI!.SceneObject.ActiveSelf);
+        var vibrate = Switch(race, SettingBtn.BTN_TYPE.VIBRATE);
+        Assert.True(vibrate.IsOn);
+        race.Harness.StepSeconds(0.4f);
+
+        race.Harness.Click("VibrationButton");
+        Assert.Equal(0, race.Harness.Prefs.GetInt(Configs.IS_ENABLE_VIBRATION, 1));
+        Assert.Empty(haptics.Vibrations);
+        race.Harness.Click("VibrationButton");
+        Assert.Equal(1, race.Harness.Prefs.GetInt(Configs.IS_ENABLE_VIBRATION));
+        Assert.Equal([SFXManager.VIBRATION_MS], haptics.Vibrations);
+
+        var display = race.Harness.World.Platform.Display;
+        Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
+        race.Harness.Click("FullscreenButton");
+        Assert.True(display.Fullscreen);
+        display.Fullscreen = false; // F11 in the window: the switch follows
+        race.Harness.Step();
+        Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
+        Assert.True(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN)._offIcon!.ActiveSelf);
+
+        race.Harness.Click("BackButton");
+        race.Harness.StepSeconds(0.35f);
+        Assert.False(race.Screens.SettingPopup!.IsOpen);
+        Assert.True(race.Director._menuUI.SceneObject.ActiveSelf);
+        Assert.False(race.Harness.Prefs.HasKey("fullscreen"));
+    }
+}
