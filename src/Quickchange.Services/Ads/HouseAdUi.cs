@@ -10,8 +10,11 @@ public static class HouseAdUi
     /// <summary>Above the game's canvases, below the consent form.</summary>
     public const int SortOrder = 9_000;
 
-    /// <summary>Height of a banner strip; the game keeps its buttons clear of it.</summary>
-    public const float BannerHeight = 80;
+    /// <summary>
+    /// Height of a banner strip: a phone banner's share of the screen, low enough that the centres of the game's
+    /// bottom buttons (vehicle buttons, Start) stay clear of it.
+    /// </summary>
+    public const float BannerHeight = 50;
 
     public const float CollapsibleHeight = 250;
 

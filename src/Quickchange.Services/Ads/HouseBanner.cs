@@ -39,15 +39,15 @@ public sealed class HouseBanner : Behaviour
             rt.Pivot = new Vector2(0.5f, y);
             rt.SizeDelta = new Vector2(0, collapsible ? HouseAdUi.CollapsibleHeight : HouseAdUi.BannerHeight);
         }
-        HouseAdUi.Badge(rt, 20);
+        var tall = size == AdSize.MediumRectangle || collapsible;
+        HouseAdUi.Badge(rt, tall ? 20 : 16);
         var banner = root.SceneObject.AddComponent<HouseBanner>();
         banner.Frame = rt;
         banner._onClick = onClick;
         banner.CardButton = frame.SceneObject.AddComponent<Button>();
         banner.CardButton.Clicked += () => banner._onClick?.Invoke();
-        var tall = size == AdSize.MediumRectangle || collapsible;
-        HouseAdUi.Label(rt, "Headline", creative.Headline, tall ? 34 : 30, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 12), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, 50));
-        var line = HouseAdUi.Label(rt, "Line", creative.Line, 20, HouseAdUi.Ink, new Vector2(0, tall ? -30 : -20), new Vector2(size == AdSize.MediumRectangle ? 270 : 900, tall ? 60 : 30));
+        HouseAdUi.Label(rt, "Headline", creative.Headline, tall ? 34 : 22, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 9), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, tall ? 50 : 28));
+        var line = HouseAdUi.Label(rt, "Line", creative.Line, tall ? 20 : 15, HouseAdUi.Ink, new Vector2(0, tall ? -30 : -12), new Vector2(size == AdSize.MediumRectangle ? 270 : 900, tall ? 60 : 20));
         line.WordWrap = tall;
         if (collapsible && size != AdSize.MediumRectangle)
         {

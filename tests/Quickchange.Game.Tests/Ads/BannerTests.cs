@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using KorvaneSDK;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 using Quickchange.Services.Ads;
 
 namespace Quickchange.Game.Tests.Ads;
@@ -44,7 +46,11 @@ public sealed class BannerTests
         {
             p.SetInt("time_reload_collap_ad", 20);
             p.SetInt("enable_collap_ingame", collapInGame ? 1 : 0);
+            p.SetInt("show_collap_ad", 1);
+            p.SetInt(Configs.IS_FIRST_OPEN_COLLAP_ADS, 0);
         });
+        // The pre-race menu loads its banner first; the countdown is then the test's alone.
+        h.StepUntil(() => h.Find<MenuUI>().BannerLoads > 0, "the menu's banner", 5f);
         var banner = AdMobBanner.Instance!;
         AppOpenAdManager.Instance._isShowingMrec = mrecShown;
         banner.isInShop = inShop;
@@ -54,17 +60,51 @@ public sealed class BannerTests
         banner.LoadAd(BANNER_TYPE.COLLAPSIBLE); // restarts the one countdown
         h.StepSeconds(19f);
         var view = h.AdNetwork.LastView!;
-        Assert.Equal(2, view.Requests.Count);
+        var asked = view.Requests.Count; // the menu's and the test's two
         h.StepSeconds(1.1f);
-        Assert.Equal(3, view.Requests.Count);
+        Assert.Equal(asked + 1, view.Requests.Count);
         h.StepSeconds(20f);
-        Assert.Equal(4, view.Requests.Count);
-        Assert.All(view.Requests.Skip(2), r => Assert.Equal(expected == BANNER_TYPE.COLLAPSIBLE, r.ContainsKey("collapsible")));
+        Assert.Equal(asked + 2, view.Requests.Count);
+        Assert.All(view.Requests.Skip(asked), r => Assert.Equal(expected == BANNER_TYPE.COLLAPSIBLE, r.ContainsKey("collapsible")));
 
         banner.DestroyBannerView();
         Assert.True(view.IsDestroyed);
         h.StepSeconds(45f);
-        Assert.Equal(4, view.Requests.Count);
+        Assert.Equal(asked + 2, view.Requests.Count);
         banner.DestroyBannerView(); // no banner: only the countdown, which is already stopped
+    }
+
+    [Theory]
+    // "show_collap_ad", first menu of the install, "enable_collap_ingame" → seconds until the ad-network banner (null: the mediation banner)
+    [InlineData(false, false, false, null)]
+    [InlineData(true, false, false, 0.0)]
+    [InlineData(true, false, true, 0.0)]
+    [InlineData(true, true, true, 30.0)]
+    public void The_pre_race_menu_chooses_its_banner(bool collapAd, bool firstMenu, bool collapInGame, double? after)
+    {
+        using var h = AdsFixture.Start(p =>
+        {
+            p.SetInt("show_collap_ad", collapAd ? 1 : 0);
+            p.SetInt("enable_collap_ingame", collapInGame ? 1 : 0);
+            p.SetInt("first_open_collap_ads", 30);
+            p.SetInt(Configs.IS_FIRST_OPEN_COLLAP_ADS, firstMenu ? 1 : 0);
+        });
+        h.StepSeconds(0.5f);
+        if (after == null)
+        {
+            Assert.True(h.Mediation.BannerDisplayed);
+            Assert.Empty(h.AdNetwork.Views);
+            return;
+        }
+        Assert.False(h.Mediation.BannerDisplayed);
+        if (after > 0)
+        {
+            Assert.Empty(h.AdNetwork.Views);
+            Assert.True(AppOpenAdManager.Instance._isShowingMrec); // the menu holds the banner back meanwhile
+            h.StepSeconds((float)after.Value);
+        }
+        var request = Assert.Single(Assert.Single(h.AdNetwork.Views).Requests);
+        Assert.Equal(collapInGame, request.ContainsKey("collapsible"));
+        Assert.False(AppOpenAdManager.Instance._isShowingMrec);
     }
 }
