@@ -187,7 +187,23 @@ public sealed class RaylibWindow
             if (IsKeyPressed((KeyboardKey)k)) f.KeysPressed.Add((int)k);
             if (IsKeyReleased((KeyboardKey)k)) f.KeysReleased.Add((int)k);
         }
+        // The key state only shows what is down at the poll; a key pressed and released since the last one is in the
+        // queue of presses alone, and would otherwise be lost.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (!IsKeyDown((KeyboardKey)k)) f.KeysTapped.Add(k);
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
+        f.LeftStick = LeftStick();
         f.ApplyTo(state);
+    }
+
+    // The left stick of the first controller plugged in (the museum walks the avatar with it).
+    private static System.Numerics.Vector2 LeftStick()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (!IsGamepadAvailable(i)) continue;
+            return new System.Numerics.Vector2(GetGamepadAxisMovement(i, GamepadAxis.LeftX), GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+        }
+        return System.Numerics.Vector2.Zero;
     }
 }

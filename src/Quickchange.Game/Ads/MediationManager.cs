@@ -126,7 +126,14 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
 
     public bool CheckAdsReward() => _rewardAd._isInit && Sdk.IsRewardedVideoAvailable;
 
-    public void ShowBanner(bool isEnable) => _bannerAd.ShowBanner(isEnable);
+    /// <summary>Whether the mediation banner was last asked to show (and could be, the facade being started).</summary>
+    public bool IsBannerShown { get; private set; }
+
+    public void ShowBanner(bool isEnable)
+    {
+        IsBannerShown = isEnable && IsInitialized;
+        _bannerAd.ShowBanner(isEnable);
+    }
 
     public void ResetInterTime() => _interAd.ResetInterTime();
 
