@@ -107,4 +107,26 @@ public sealed class BannerTests
         Assert.Equal(collapInGame, request.ContainsKey("collapsible"));
         Assert.False(AppOpenAdManager.Instance._isShowingMrec);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_museum_shows_the_collapsible_banner_until_its_run_button_or_else_the_mediation_banner(bool collapAd)
+    {
+        using var h = AdsFixture.Start(p => p.SetInt("show_collap_ad", collapAd ? 1 : 0));
+        h.LoadScene((int)Configs.SCENE_INDEX.SHOP);
+        h.Step(2);
+        var banner = AdMobBanner.Instance!;
+
+        Assert.Equal(collapAd, banner.isInShop);
+        Assert.Equal(!collapAd, h.Mediation.BannerDisplayed);
+        if (!collapAd)
+        {
+            Assert.True(banner._bannerView == null);
+            return;
+        }
+        Assert.True(banner._bannerView!.Requests[^1].ContainsKey("collapsible"));
+        h.Find<Quickchange.Game.Museum.Shop>().OnClickRun();
+        Assert.False(banner.isInShop);
+    }
 }
