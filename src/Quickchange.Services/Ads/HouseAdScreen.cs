@@ -108,8 +108,8 @@ public sealed class HouseAdScreen : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        // Give the game its clock back, unless something else stopped it meanwhile.
-        if (World.Clock.TimeScale == 0) World.Clock.TimeScale = _heldTimeScale == 0 ? 1 : _heldTimeScale;
+        // Give the game its clock back as it was (a game paused before the ad stays paused for whoever paused it).
+        if (World.Clock.TimeScale == 0) World.Clock.TimeScale = _heldTimeScale;
         SceneObject.Destroy(SceneObject);
         Quickchange.Engine.Logging.Log.Info($"House ads: {_kind} ad closed");
         _onClose?.Invoke(_ended);
