@@ -106,6 +106,7 @@ public sealed class RaylibWindow
         }
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
+        _world.Platform.ReportFocus(IsWindowFocused());
 
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);

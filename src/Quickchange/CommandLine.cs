@@ -22,7 +22,7 @@ public static class CommandLine
         new("--offline", null, "behave as if there were no network", s_all),
         new("--level", "N", "start at stored level index N (0-based)", s_all),
         new("--reset-progress", null, "forget all saved progress before starting", s_all),
-        new("--no-ads", null, "show no simulated ads", s_all, Built: false), // no ad screens yet
+        new("--no-ads", null, "show no house ads in this launch", s_all),
         new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
         new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),

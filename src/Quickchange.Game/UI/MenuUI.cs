@@ -7,6 +7,7 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Ads;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -68,10 +69,7 @@ public sealed class MenuUI : Behaviour
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
 
-    /// <summary>
-    /// Banner loads the home view has decided on (at once, or after the first-open wait); the ad layer has no banners
-    /// yet, so nothing more happens with them.
-    /// </summary>
+    /// <summary>Ad-network banner loads the home view has asked for (at once, or after the first-open wait).</summary>
     public int BannerLoads { get; private set; }
 
     /// <summary>The rollers are on screen (spinning or stopped); false once the buff items are offered.</summary>
@@ -153,26 +151,43 @@ public sealed class MenuUI : Behaviour
         StartRollers();
     }
 
-    // Which banner the level shows. The ad layer has no banners yet; the first-open wait is kept as it will be used.
+    // Which banner the level shows: the ad network's (normal or collapsible; on an install's first menu only after a
+    // wait) or the mediation banner.
     private void ChooseBanner()
     {
-        if (!KV_Data.GetBoolData("show_collap_ad")) return;
+        var appOpen = AppOpenAdManager.Find();
+        if (!KV_Data.GetBoolData("show_collap_ad"))
+        {
+            MediationManager.Instance?.ShowBanner(true);
+            AdMobBanner.Instance?.DestroyBannerView();
+            return;
+        }
         if (UserData._isFirstOpenCollapAds == 1)
         {
             UserData._isFirstOpenCollapAds = 0;
+            if (appOpen != null) appOpen._isShowingMrec = true;
             if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
             _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
         }
         else
         {
-            BannerLoads++;
+            LoadBanner();
         }
+        MediationManager.Instance?.ShowBanner(false);
     }
 
     private IEnumerator LoadBannerLater(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        LoadBanner();
+    }
+
+    private void LoadBanner()
+    {
+        var appOpen = AppOpenAdManager.Find();
+        if (appOpen != null) appOpen._isShowingMrec = false;
         BannerLoads++;
+        AdMobBanner.Instance?.LoadAd(KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
     }
 
     public void ShowBoostSelection(bool isShow)
