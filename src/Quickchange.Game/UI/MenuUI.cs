@@ -15,7 +15,7 @@ namespace Quickchange.Game.UI;
 /// <summary>
 /// The home view before each race: the level caption, slot-machine rollers that spin through the vehicle pictures and
 /// stop on the level's forms, then one buff item per form (a pre-race upgrade for coins or an ad), the start button, the
-/// shop button with its badge and first-time hand, and the key legend. Enter presses Start; Esc asks whether to quit.
+/// shop button with its badge and first-time hand, the settings cog, and the key legend. Enter presses Start; Esc asks whether to quit.
 /// </summary>
 /// <remarks>
 /// Every row has one element per vehicle slot, but a level may have fewer forms than the row has elements: only slots
@@ -54,6 +54,7 @@ public sealed class MenuUI : Behaviour
 
     [Required] internal Button? _startButton;
     internal Button? _shopButton;
+    internal Button? _settingButton;
 
     /// <summary>Frames sized to the slots in use: the rollers' machine and the panel behind the buff items.</summary>
     internal RectTransform? _rollerFrame;
@@ -86,6 +87,7 @@ public sealed class MenuUI : Behaviour
     {
         if (_startButton != null) _startButton.Clicked += OnClickStart;
         if (_shopButton != null) _shopButton.Clicked += OnClickShop;
+        if (_settingButton != null) _settingButton.Clicked += OnClickSetting;
         if (_quitButton != null) _quitButton.Clicked += OnClickQuit;
         if (_stayButton != null) _stayButton.Clicked += OnClickStay;
         _quitConfirm?.SetActive(false);
@@ -322,6 +324,13 @@ public sealed class MenuUI : Behaviour
         if (IsQuitConfirmShown) return;
         if (_tutShop is { ActiveSelf: true }) OffShopHandTut();
         GameController.Find()?.OnClickShop();
+    }
+
+    // The settings cog: the director hides this view and opens the settings; their back button brings it back.
+    private void OnClickSetting()
+    {
+        if (IsQuitConfirmShown || !SceneObject.ActiveInHierarchy) return;
+        GameController.Find()?.OnClickSetting();
     }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
