@@ -124,6 +124,7 @@ public sealed class MenuUI : Behaviour
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowQuitConfirm(false);
+        Log.Info($"Pre-race menu: level {level + 1} is shown.");
         ChooseBanner();
         if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
         if (level == 0)
