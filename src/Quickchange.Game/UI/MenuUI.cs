@@ -68,6 +68,7 @@ public sealed class MenuUI : Behaviour
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
+    private readonly List<RoutineHandle> _slideRoutines = [];
 
     /// <summary>
     /// Banner loads the home view has decided on (at once, or after the first-open wait); the ad layer has no banners
@@ -95,7 +96,12 @@ public sealed class MenuUI : Behaviour
         _icNotify?.SetActive(false);
     }
 
-    protected override void OnEnable() => _shownFrame = World.Clock.FrameCount;
+    protected override void OnEnable()
+    {
+        _shownFrame = World.Clock.FrameCount;
+        // The settings may have hidden the view while buff items were due to slide in (their waits end with the view).
+        if (_boostSelection is { ActiveSelf: true } && _upgradeItems is { ActiveSelf: true } && !IsRolling) SlideItemsIn();
+    }
 
     protected override void Update()
     {
@@ -180,13 +186,13 @@ public sealed class MenuUI : Behaviour
 
     public void ShowBoostSelection(bool isShow)
     {
-        var slots = SlotCount(FormCount(), _listBuffItems.Count);
         if (isShow)
         {
             _boostSelection?.SetActive(true);
-            for (int i = 0; i < slots; i++) StartRoutine(ShowItemLater(_listBuffItems[i], i * ITEM_STAGGER));
+            SlideItemsIn();
             return;
         }
+        StopSlides();
         _boostSelection?.SetActive(false);
         var parked = -CanvasWidth(Transform) / 2f - _buffItemWidth / 2f;
         foreach (var item in _listBuffItems)
@@ -195,6 +201,22 @@ public sealed class MenuUI : Behaviour
             Tween.KillTarget(rt);
             rt.AnchoredPosition = rt.AnchoredPosition with { X = parked };
         }
+    }
+
+    // Every offered item still left of its place slides in, one after another; with the view hidden, when it is back.
+    private void SlideItemsIn()
+    {
+        StopSlides();
+        if (!SceneObject.ActiveInHierarchy) return; // the view slides them in when it is shown again
+        var slots = SlotCount(FormCount(), _listBuffItems.Count);
+        var waiting = _listBuffItems.Take(slots).Where(item => item.Transform is RectTransform { AnchoredPosition.X: < 0 });
+        foreach (var (item, i) in waiting.Select((item, i) => (item, i))) _slideRoutines.Add(StartRoutine(ShowItemLater(item, i * ITEM_STAGGER)));
+    }
+
+    private void StopSlides()
+    {
+        foreach (var routine in _slideRoutines.Where(r => r.IsRunning)) StopRoutine(routine);
+        _slideRoutines.Clear();
     }
 
     private static IEnumerator ShowItemLater(BuffItem item, float delay)

@@ -80,7 +80,7 @@ public class SettingTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
-    public void The_menus_cog_swaps_the_menu_for_the_settings_and_their_back_brings_it_back_without_starting_the_race(Key back)
+    public void The_menus_cog_swaps_the_menu_for_the_settings_and_their_back_brings_it_back_with_its_buff_items_without_starting_the_race(Key back)
     {
         using var race = RaceFixture.Start(3);
         var menu = race.Director._menuUI!;
@@ -90,16 +90,16 @@ public class SettingTests
         race.Harness.Click("SettingButton");
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.Same(race.Screens.SettingPopup, race.Screens.TopPopup);
-        race.Harness.StepSeconds(0.4f);
+        // The rollers stop behind the settings; the buff items wait for the menu to be back.
+        race.Harness.StepUntil(() => !menu.IsRolling, "the rollers to stop behind the settings", 10);
+        race.Harness.StepSeconds(1f);
+        Assert.True(race.Screens.SettingPopup!.IsOpen);
 
         race.Harness.Press(back);
         race.Harness.StepSeconds(0.35f);
-        Assert.False(race.Screens.SettingPopup!.IsOpen);
+        Assert.False(race.Screens.SettingPopup.IsOpen);
         Assert.True(menu.SceneObject.ActiveSelf);
         Assert.Equal(Configs.GAME_STATE.STANDBY, GameManager.Instance.GameState);
-
-        // The rollers interrupted by the settings still end on the buff items, and Start then starts the race.
-        race.Harness.StepUntil(() => !menu.IsRolling, "the rollers to stop after the settings", 10);
         race.Harness.StepSeconds(1f);
         Assert.All(menu._listBuffItems, item => Assert.Equal(0f, ((RectTransform)item.Transform).AnchoredPosition.X, 1f));
         race.Harness.Click("StartButton");
