@@ -99,6 +99,7 @@ public class SettingTests
         race.Harness.StepSeconds(0.35f);
         Assert.False(race.Screens.SettingPopup.IsOpen);
         Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.False(menu.IsQuitConfirmShown); // the key that closed the settings is not also the menu's
         Assert.Equal(Configs.GAME_STATE.STANDBY, GameManager.Instance.GameState);
         race.Harness.StepSeconds(1f);
         Assert.All(menu._listBuffItems, item => Assert.Equal(0f, ((RectTransform)item.Transform).AnchoredPosition.X, 1f));
