@@ -353,6 +353,7 @@ public sealed class MenuUI : Behaviour
     private void OnClickSetting()
     {
         if (IsQuitConfirmShown || !SceneObject.ActiveInHierarchy) return;
+        Log.Info("Pre-race menu: the settings are opened.");
         GameController.Find()?.OnClickSetting();
     }
 
