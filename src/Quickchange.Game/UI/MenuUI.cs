@@ -100,7 +100,7 @@ public sealed class MenuUI : Behaviour
     {
         _shownFrame = World.Clock.FrameCount;
         // The settings may have hidden the view while buff items were due to slide in (their waits end with the view).
-        if (_boostSelection is { ActiveSelf: true } && _upgradeItems is { ActiveSelf: true } && !IsRolling) SlideItemsIn();
+        if (_boostSelection is { ActiveSelf: true } && _upgradeItems is { ActiveSelf: true } && !IsRolling) SlideItemsIn(onlyParked: true);
     }
 
     protected override void Update()
@@ -189,7 +189,7 @@ public sealed class MenuUI : Behaviour
         if (isShow)
         {
             _boostSelection?.SetActive(true);
-            SlideItemsIn();
+            SlideItemsIn(onlyParked: false);
             return;
         }
         StopSlides();
@@ -203,13 +203,14 @@ public sealed class MenuUI : Behaviour
         }
     }
 
-    // Every offered item still left of its place slides in, one after another; with the view hidden, when it is back.
-    private void SlideItemsIn()
+    // The offered items slide in from where they are, one after another (only the ones still waiting left of their
+    // place when the view comes back); with the view hidden, that is done when it is shown again.
+    private void SlideItemsIn(bool onlyParked)
     {
         StopSlides();
-        if (!SceneObject.ActiveInHierarchy) return; // the view slides them in when it is shown again
+        if (!SceneObject.ActiveInHierarchy) return;
         var slots = SlotCount(FormCount(), _listBuffItems.Count);
-        var waiting = _listBuffItems.Take(slots).Where(item => item.Transform is RectTransform { AnchoredPosition.X: < 0 });
+        var waiting = _listBuffItems.Take(slots).Where(item => !onlyParked || item is { IsOffered: true, Transform: RectTransform { AnchoredPosition.X: < 0 } });
         foreach (var (item, i) in waiting.Select((item, i) => (item, i))) _slideRoutines.Add(StartRoutine(ShowItemLater(item, i * ITEM_STAGGER)));
     }
 
