@@ -15,7 +15,8 @@ namespace Quickchange.Game.UI;
 /// <summary>
 /// The home view before each race: the level caption, slot-machine rollers that spin through the vehicle pictures and
 /// stop on the level's forms, then one buff item per form (a pre-race upgrade for coins or an ad), the start button, the
-/// shop button with its badge and first-time hand, the settings cog, and the key legend. Enter presses Start; Esc asks whether to quit.
+/// shop button with its badge and first-time hand, the settings cog, and the key legend. Enter presses Start; Esc asks
+/// whether to quit.
 /// </summary>
 /// <remarks>
 /// Every row has one element per vehicle slot, but a level may have fewer forms than the row has elements: only slots
