@@ -57,6 +57,7 @@ internal sealed class FormFixture : IDisposable
             var manager = new SceneObject("GameManager").AddComponent<GameManager>();
             manager.Enabled = false; // no loading screen or consent: only the game state is wanted
             new SceneObject("GameController").AddComponent<GameController>();
+            new SceneObject("PlayerHelper").AddComponent<PlayerHelper>();
         });
         fixture = new FormFixture(harness);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
@@ -142,6 +143,11 @@ internal sealed class FormFixture : IDisposable
         racer._slotCount = 10;
         racer._vehiclePreb = Enumerable.Range(0, 10).Select(t => (Template<Vehicle>?)FormTemplate((Configs.VEHICLE_TYPE)t)).ToArray();
         racer.InitVehicleTypes([0, .. forms.Select(f => (int)f)]);
+        if (isPlayer)
+        {
+            PlayerHelper.Instance._controller = racer;
+            PlayerHelper.Instance.InitHelper();
+        }
         return racer;
     }
 

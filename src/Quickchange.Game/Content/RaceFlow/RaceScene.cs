@@ -32,7 +32,7 @@ internal static class RaceScene
     public static readonly Vector3 FollowOffset = new(0, 5.5f, -9f);
     public static readonly Vector3 StartOffset = new(7f, 4.5f, 12f);
 
-    /// <summary>Reach of a bot's trigger volume ahead of its racer: it reads the next piece a little early.</summary>
+    /// <summary>A bot's trigger volume: around its racer and a little ahead, so it reads the next piece as it arrives.</summary>
     public static readonly Vector3 BotVolumeCentre = new(0, 0.8f, 2.5f);
     public static readonly Vector3 BotVolumeSize = new(1f, 1.6f, 3f);
 

@@ -16,6 +16,7 @@ internal static class CarRig
 {
     public const float WHEEL_RADIUS = 0.35f;
     public const float SUSPENSION = 0.1f;
+    public const float ANGULAR_DRAG = 12f;
 
     /// <param name="size">Chassis width, height, length; the wheels sit at its corners.</param>
     public static Car Build(SceneObject root, Vector3 size, bool canDestroyObstacles, float mass = 1200f)
@@ -23,7 +24,10 @@ internal static class CarRig
         var car = root.GetComponent<Car>() ?? root.AddComponent<Car>();
         car._canDestroyObstacles = canDestroyObstacles;
         // Free to pitch on ramps and to roll over; the wheels' wide stance keeps it upright on its own.
-        RigParts.Body(root, mass, freezeRotation: false, useGravity: true);
+        var body = RigParts.Body(root, mass, freezeRotation: false, useGravity: true);
+        // Stands in for the damping of a suspension: with stiff wheels a landing would rock the car onto its nose or tail,
+        // and driving along its own tilted forward would launch it.
+        body.AngularDrag = ANGULAR_DRAG;
 
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = size;
