@@ -39,4 +39,18 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
         KV_Utils.Log("Interstitial requested (no ad network in this build: none is shown)");
         callBack?.Invoke(false);
     }
+
+    /// <summary>Rewarded videos asked for since start.</summary>
+    public int RewardedRequests { get; private set; }
+
+    /// <summary>
+    /// Plays a rewarded video; <paramref name="callBack"/> hears false when none could be shown. Without an ad network
+    /// it answers false at once, so the offer shows its toast rather than waiting for nothing.
+    /// </summary>
+    public void ShowRewarded(Action<bool> callBack)
+    {
+        RewardedRequests++;
+        KV_Utils.Log("Rewarded video requested (no ad network in this build: none is shown)");
+        callBack(false);
+    }
 }

@@ -161,6 +161,7 @@ public sealed class PlayerController : Behaviour
         {
             var director = GameController.Instance;
             director.CompleteTutorial();
+            PlayerHelper.Find()?.HandlePlayerInput();
             director.HidePlayerHelper();
         }
         float carried = old.TransferVelocity();

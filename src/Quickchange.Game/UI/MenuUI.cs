@@ -1,6 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.RaceFlow;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -26,7 +27,7 @@ public sealed class MenuUI : Behaviour
     {
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
-        if (RaceSceneSettings.AutoStart || Input.WasKeyPressed(Key.Enter)) OnClickStart();
+        if (RaceSceneSettings.AutoStart || GameKeys.Confirm()) OnClickStart();
     }
 
     /// <summary>Starts the race: every racer off the line, the bots awake, the HUD up.</summary>
@@ -54,6 +55,10 @@ public sealed class MenuUI : Behaviour
     {
     }
 
-    /// <summary>Picture of a vehicle form for the buttons; none yet (the HUD writes the form's name instead).</summary>
-    public Sprite? GetPreviewSprite(int vehicleType) => null;
+    /// <summary>Picture of a vehicle form for the buttons, from its model at the player's level of it.</summary>
+    public Sprite? GetPreviewSprite(int vehicleType)
+    {
+        var type = (Configs.VEHICLE_TYPE)vehicleType;
+        return FormPictures.Picture(type, UserData.Instance.GetUnlockState(type));
+    }
 }

@@ -33,7 +33,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        if (IsResultShown && World.Clock.FrameCount != _shownFrame && Input.WasKeyPressed(Key.Enter)) OnClickContinue();
+        if (IsResultShown && World.Clock.FrameCount != _shownFrame && GameKeys.Confirm()) OnClickContinue();
     }
 
     public void ShowEndGame(int playerRank, EndGameData data, bool isWin)

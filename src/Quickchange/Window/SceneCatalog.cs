@@ -20,7 +20,11 @@ public static class SceneCatalog
         ["showcase"] = (world, _) => ShowcaseScene.Register(world),
         ["gallery"] = (world, _) => GalleryScene.Register(world),
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
-        ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["boot"] = (world, options) =>
+        {
+            ApplyRaceSwitches(options);
+            GameStartup.Configure(world, StartOptions(options));
+        },
         ["race"] = (world, options) => StartRace(world, options),
     };
 
@@ -31,12 +35,20 @@ public static class SceneCatalog
     /// </summary>
     private static void StartRace(World world, LaunchOptions options)
     {
+        ApplyRaceSwitches(options);
         RaceSceneSettings.AutoStart = true;
         RaceSceneSettings.Autopilot = true;
         var start = StartOptions(options);
         start.Offline = true;
         start.ConsentForm = new UnattendedConsentForm();
         GameStartup.Configure(world, start);
+    }
+
+    /// <summary>--autopilot and --dev, for the race scene whenever it loads.</summary>
+    public static void ApplyRaceSwitches(LaunchOptions options)
+    {
+        RaceSceneSettings.Autopilot = options.Autopilot;
+        RaceSceneSettings.DevTools = options.Dev;
     }
 
     // Without anyone to answer, the form counts as one that could not be shown.

@@ -36,6 +36,9 @@ internal static class RaceScene
     public static readonly Vector3 BotVolumeCentre = new(0, 0.8f, 2.5f);
     public static readonly Vector3 BotVolumeSize = new(1f, 1.6f, 3f);
 
+    /// <summary>The hint system's volume on the player's form: a ball about the form's size.</summary>
+    public const float HelperVolumeRadius = 0.6f;
+
     private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
 
     public static void Build(Scene scene)
@@ -110,8 +113,18 @@ internal static class RaceScene
         }
         director._playerControllers = racers;
         director._botControllers = bots;
-        var helper = new SceneObject("PlayerHelper", racers[0].Transform).AddComponent<PlayerHelper>();
+        var helperObj = new SceneObject("PlayerHelper", racers[0].Transform);
+        helperObj.Layer = Physics.IgnoreRaycastLayer;
+        var helperBody = helperObj.AddComponent<Rigidbody>();
+        helperBody.IsKinematic = true;
+        helperBody.UseGravity = false;
+        var helperVolume = helperObj.AddComponent<SphereCollider>();
+        helperVolume.IsTrigger = true;
+        helperVolume.Radius = HelperVolumeRadius;
+        helperVolume.Center = new Vector3(0, HelperVolumeRadius, 0);
+        var helper = helperObj.AddComponent<PlayerHelper>();
         helper._controller = racers[0];
+        helper._body = helperBody;
     }
 
     private static BotController AddBrain(Transform racer, PlayerController controller, string name)
