@@ -61,6 +61,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (_shutDown) return;
         _frame++;
         ClearBackground(ToRl(frame.ClearColor));
+        if (frame.SkyTopColor is { } top) DrawRectangleGradientV(0, 0, frame.Width, frame.Height, ToRl(top), ToRl(frame.ClearColor));
         LastDrawCalls = 0;
         if (!frame.HasCamera) return;
 

@@ -61,7 +61,8 @@ public sealed class RaylibWindow
     {
         var display = _world.Platform.Display;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // 4× multisampling smooths the course's long edges; the software renderer keeps its frame budget with it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(width, height, Title);

@@ -13,7 +13,7 @@ namespace Quickchange.Game.Content.RaceFlow;
 /// </summary>
 public static class FormPictures
 {
-    public const int Size = 128;
+    public const int Size = 168;
 
     // Three-quarter view from the front right, turned so the form faces left-to-right on the button.
     private static readonly Quaternion s_pose = Quaternion.CreateFromYawPitchRoll(-0.9f, 0.15f, 0);

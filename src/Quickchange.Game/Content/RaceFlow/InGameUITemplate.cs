@@ -23,8 +23,8 @@ internal static class InGameUITemplate
     public static readonly Vector2 Left = new(0f, 0.5f);
 
     public const float ButtonSpacing = 236f;
-    public static readonly Vector2 ButtonSize = new(212, 168);
-    public const int PictureSize = 128;
+    public static readonly Vector2 ButtonSize = new(216, 184);
+    public const int PictureSize = FormPictures.Size;
     public static readonly Vector2 BoostPosition = new(-130, 130);
     public const float BoostSize = 150f;
 
@@ -89,7 +89,7 @@ internal static class InGameUITemplate
 
     private static void BuildVehicleButtons(RectTransform root, InGameUI hud)
     {
-        var row = Anchored(root, "VehicleButtons", Bottom, new Vector2(0, 104), new Vector2(ButtonSpacing * 3, ButtonSize.Y));
+        var row = Anchored(root, "VehicleButtons", Bottom, new Vector2(0, 108), new Vector2(ButtonSpacing * 3, ButtonSize.Y));
         for (int i = 0; i < InGameUI.BUTTON_COUNT; i++)
         {
             var index = i;
@@ -102,12 +102,12 @@ internal static class InGameUITemplate
             name.RectTransform.SizeDelta = new Vector2(0, 34);
             name.RectTransform.AnchoredPosition = new Vector2(0, 6);
             hud._previewName[i] = name;
-            var picture = ContentKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), new Vector2(0, 16), new Vector2(PictureSize, PictureSize));
+            var picture = ContentKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), new Vector2(0, 18), new Vector2(PictureSize, PictureSize));
             picture.RaycastTarget = false;
             hud._previewVehicle[i] = picture;
-            var key = ContentKit.Label(button.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 22, Color.White, new Vector2(-84, 62), new Vector2(32, 32));
-            ContentKit.Panel(key.Transform, "KeyBack", Ink, Vector2.Zero, new Vector2(32, 32), 8).RaycastTarget = false;
-            key.Transform.GetChild(0).SetSiblingIndex(0);
+            var keyBack = ContentKit.Panel(button.Transform, "KeyBack", Ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
+            keyBack.RaycastTarget = false;
+            ContentKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
         }
 
         var hand = ContentKit.Panel(root, "TutorialHand", Accent, Vector2.Zero, new Vector2(64, 64), 32);
@@ -149,6 +149,7 @@ internal static class InGameUITemplate
         hud._boostBtn = boost;
         var frame = ContentKit.Panel(boost.Transform, "MoreFrame", Color.White, Vector2.Zero, new Vector2(176, 176));
         frame.Sprite = hud._moreFrameSprites[1];
+        hud._moreFrame = frame;
         frame.RaycastTarget = false;
         Outlined(ContentKit.Label(boost.Transform, "Label", "BOOST", 34, Color.White, new Vector2(0, 4), new Vector2(150, 44)));
         ContentKit.Label(boost.Transform, "Key", "Space", 18, new Color(1, 1, 1, 0.85f), new Vector2(0, -34), new Vector2(120, 24));
