@@ -1,5 +1,6 @@
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
+using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
@@ -19,11 +20,29 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> Events => Harness.Analytics.EventNames;
 
+    public InGameUI Hud => Director._inGameUI ?? throw new Xunit.Sdk.XunitException("No HUD.");
+
+    public PlayerController Player => Director._playerControllers[0];
+
+    /// <summary>Presses Start, as the player does, and runs one more frame.</summary>
+    public void StartRace()
+    {
+        Harness.Click("StartButton");
+        Harness.Step();
+    }
+
+    /// <summary>Toasts shown so far, oldest first.</summary>
+    public IEnumerable<string> Toasts => Harness.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Toast: ")).Select(m => m["Toast: ".Length..]);
+
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345)
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, bool dev = false)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed });
+        var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = level, Prefs = prefs, Offline = true, Seed = seed,
+            BeforeStart = _ => RaceSceneSettings.DevTools = dev,
+        });
         try
         {
             h.StepUntilRace();
