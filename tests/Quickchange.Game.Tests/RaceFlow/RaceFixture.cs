@@ -24,6 +24,8 @@ internal sealed class RaceFixture : IDisposable
 
     public PlayerController Player => Director._playerControllers[0];
 
+    public T Find<T>() where T : class => Harness.Find<T>();
+
     /// <summary>Presses Start, as the player does, and runs one more frame.</summary>
     public void StartRace()
     {
