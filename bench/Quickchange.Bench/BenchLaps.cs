@@ -24,8 +24,20 @@ internal sealed class BenchLaps : Behaviour
             if (racer.TargetObj is not { } form || racer.CurrenPos.Z < _endZ - 12f) continue;
             form.Transform.Position = new Vector3(-3f + r * 2f, 0.05f, 2f);
             racer.RelayCurrenPos(form.Transform.Position);
-            if (r == 0)
-                foreach (var piece in _pieces) piece.CheckRecreateCluster();
+            if (r == 0) StandClustersAgain();
+        }
+    }
+
+    // As a replay does: the last lap's clusters go and fresh ones stand, so a long run does not pile them up.
+    private void StandClustersAgain()
+    {
+        foreach (var piece in _pieces)
+        {
+            if (piece._cluster is not { } cluster) continue;
+            var children = piece.Transform.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].Name == cluster.Name) SceneObject.DestroyImmediate(children[i].SceneObject);
+            piece.CheckRecreateCluster();
         }
     }
 }

@@ -15,9 +15,9 @@ using V = Quickchange.Game.Core.Configs.VEHICLE_TYPE;
 namespace Quickchange.Bench;
 
 /// <summary>
-/// The physics step on real content: a 250-unit course of the game's terrain pieces with their decoration and
-/// obstacle clusters, four racers (continuous collision on, as the templates set it) that switch forms every second or
-/// so and smash the drill blocks, which are stood up again each lap. One game frame with exactly one fixed step per
+/// The physics step on real content: the test course's 250 units of the game's terrain pieces with their decoration
+/// and obstacle clusters, four racers (with and without continuous collision) that switch forms every second or so and
+/// smash the drill blocks, which are stood up again each lap. One game frame with exactly one fixed step per
 /// call; the bridge's own share (time and bytes between the physics system's entry and exit) is printed at the end.
 /// Goals: at most 200 us per fixed step, 0 B allocated per step in the bridge.
 /// </summary>
@@ -30,6 +30,10 @@ public class RaceCourseStepBench
 
     private HeadlessHost _host = null!;
     private BridgeProbe _probe = null!;
+
+    /// <summary>Continuous collision detection on the racers' bodies (the templates leave it off).</summary>
+    [Params(false, true)]
+    public bool Ccd { get; set; }
 
     private sealed class Columns : ManualConfig
     {
@@ -45,12 +49,12 @@ public class RaceCourseStepBench
         _probe = BridgeProbe.Around(world);
         new SceneObject("Managers").AddComponent<EventManager>();
         new SceneObject("GameController").AddComponent<GameController>();
-        var pieces = TestCoursePieces.Lay(BenchCourse.Row(), new SceneObject("Level").Transform);
-        BenchCourse.AddClusters(pieces);
+        var pieces = CourseLayout.Lay(TestCourseScene.Row(), new SceneObject("Level").Transform);
+        TestCourseScene.AddClusters(pieces);
         var forms = s_forms.Where(f => VehicleTemplates.Get(f) != null).Select(f => (int)f).ToList();
         var laps = new SceneObject("Laps").AddComponent<BenchLaps>();
         laps._pieces = pieces;
-        laps._endZ = TestCoursePieces.EndZ(pieces);
+        laps._endZ = CourseLayout.EndZ(pieces);
         laps._formCount = forms.Count;
         for (int r = 0; r < 4; r++)
         {
@@ -62,6 +66,8 @@ public class RaceCourseStepBench
             racer._vehiclePreb = VehicleTemplates.All;
             racer._slotCount = forms.Count;
             racer.InitVehicleTypes(forms);
+            foreach (var form in racer.GetAllVehicle())
+                if (form.Body != null) form.Body.ContinuousCollision = Ccd;
             racer.StartRacing();
             laps._racers.Add(racer);
         }

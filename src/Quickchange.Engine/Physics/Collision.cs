@@ -30,6 +30,10 @@ public readonly struct Collision
     /// <summary>A world point of the contact (at its start for an enter, as last seen for an exit).</summary>
     public Vector3 Point { get; }
 
-    /// <summary>Unit contact normal pointing from the other collider towards the receiver's own.</summary>
+    /// <summary>
+    /// Unit contact normal pointing from the other collider towards the receiver's own; zero for a contact that began
+    /// while its shapes slid too fast for the solver to keep a contact point to the end of the step (the point is then
+    /// the middle between the two shapes).
+    /// </summary>
     public Vector3 Normal { get; }
 }

@@ -62,18 +62,34 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // An arbiter counts with or without contact points left at the end of the step: the solver drops the points
+            // of a shape that slid far during the step (a racer driving along the ground or into a wall) and the next
+            // detection finds them again, while the arbiter itself lives as long as the shapes touch. Bodies with
+            // continuous collision are the exception: their point-less arbiters are predictions that come and go
+            // before a landing, so for them only real points count.
             if (!_shapes.TryGetValue(cd.Key.Key1, out var s1) || !_shapes.TryGetValue(cd.Key.Key2, out var s2)) continue;
+            bool hasPoints = (cd.UsageMask & ContactData.MaskContactAll) != 0;
+            if (!hasPoints && (s1.Owner.Host!.UsesCcd || s2.Owner.Host!.UsesCcd)) continue;
             var key = PairKey.Of(s1.Owner, s2.Owner);
             ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out var existed);
             if (!existed)
             {
-                ref var contact = ref FirstContact(ref cd);
-                // The solver's normal points from its first body towards its second (the way the second is pushed).
-                var s1First = cd.Body1.Equals(s1.RigidBody.Handle);
-                var first = s1First ? s1.RigidBody : s2.RigidBody;
-                Vector3 point = first.Position + contact.RelativePosition1;
-                Vector3 normal = s1First ? -contact.Normal : contact.Normal; // from shape 2 towards shape 1
+                Vector3 point, normal;
+                if (hasPoints)
+                {
+                    ref var contact = ref FirstContact(ref cd);
+                    // The solver's normal points from its first body towards its second (the way the second is pushed).
+                    var s1First = cd.Body1.Equals(s1.RigidBody.Handle);
+                    var first = s1First ? s1.RigidBody : s2.RigidBody;
+                    point = first.Position + contact.RelativePosition1;
+                    normal = s1First ? -contact.Normal : contact.Normal; // from shape 2 towards shape 1
+                }
+                else
+                {
+                    // No point survived the step: the middle between the shapes, and no normal to tell.
+                    point = ((Vector3)s1.WorldBoundingBox.Center + (Vector3)s2.WorldBoundingBox.Center) * 0.5f;
+                    normal = Vector3.Zero;
+                }
                 state = NewPair(s1.Owner, s2.Owner, point, normal);
                 state.Ccd = s1.Owner.Host!.UsesCcd || s2.Owner.Host!.UsesCcd;
                 _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, state));

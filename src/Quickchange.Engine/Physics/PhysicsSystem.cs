@@ -81,7 +81,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public long MeasuredBytes { get; private set; }
 
-    public void ResetMeasures() => MeasuredSteps = MeasuredTicks = MeasuredBytes = 0;
+    /// <summary>Measured steps in which the bridge allocated at all (a form shown or hidden, blocks stood up again).</summary>
+    public long MeasuredAllocatingSteps { get; private set; }
+
+    public void ResetMeasures() => MeasuredSteps = MeasuredTicks = MeasuredBytes = MeasuredAllocatingSteps = 0;
 
     protected internal override void FixedStep(float dt)
     {
@@ -105,7 +108,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         FindTriggers();
         FindContacts();
         MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
-        MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        MeasuredBytes += allocated;
+        if (allocated > 0) MeasuredAllocatingSteps++;
         MeasuredSteps++;
         Dispatch();
     }

@@ -29,9 +29,6 @@ public static class GameContent
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
-        Levels.LevelTemplate.Register(world.Resources, Terrain.TerrainTemplates.Get, () => Terrain.TerrainTemplates.Clusters);
-        Levels.AutoLevelTemplate.Register(world.Resources);
-        Vehicles.VehicleTemplates.Register(world.Resources);
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
     }
 

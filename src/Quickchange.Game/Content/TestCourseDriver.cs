@@ -30,6 +30,7 @@ public sealed class TestCourseDriver : Behaviour
             if (_racer._vehiclePreb[type] != null) Forms.Add(type);
         _racer.InitVehicleTypes(Forms);
         _racer.StartRacing();
+        _racer.CheckVehicleSound();
         if (_label != null)
             _label.Value = string.Join("   ", Forms.Select(f => $"{(f + 1) % 10} {(Configs.VEHICLE_TYPE)f}"));
     }

@@ -2,11 +2,11 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
-using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 
 namespace Quickchange.Game.Content;
@@ -21,35 +21,49 @@ public static class TestCourseScene
 
     public static void Register(World world)
     {
+        TerrainTemplates.Register(world.Resources);
         VehicleTemplates.Register(world.Resources);
         world.Scenes.Register(0, Name, _ => Build());
         world.Scenes.LoadSceneNow(0);
     }
 
-    /// <summary>The row of pieces the racer runs, start to finish.</summary>
-    public static List<Template<TerrainInfo>> Row() =>
+    /// <summary>The row of pieces the racer runs, start to finish: a stretch for every form, about 250 units.</summary>
+    public static readonly T[] Pieces =
     [
-        TestCoursePieces.Flat(T.START_LINE, M.LAND, 8f, new Color(0.85f, 0.85f, 0.85f)),
-        TestCoursePieces.Flat(T.ROADX2, M.LAND, 40f, new Color(0.45f, 0.45f, 0.48f)),
-        TestCoursePieces.River(24f),
-        TestCoursePieces.Flat(T.SNOW1, M.SNOW, 30f, new Color(0.95f, 0.96f, 1f)),
-        TestCoursePieces.Flat(T.RAIL_ROAD, M.RAIL, 30f, new Color(0.5f, 0.33f, 0.2f)),
-        TestCoursePieces.Flat(T.DESERT_ROAD, M.SAND, 30f, new Color(0.85f, 0.68f, 0.35f)),
-        TestCoursePieces.Flat(T.BIKE_LANE, M.BIKE, 30f, new Color(0.35f, 0.7f, 0.35f)),
-        TestCoursePieces.Cliff(20f, 4f),
-        TestCoursePieces.Flat(T.ROADX1, M.LAND, 20f, new Color(0.45f, 0.45f, 0.48f)),
-        TestCoursePieces.Finish(10f),
+        T.START_LINE, T.ROADX2, T.RIVER_COMPLETE, T.SNOW1, T.RAIL_ROAD, T.DESERT_ROAD, T.BIKE_LANE, T.STAIR_UP,
+        T.CLIFF_CLIMB1, T.ROAD_RAMP, T.ROADX3, T.ROAD_BRIDGE_CONTAINER, T.ROADX1, T.FINISH_LINE,
     ];
+
+    public static List<Template<TerrainInfo>> Row() => Pieces.Select(TerrainTemplates.Get).ToList();
+
+    /// <summary>Stands a breakable block cluster on the road before the finish and the fly-over cluster on the one after the ramp.</summary>
+    public static void AddClusters(List<TerrainInfo> laid)
+    {
+        var clusters = TerrainTemplates.Clusters;
+        if (clusters.Count < 2) return;
+        laid[Array.IndexOf(Pieces, T.ROADX3)].CreateCluster(clusters[0]);
+        laid[Array.LastIndexOf(Pieces, T.ROADX1)].CreateCluster(clusters[1]);
+    }
+
+    /// <summary>The puff of a form change. The effect builds its own object, so the template's root only holds it until it is moved.</summary>
+    public static readonly Template<ParticleSystem> Smoke = new("Smoke", root =>
+    {
+        var puff = VehicleEffects.SmokePuff(root.Transform.Position);
+        puff.Transform.SetParent(root.Transform, false);
+        SceneObject.Destroy(root, VehicleEffects.SmokeLifetime);
+        return puff;
+    });
 
     public static TestCourseDriver Build()
     {
         GameContent.AddSceneManagers();
         var director = new SceneObject("GameController").AddComponent<GameController>();
+        director._prefSmoke = Smoke;
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 5, -9), new Vector3(0, 1, 4), new Color(0.62f, 0.82f, 0.97f));
         camera.World.GetOrAddSystem<RenderSystem>().FogDensity = 0.004f;
 
         var level = new SceneObject("Level").Transform;
-        TestCoursePieces.Lay(Row(), level);
+        AddClusters(CourseLayout.Lay(Row(), level));
 
         var racerObject = new SceneObject("Player");
         var cache = new SceneObject("Vehicles", racerObject.Transform).Transform;

@@ -89,7 +89,9 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
             _listVehicleIndexSelected.Add(_listVehicleBought[rand]);
         }
         _listVehicleIndexSelected.Sort();
-        _autoLevel!.GetComponent<MapData>()?.SetVehicle(_listVehicleIndexSelected);
+        var map = _autoLevel!.GetComponent<MapData>();
+        if (map != null) map.SetVehicle(_listVehicleIndexSelected);
+        else Log.Error($"Level generator: '{_autoLevel.SceneObject.Name}' has no MapData to take the drawn forms.");
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Race;
 
@@ -23,6 +24,9 @@ public sealed class BotController : Behaviour
     public const float BOAT_SECONDS = 1f;
     public const float STUCK_SECONDS = 3f;
     public const float STUCK_DISTANCE = 0.005f;
+
+    /// <summary>Gain along the course (z) that counts as getting somewhere within the stuck wait.</summary>
+    public const float PROGRESS_DISTANCE = 0.5f;
     public const string STAIR_SLOPE_TAG = "StairSlope";
 
     internal PlayerController? _controller;
@@ -36,6 +40,10 @@ public sealed class BotController : Behaviour
     internal Vector3 _currentPos;
     internal bool _isTransforming;
     internal float _stuckTime;
+    private float _bestZ;
+    private float _noProgressTime;
+
+    private static readonly Configs.VEHICLE_TYPE[] s_stuckOrder = { Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.HUMAN, Configs.VEHICLE_TYPE.BIKE };
 
     /// <summary>
     /// Commands take effect on the next frame instead of after a reaction time: the player's autopilot of the
@@ -48,6 +56,10 @@ public sealed class BotController : Behaviour
     public bool IsActive => _lastSpeedModify != Configs.SPEED_MODIFY.STATIC;
 
     protected override void Awake() => _body ??= GetComponent<Rigidbody>();
+
+    /// <summary>The brain's state in one line, for logs and the simulator's diagnostics.</summary>
+    public override string ToString() =>
+        $"{Name}: form {_lastVehicleIndex}{(_isTransforming ? " (pending)" : "")}, terrain {_lastSpeedModify}, still {_stuckTime:0.0} s, in {_listImpact.Count} colliders";
 
     public void InitBot(BotInfo botInfo)
     {
@@ -72,6 +84,8 @@ public sealed class BotController : Behaviour
         _lastPos = Vector3.Zero;
         _isTransforming = false;
         _stuckTime = 0;
+        _bestZ = float.NegativeInfinity;
+        _noProgressTime = 0;
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
 
@@ -126,13 +140,22 @@ public sealed class BotController : Behaviour
     {
         if (seconds > 0) yield return Wait.Seconds(seconds);
         else yield return null;
+        // A racer that changed form moments ago refuses a new change for half a second; a command given then would be
+        // lost while the bot believes it done, and a bot left on the wrong form in deep water never gets out. So the
+        // command waits until the racer may switch again.
+        while (_controller != null && !_controller.IsEnableSwitch) yield return null;
         _controller?.SwitchVehicle(index);
         _isTransforming = false;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnImpactEnter(other);
+
+    protected override void OnTriggerExit(Collider other) => OnImpactExit(other);
+
+    /// <summary>Something entered the bot's volume.</summary>
+    internal void OnImpactEnter(Collider other)
     {
-        if (GameManager.Find() is not { } manager || manager.GameState == Configs.GAME_STATE.STANDBY) return;
+        if (!GameController.IsRacePlaying()) return;
         if (IsRacerPart(other)) return;
         if (!_listImpact.Contains(other)) _listImpact.Add(other);
         if (other.CompareTag(STAIR_SLOPE_TAG))
@@ -150,7 +173,8 @@ public sealed class BotController : Behaviour
         if (obstacle != null) CheckObstacle(obstacle);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>Something left the bot's volume.</summary>
+    internal void OnImpactExit(Collider other)
     {
         if (!_listImpact.Remove(other) || _listImpact.Count > 0) return;
         // Off every piece: the racer is in the air, which is the glider's moment.
@@ -204,8 +228,25 @@ public sealed class BotController : Behaviour
         {
             _lastPos = _currentPos;
             _stuckTime = 0;
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+            return;
         }
-        else if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
+        // A racer rocking to and fro at the foot of a slope it cannot climb moves every step but gets nowhere: no gain
+        // along the course for as long as the stuck wait counts as stuck too.
+        if (_currentPos.Z > _bestZ + PROGRESS_DISTANCE)
+        {
+            _bestZ = _currentPos.Z;
+            _noProgressTime = 0;
+        }
+        else if ((_noProgressTime += World.Clock.FixedDeltaTime) >= STUCK_SECONDS)
+        {
+            _noProgressTime = 0;
+            _bestZ = _currentPos.Z;
+            CheckStuck();
+            return;
+        }
+        if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
         {
             _stuckTime += World.Clock.FixedDeltaTime;
             if (_stuckTime >= STUCK_SECONDS) CheckStuck();
@@ -221,19 +262,30 @@ public sealed class BotController : Behaviour
     {
         if (_controller == null || !_controller._isRacing) return;
         _stuckTime = 0;
-        var index = GetDesireVehicle(Configs.VEHICLE_TYPE.HELI);
-        if (index < 0) index = GetDesireVehicle(Configs.VEHICLE_TYPE.HUMAN);
-        if (index < 0) index = GetDesireVehicle(Configs.VEHICLE_TYPE.BIKE);
-        if (index < 0)
-        {
-            for (int i = 0; i < _listVehicle.Count; i++)
-            {
-                if (i == _lastVehicleIndex) continue;
-                index = i;
-                break;
-            }
-        }
+        // The racer is stuck on the form the rule would pick first (a helicopter pressed against a wall, a bike in
+        // deep water): that form cannot get it out, so the next form in the rule's order gets its turn at once.
+        var index = FirstPresent(-1);
+        if (index == _lastVehicleIndex) index = FirstPresent(_lastVehicleIndex);
         if (index >= 0) CommanSwitchVehicle(index, true);
+    }
+
+    // The stuck rule's order: the helicopter, the runner, the bike, then the first form in the list; never `skip`.
+    private int FirstPresent(int skip)
+    {
+        foreach (var type in s_stuckOrder)
+        {
+            var i = GetDesireVehicle(type);
+            if (i >= 0 && i != skip) return i;
+        }
+        // Then the forms after the current one in the list, round to the start: trying each in turn, where always
+        // taking the first other form would swap between two that are both stuck.
+        var n = _listVehicle.Count;
+        for (int k = 1; k <= n; k++)
+        {
+            var i = ((_lastVehicleIndex < 0 ? -1 : _lastVehicleIndex) + k + n) % n;
+            if (i != _lastVehicleIndex && i != skip) return i;
+        }
+        return -1;
     }
 
     // Racers' own colliders (forms, their trigger spheres, other bots' volumes) are not course and do not count as

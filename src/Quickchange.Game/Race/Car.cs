@@ -32,6 +32,9 @@ public sealed class Car : Vehicle
     private RoutineHandle? _checkRollover;
     private Vector3 _lastPos;
 
+    // Stair-slope colliders the car (body or wheels) touches now.
+    private int _stairContacts;
+
     /// <summary>True while a rollover check is held (running, or ended without the car touching the ground since).</summary>
     public bool IsRolloverCheckHeld => _checkRollover != null;
 
@@ -49,6 +52,8 @@ public sealed class Car : Vehicle
     public override void MoveVehicle()
     {
         if (_body == null) return;
+        // Held while it touches the stairs: the piece at their foot, touched again, would otherwise set it going.
+        if (_stairContacts > 0) StopAtStairSlope();
         if (IsRearWheelGrounded()) _body.Velocity = Transform.Forward * Utils.BoostSpeed(_speed, IsPlayer());
         else _body.Velocity *= AIR_DRAG;
         ShowSpeedTrail(GameController.IsBoostOn());
@@ -95,11 +100,32 @@ public sealed class Car : Vehicle
         if (_body != null) _body.Velocity = Transform.Forward * s;
     }
 
-    /// <summary>Stops on a stair slope without telling the controller; the form stays enabled and holds still at speed 0.</summary>
-    public void StopAtStairSlope() => SetSpeedModify(Configs.SPEED_MODIFY.STATIC, false);
+    /// <summary>
+    /// Stops dead on a stair slope without telling the controller; the form stays enabled and holds still at speed 0.
+    /// The body's own run is taken too: the wheels have no grip, so a car whose rear wheel has left the ground would
+    /// otherwise slide on up the slope.
+    /// </summary>
+    public void StopAtStairSlope()
+    {
+        SetSpeedModify(Configs.SPEED_MODIFY.STATIC, false);
+        if (_body != null) _body.Velocity = new Vector3(0f, MathF.Min(_body.Velocity.Y, 0f), 0f);
+    }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.Tag == STAIR_SLOPE_TAG) StopAtStairSlope();
+        if (collision.SceneObject.Tag != STAIR_SLOPE_TAG) return;
+        _stairContacts++;
+        StopAtStairSlope();
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (collision.SceneObject.Tag == STAIR_SLOPE_TAG && _stairContacts > 0) _stairContacts--;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _stairContacts = 0; // a hidden form's contacts end without exits reaching it
     }
 }

@@ -54,8 +54,11 @@ public sealed class Helicopter : Vehicle
     /// <summary>Whether something is within look-ahead distance straight along the course.</summary>
     public bool CheckObstacle()
     {
-        var origin = (_forwardSensor ?? Transform).Position;
-        return Physics.Raycast(origin, Vector3.UnitZ, _forwardDistance, _forwardLayerMask);
+        var sensor = (_forwardSensor ?? Transform).Position;
+        // Cast from the body's own middle, not from the nose: a helicopter shown where a racer stood pressed against a
+        // wall has its nose sensor inside the wall, and a ray that starts inside a collider does not see it.
+        var origin = new Vector3(sensor.X, sensor.Y, Transform.Position.Z);
+        return Physics.Raycast(origin, Vector3.UnitZ, _forwardDistance + (sensor.Z - origin.Z), _forwardLayerMask);
     }
 
     public override void MoveVehicle()

@@ -15,7 +15,11 @@ public sealed class OcclusionDetection : Behaviour
 
     protected override void OnTriggerExit(Collider other) => SetDrawn(other.SceneObject, false);
 
-    protected override void Update() => Transform.Rotation = Quaternion.Identity;
+    // Only when the form has turned it: each change of the volume's pose reshapes its body in the physics world.
+    protected override void Update()
+    {
+        if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+    }
 
     private static void SetDrawn(SceneObject other, bool isDrawn)
     {

@@ -3,6 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Race;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
 
@@ -13,6 +14,9 @@ namespace Quickchange.Game.RaceFlow;
 public sealed class RacerLabel : Behaviour
 {
     public const float HEIGHT_ABOVE = 2.6f;
+
+    /// <summary>Names of racers farther from the camera than this are not shown (far off, they only crowd together).</summary>
+    public const float MAX_DISTANCE = 45f;
 
     internal PlayerController? _racer;
     internal Camera? _camera;
@@ -26,7 +30,8 @@ public sealed class RacerLabel : Behaviour
         var h = World.Platform.ScreenHeight;
         if (w <= 0 || h <= 0) return;
         var screen = _camera.WorldToScreenPoint(_racer.CurrenPos + Vector3.UnitY * HEIGHT_ABOVE, w, h);
-        var visible = screen.Z > 0 && float.IsFinite(screen.X) && screen.X >= 0 && screen.X <= w && screen.Y >= 0 && screen.Y <= h;
+        // Once the result is up the names would only show through it.
+        var visible = UIManager.Find() is not { IsResultShown: true } && screen.Z > 0 && screen.Z < MAX_DISTANCE && float.IsFinite(screen.X) && screen.X >= 0 && screen.X <= w && screen.Y >= 0 && screen.Y <= h;
         if (_text != null) _text.Enabled = visible;
         if (!visible) return;
         var scale = _canvas.ComputeScaleFactor(w, h);

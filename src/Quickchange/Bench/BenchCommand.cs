@@ -7,6 +7,7 @@ public static class BenchCommand
     {
         ["race_frame"] = RaceFrameBench.Run,
         ["render_frame"] = RenderFrameBench.Run,
+        ["gallery_frame"] = GalleryFrameBench.Run,
         ["sim_speed"] = SimSpeedBench.Run,
     };
 

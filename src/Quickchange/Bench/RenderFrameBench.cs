@@ -27,39 +27,22 @@ public static unsafe class RenderFrameBench
     private const int WarmUp = 30;
     private const int Frames = 300;
 
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output) => BenchWindow.Run((world, window) =>
     {
-        var problem = DisplayCheck.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"error: {problem}");
-            return CommandLine.ExitFailure;
-        }
-        using var world = new World(new WorldOptions());
-        world.Platform.Display.Apply(0, false, true); // uncapped: we measure the work, not the frame cap
-        var window = new RaylibWindow(world);
-        window.Open();
-        try
-        {
-            var renderers = BuildScene(world);
-            var (bareFrame, freeBare) = PrepareBare(world, renderers);
-            // Interleaved blocks, so a drifting machine slows both loops alike.
-            var (ours, bare) = Interleaved(window.Frame, bareFrame);
-            freeBare();
-            for (int i = 0; i < renderers.Count; i++) renderers[i].Color = Palette(i % 8);
-            var shared = Median(window.Frame);
-            output.WriteLine($"render_frame_ms {ours:0.00} ms");
-            output.WriteLine($"render_frame_bare_ms {bare:0.00} ms");
-            output.WriteLine($"render_frame_ratio {ours / bare:0.00} x_bare");
-            output.WriteLine($"render_frame_instanced_ms {shared:0.00} ms");
-            output.WriteLine($"render_frame_draw_calls {window.Backend!.LastDrawCalls} calls");
-        }
-        finally
-        {
-            window.Close();
-        }
+        var renderers = BuildScene(world);
+        var (bareFrame, freeBare) = PrepareBare(world, renderers);
+        // Interleaved blocks, so a drifting machine slows both loops alike.
+        var (ours, bare) = Interleaved(window.Frame, bareFrame);
+        freeBare();
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Color = Palette(i % 8);
+        var shared = Median(window.Frame);
+        output.WriteLine($"render_frame_ms {ours:0.00} ms");
+        output.WriteLine($"render_frame_bare_ms {bare:0.00} ms");
+        output.WriteLine($"render_frame_ratio {ours / bare:0.00} x_bare");
+        output.WriteLine($"render_frame_instanced_ms {shared:0.00} ms");
+        output.WriteLine($"render_frame_draw_calls {window.Backend!.LastDrawCalls} calls");
         return CommandLine.ExitOk;
-    }
+    });
 
     private static (double A, double B) Interleaved(Action a, Action b)
     {
@@ -87,7 +70,8 @@ public static unsafe class RenderFrameBench
         return (ta[ta.Count / 2], tb[tb.Count / 2]);
     }
 
-    private static double Median(Action frame)
+    /// <summary>Median milliseconds of <see cref="Frames"/> frames after a warm-up.</summary>
+    internal static double Median(Action frame)
     {
         var times = new double[Frames];
         for (int i = 0; i < WarmUp; i++) frame();

@@ -35,30 +35,23 @@ public static class SimulateCommand
         var autopilot = options.Player == "autopilot";
         var plan = Plan(options);
         var results = new RaceResult[plan.Count];
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-        var next = 0;
-        var gate = new object();
         output.WriteLine(Header());
-        // Races run side by side (each in its own world); rows are printed in plan order as they complete.
-        Parallel.For(0, plan.Count, parallel, i =>
+        // One race after another on this thread: the physics library numbers its shapes process-wide and meets contacts
+        // in that order, so races run side by side drift apart from run to run far more than races run in turn.
+        for (int i = 0; i < plan.Count; i++)
         {
             var (level, seed) = plan[i];
-            RaceResult r;
             try
             {
-                r = RaceSimulation.Run(level, seed, autopilot);
+                results[i] = RaceSimulation.Run(level, seed, autopilot);
             }
             catch (Exception e)
             {
-                r = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT, Failure = "crashed: " + e.Message };
+                results[i] = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT, Failure = "crashed: " + e.Message };
             }
-            lock (gate)
-            {
-                results[i] = r;
-                while (next < results.Length && results[next] != null) output.WriteLine(Row(results[next++]));
-                output.Flush();
-            }
-        });
+            output.WriteLine(Row(results[i]));
+            output.Flush();
+        }
         output.WriteLine();
         foreach (var line in Summary(results, autopilot)) output.WriteLine(line);
         return results.Any(r => r.Failure != null) ? CommandLine.ExitFailure : CommandLine.ExitOk;

@@ -72,6 +72,40 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void ABodyDrivenAlongTheGroundKeepsItsContactsAndMeetsTheWallItDrivesInto()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Ground(length: 60f);
+        scene.StaticBox("wall", new Vector3(0, 1f, 20.5f), new Vector3(6f, 2f, 1f));
+        var car = new SceneObject("car");
+        car.Transform.Position = new Vector3(0, 0.02f, 1f);
+        var body = car.AddComponent<Rigidbody>();
+        body.FreezeRotation = true;
+        var chassis = car.AddComponent<BoxCollider>();
+        chassis.Size = new Vector3(1.6f, 0.7f, 3f);
+        chassis.Center = new Vector3(0, 0.8f, 0);
+        foreach (var z in new[] { 1.1f, -1.1f })
+        {
+            var w = new SceneObject($"wheel {z}", car.Transform);
+            w.Transform.LocalPosition = new Vector3(0, 0.35f, z);
+            w.AddComponent<SphereCollider>().Radius = 0.35f;
+        }
+        var onCar = PhysicsScene.Record(car.Transform);
+        scene.Steps(5);
+
+        // Fast enough that the solver keeps no contact point to the end of a step.
+        for (int i = 0; i < 100; i++)
+        {
+            body.Velocity = new Vector3(0, body.Velocity.Y, 12f);
+            scene.Steps(1);
+        }
+
+        Assert.Equal(new[] { "CollisionEnter", "CollisionEnter" }, onCar.Kinds("ground"));
+        Assert.Contains("CollisionEnter", onCar.Kinds("wall"));
+        Assert.InRange(car.Transform.Position.Z, 17.5f, 18.6f); // held at the wall
+    }
+
+    [Fact]
     public void DisablingAColliderEndsItsContactsAndLetsItFall()
     {
         using var scene = new PhysicsScene();

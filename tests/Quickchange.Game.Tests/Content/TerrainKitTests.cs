@@ -55,6 +55,26 @@ public sealed class TerrainKitTests
         Assert.True(root.GetComponent<MeshRenderer>()!.Mesh!.VertexCount > before);
     }
 
+    [Fact]
+    public void Decoration_placed_after_the_piece_started_is_folded_in_too_and_equal_pieces_share_the_mesh()
+    {
+        using var host = new HeadlessHost();
+        var template = TerrainTemplates.Get(TT.ROADX2);
+        var early = template.Instantiate();
+        host.Step();
+        var plain = early.GetComponent<MeshRenderer>()!.Mesh;
+        var decor = early._listDecor[0].Instantiate();
+        decor.SetParent(early.Transform, false);
+        host.Step();
+        Assert.NotSame(plain, early.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.False(decor.GetComponent<MeshRenderer>()!.Enabled);
+
+        var twin = template.Instantiate();
+        early._listDecor[0].Instantiate().SetParent(twin.Transform, false);
+        host.Step();
+        Assert.Same(early.GetComponent<MeshRenderer>()!.Mesh, twin.GetComponent<MeshRenderer>()!.Mesh);
+    }
+
     [Theory]
     [InlineData(TT.ROAD_HALF, SM.LAND, 4f, 0f)]
     [InlineData(TT.RIVER_COMPLETE, SM.WATER, 20f, 0f)]
@@ -89,7 +109,7 @@ public sealed class TerrainKitTests
     }
 
     [Fact]
-    public void The_river_has_a_water_volume_over_its_bed_and_the_finish_a_finish_trigger()
+    public void The_river_has_a_water_volume_over_its_bed_the_start_its_name_and_the_finish_a_finish_trigger()
     {
         using var host = new HeadlessHost();
         var river = TerrainTemplates.Get(TT.RIVER_COMPLETE).Instantiate();
@@ -100,6 +120,7 @@ public sealed class TerrainKitTests
         Assert.True(min.Y <= NaturePieces.RiverBed && max.Y > NaturePieces.WaterSurface);
         Assert.True(max.Z - min.Z > 15);
 
+        Assert.Equal("StartLine", TerrainTemplates.Get(TT.START_LINE).Instantiate().SceneObject.Name);
         var finish = TerrainTemplates.Get(TT.FINISH_LINE).Instantiate();
         var line = Assert.Single(finish.SceneObject.GetComponentsInChildren<FinishLine>());
         Assert.True(line.GetComponent<Collider>()!.IsTrigger);

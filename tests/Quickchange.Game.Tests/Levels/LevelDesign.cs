@@ -1,3 +1,4 @@
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Levels;
 using static Quickchange.Game.Core.Configs;
@@ -12,9 +13,6 @@ internal static class LevelDesign
 {
     /// <summary>From this level index on every level offers three forms and needs all of them.</summary>
     public const int THREE_FORMS_FROM = 10;
-
-    /// <summary>Length of every piece but the road half until the kit's own sizes are read.</summary>
-    public const float NOMINAL_PIECE_LENGTH = 20;
 
     public const float START_LINE_LENGTH = 21;
 
@@ -49,9 +47,10 @@ internal static class LevelDesign
 
     public static HashSet<VEHICLE_TYPE> FormsRaced(LevelFile level) => Walk(level).Used;
 
-    public static float NominalLength(LevelFile level) => START_LINE_LENGTH + level.Pieces.Sum(NominalLength);
+    /// <summary>The course's length from z = 0 to the finish line, by the terrain kit's own piece lengths (needs a world).</summary>
+    public static float KitLength(LevelFile level) => START_LINE_LENGTH + level.Pieces.Sum(KitLength);
 
-    public static float NominalLength(LevelPiece piece) => piece.Terrain == TERRAIN_TYPE.ROAD_HALF ? 4 : NOMINAL_PIECE_LENGTH;
+    public static float KitLength(LevelPiece piece) => PieceShape.Of(TerrainTemplates.Get(piece.Terrain)).Width;
 
     /// <summary>What one form change costs the winner: the show delay and most of the speed easing.</summary>
     public const float SWITCH_SECONDS = 0.6f;

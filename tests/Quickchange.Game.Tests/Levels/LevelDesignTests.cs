@@ -2,6 +2,7 @@ using Quickchange.Engine.Logging;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
+using Quickchange.Game.Tests.Harness;
 using static Quickchange.Game.Core.Configs;
 
 namespace Quickchange.Game.Tests.Levels;
@@ -136,7 +137,8 @@ public sealed class LevelDesignTests
     [Fact]
     public void Later_levels_ask_for_more_switches_per_hundred_units()
     {
-        double Density(int from, int to) => Enumerable.Range(from, to - from).Average(i => LevelDesign.Switches(Levels[i]) * 100.0 / LevelDesign.NominalLength(Levels[i]));
+        using var h = GameHarness.StartEmpty();
+        double Density(int from, int to) => Enumerable.Range(from, to - from).Average(i => LevelDesign.Switches(Levels[i]) * 100.0 / LevelDesign.KitLength(Levels[i]));
         double early = Density(0, 10), middle = Density(10, 25), late = Density(25, MANUAL_LEVEL_COUNT);
         Assert.True(early < middle && middle < late, $"switches per 100 units: {early:0.00}, {middle:0.00}, {late:0.00}");
     }
@@ -144,8 +146,9 @@ public sealed class LevelDesignTests
     [Fact]
     public void A_winner_needs_twenty_to_sixty_seconds_on_every_level()
     {
+        using var h = GameHarness.StartEmpty();
         var speeds = SpeedTable.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", SpeedTable.ResourcePath + ".json")));
-        var times = Levels.Select(l => LevelDesign.EstimateWinnerSeconds(l, speeds, LevelDesign.NominalLength)).ToList();
+        var times = Levels.Select(l => LevelDesign.EstimateWinnerSeconds(l, speeds, LevelDesign.KitLength)).ToList();
         var outside = times.Select((t, i) => (t, i)).Where(x => x.t is < 20 or > 60).Select(x => $"index {x.i}: {x.t:0.0} s");
         Assert.True(!outside.Any(), "winner's time estimate outside 20-60 s: " + string.Join(", ", outside));
     }

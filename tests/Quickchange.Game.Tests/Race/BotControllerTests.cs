@@ -116,7 +116,7 @@ public class BotControllerTests
     }
 
     [Fact]
-    public void A_racer_standing_still_for_three_seconds_tries_the_helicopter_then_waits_another_three()
+    public void A_racer_standing_still_tries_the_helicopter_and_a_stuck_helicopter_the_next_form()
     {
         using var f = BotFixture.Build(Runner, Car, Heli);
         f.Racer.StartRacing();
@@ -127,10 +127,76 @@ public class BotControllerTests
         f.Harness.StepUntil(() => f.Bot._lastVehicleIndex == 2, "the stuck rule to pick the helicopter", 5);
         Assert.InRange(f.World.Clock.TimeAsDouble - commanded, 2.9, 3.1);
         f.TimeToCommand();
-        var stuckTime = f.Bot._stuckTime;
-        f.Harness.StepSeconds(2.5f);
-        Assert.True(f.Bot._stuckTime > stuckTime + 2, "still counting: the helicopter is already commanded, so nothing new happens");
-        Assert.False(f.Bot._isTransforming);
+
+        // Already on the helicopter and still stuck: the runner, next in the rule's order, gets its turn.
+        commanded = f.World.Clock.TimeAsDouble;
+        f.Harness.StepUntil(() => f.Bot._lastVehicleIndex == 0, "the stuck rule to move on to the runner", 5);
+        Assert.InRange(f.World.Clock.TimeAsDouble - commanded, 2.9, 3.1);
+    }
+
+    [Fact]
+    public void The_glider_comes_without_delay_only_when_the_volume_has_left_every_collider()
+    {
+        using var f = BotFixture.Build(Runner, Car, Glider);
+        f.Bot.ActiveBot();
+        f.TimeToCommand();
+        f.Harness.StepSeconds(0.6f); // the car's change has settled
+        var road = Piece(f, SPEED_MODIFY.LAND).SceneObject.AddComponent<Engine.Physics.BoxCollider>();
+        var ramp = new Engine.Core.SceneObject("Ramp").AddComponent<Engine.Physics.BoxCollider>();
+        f.Bot.OnImpactEnter(road);
+        f.Bot.OnImpactEnter(ramp);
+        f.Bot.OnImpactExit(road);
+        Assert.Equal(1, f.Bot._lastVehicleIndex); // still on the ramp: no glider
+        f.Bot.OnImpactExit(ramp);
+        Assert.Equal(2, f.Bot._lastVehicleIndex);
+        Assert.InRange(f.TimeToCommand(), 0, 0.05); // the next frame, no reaction time
+        Assert.Equal(VEHICLE_TYPE.GLIDER, f.Racer.GetAllVehicle()[f.Bot._lastVehicleIndex].VehicleType);
+    }
+
+    [Fact]
+    public void Colliders_entered_before_the_race_are_not_remembered_so_leaving_them_calls_for_no_glider()
+    {
+        using var f = BotFixture.Build(Runner, Car, Glider);
+        var manager = new Engine.Core.SceneObject("GameManager").AddComponent<GameManager>();
+        manager.SetGameState(GAME_STATE.STANDBY);
+        var start = new Engine.Core.SceneObject("StartLine").AddComponent<Engine.Physics.BoxCollider>();
+        f.Bot.OnImpactEnter(start);
+        Assert.Empty(f.Bot._listImpact);
+        manager.SetGameState(GAME_STATE.PLAYING);
+        f.Bot.ActiveBot();
+        f.TimeToCommand();
+        f.Bot.OnImpactExit(start);
+        Assert.Equal(1, f.Bot._lastVehicleIndex);
+    }
+
+    [Fact]
+    public void A_racer_rocking_to_and_fro_without_getting_anywhere_counts_as_stuck()
+    {
+        using var f = BotFixture.Build(Runner, Car, Heli);
+        f.Racer.StartRacing();
+        f.Bot.ActiveBot();
+        f.TimeToCommand();
+        var body = f.Racer.TargetObj!.AddComponent<Engine.Physics.Rigidbody>();
+        body.IsKinematic = true;
+        f.Harness.Step();
+        var start = f.World.Clock.TimeAsDouble;
+        f.Harness.StepUntil(() =>
+        {
+            body.MovePosition(new System.Numerics.Vector3(0, 0, 0.3f * MathF.Sin((float)f.World.Clock.TimeAsDouble * 6)));
+            return f.Bot._lastVehicleIndex == 2;
+        }, "the bot to count the rocking racer as stuck", 5);
+        Assert.InRange(f.World.Clock.TimeAsDouble - start, 2.9, 3.2);
+    }
+
+    [Fact]
+    public void A_command_given_while_the_racers_last_change_settles_is_carried_out_once_it_may_switch()
+    {
+        using var f = BotFixture.Build(Runner, Car, Boat);
+        f.Bot.ActiveBot();
+        f.TimeToCommand(); // the car, just now: switching is blocked for half a second
+        Assert.False(f.Racer.IsEnableSwitch);
+        f.Bot.CommanSwitchVehicle(2, false);
+        f.Harness.StepUntil(() => f.Racer.CurrentVehicle == VEHICLE_TYPE.BOAT, "the racer to become the boat", 2);
     }
 
     private static Game.Race.TerrainInfo Piece(BotFixture f, SPEED_MODIFY modifier)

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Physics;
 using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using static Quickchange.Game.Core.Configs;
 
@@ -74,6 +77,34 @@ public sealed class CarTests
         Assert.True(car.Transform.Up.Y > 0.9f);
         Assert.Equal(FormFixture.CAR_LAND, f.MeasureForwardSpeed(car), 0);
         Assert.Equal(0, PlayerHelper.Instance.RolloverCount);
+        f.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_front_wheel_entering_a_terrain_trigger_before_the_start_still_takes_its_modifier()
+    {
+        using var f = FormFixture.Start(f => f.Piece(-10f, 200f, SPEED_MODIFY.LAND));
+        GameManager.Instance.SetGameState(GAME_STATE.STANDBY); // pieces apply nothing now
+        var snow = new SceneObject("Snow volume");
+        snow.Transform.Position = new Vector3(0, 0.5f, 10f);
+        var volume = snow.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(12f, 1f, 2f);
+        volume.IsTrigger = true;
+        snow.AddComponent<TerrainInfo>()._speedModify = SPEED_MODIFY.SNOW;
+
+        var racer = f.Racer(false, 0f, VEHICLE_TYPE.CAR);
+        var next = racer.GetAllVehicle()[1];
+        racer.SwitchVehicle(1);
+        f.H.StepUntil(() => racer.TargetObj == next.SceneObject, "the switch", 1f);
+        f.Seconds(0.5f);
+        var car = (Car)next;
+        Assert.Equal(SPEED_MODIFY.LAND, car.CurrentSpeedModify);
+
+        // Only the front wheels reach into the volume: the body and its terrain sphere stay out of it.
+        car.Transform.Position = new Vector3(0, 0, 10f - 1f - 1.1f);
+        f.H.Step(3);
+        Assert.Equal(SPEED_MODIFY.SNOW, car.CurrentSpeedModify);
+        Assert.Equal(SPEED_MODIFY.SNOW, racer._currenSpeedModify); // relayed to the racer
         f.AssertNoErrors();
     }
 }

@@ -14,7 +14,7 @@ public sealed class PlayerControllerTests
 {
     // The road applies no modifier, so the controller's own steps are all there is.
     private static RaceFixture Road(params V[] forms) =>
-        RaceFixture.Start([TestCoursePieces.Flat(T.ROADX3, M.LAND, 300f, default, ignoreSpeedModify: true)], forms);
+        RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 10), forms, ignoreTerrain: true);
 
     [Theory]
     [InlineData(0)] // the form already active
@@ -61,10 +61,8 @@ public sealed class PlayerControllerTests
 
 public sealed class FormSwitchTests
 {
-    private static readonly Engine.UI.Color Snow = new(1f, 1f, 1f);
-
     private static RaceFixture SnowField(bool isPlayer, params V[] forms) =>
-        RaceFixture.Start([TestCoursePieces.Flat(T.SNOW1, M.SNOW, 400f, Snow)], forms, isPlayer);
+        RaceFixture.Start([T.ROADX1, .. Enumerable.Repeat(T.SNOW1, 20)], forms, isPlayer);
 
     private static SilentAudioBackend Listen(RaceFixture race)
     {
@@ -81,7 +79,8 @@ public sealed class FormSwitchTests
         using var race = SnowField(isPlayer, V.HUMAN, V.SNOWMOBILE);
         var sound = Listen(race);
         race.Racer.StartRacing();
-        race.Run(1.5f);
+        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.SNOW, "the runner to reach the snow", 5f);
+        race.Run(0.6f);
         var runner = race.Form;
         Assert.Equal(M.SNOW, race.Racer._currenSpeedModify);
         float carried = runner.Speed;
@@ -148,5 +147,26 @@ public sealed class FormSwitchTests
         race.Run(1f);
         Assert.Same(car.SceneObject, race.Racer.TargetObj);
         Assert.Equal(2, race.Director.SmokeCount);
+    }
+}
+
+public sealed class SlotLimitTests
+{
+    [Fact]
+    public void A_level_with_more_forms_than_buttons_switches_and_upgrades_only_the_first_three()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN, V.CAR, V.BOAT, V.BIKE], ignoreTerrain: true);
+        race.Racer.StartRacing();
+        var bike = race.Racer.GetAllVehicle()[3];
+        race.Racer.SwitchVehicle(3);
+        race.Racer.UpgradeVehicle(3);
+        race.Run(1f);
+        Assert.Equal(V.HUMAN, race.Racer.CurrentVehicle);
+        Assert.Equal(1f, bike.BoostValue);
+        race.Racer.SwitchVehicle(2);
+        race.Racer.UpgradeVehicle(2);
+        race.Run(1f);
+        Assert.Equal(V.BOAT, race.Racer.CurrentVehicle);
+        Assert.Equal(1.25f, race.Racer.GetAllVehicle()[2].BoostValue);
     }
 }

@@ -1,5 +1,7 @@
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
@@ -27,11 +29,13 @@ internal sealed class RaceFixture : IDisposable
     public Vehicle Form => (Vehicle)Racer.Vehicle!;
 
     /// <summary>
-    /// Builds the scene and the racer's forms (slot order <paramref name="forms"/>); the race is not started.
-    /// <paramref name="beforeBuild"/> runs first (prefs, for example).
+    /// Builds the scene on the terrain kit's pieces and the racer's forms (slot order <paramref name="forms"/>); the race
+    /// is not started. <paramref name="beforeBuild"/> runs first (prefs, for example); with <paramref name="ignoreTerrain"/>
+    /// the pieces apply no modifier, so only the test and the controller set them; with <paramref name="hideScenery"/>
+    /// their renderers start off.
     /// </summary>
-    public static RaceFixture Start(IEnumerable<Template<TerrainInfo>> row, IReadOnlyList<Configs.VEHICLE_TYPE> forms, bool isPlayer = true,
-        Action<GameHarness>? beforeBuild = null)
+    public static RaceFixture Start(IEnumerable<Configs.TERRAIN_TYPE> row, IReadOnlyList<Configs.VEHICLE_TYPE> forms, bool isPlayer = true,
+        Action<GameHarness>? beforeBuild = null, bool ignoreTerrain = false, bool hideScenery = false)
     {
         GameController? director = null;
         PlayerController? racer = null;
@@ -40,7 +44,10 @@ internal sealed class RaceFixture : IDisposable
         {
             GameContent.AddSceneManagers();
             director = new SceneObject("GameController").AddComponent<GameController>();
-            pieces = TestCoursePieces.Lay(row, new SceneObject("Level").Transform);
+            pieces = CourseLayout.Lay(row.Select(TerrainTemplates.Get), new SceneObject("Level").Transform);
+            if (ignoreTerrain) foreach (var piece in pieces) piece._ignoreSpeedModify = true;
+            // As a level starts: scenery is drawn only once the player's occlusion volume reaches it.
+            if (hideScenery) foreach (var piece in pieces) piece.GetComponent<MeshRenderer>()!.Enabled = false;
             var racerObject = new SceneObject(isPlayer ? "Player" : "Bot");
             racer = racerObject.AddComponent<PlayerController>();
             racer._isPlayerEditor = isPlayer;

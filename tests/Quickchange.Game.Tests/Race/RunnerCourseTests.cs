@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Core;
 using Quickchange.Game.Content;
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.Harness;
@@ -14,15 +15,12 @@ namespace Quickchange.Game.Tests.Race;
 
 public sealed class RunnerCourseTests
 {
-    private static readonly Engine.UI.Color Grey = new(0.5f, 0.5f, 0.5f);
-
     [Fact]
     public void The_runner_climbs_a_cliff_and_runs_on_along_its_top_with_gravity_back_half_a_second_after_the_climb()
     {
-        const float rise = 4f;
-        using var race = RaceFixture.Start(
-            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 10f, Grey), TestCoursePieces.Cliff(30f, rise), TestCoursePieces.Flat(T.ROADX1, M.LAND, 30f, Grey)],
-            [V.HUMAN]);
+        using var race = RaceFixture.Start([T.ROADX1, T.CLIFF_CLIMB1, T.ROADX2], [V.HUMAN]);
+        float rise = race.Pieces[1].GetHeight();
+        float top = race.Pieces[2].Transform.Position.Z;
         var runner = (Human)race.Form;
         race.Racer.StartRacing();
         race.H.StepUntil(() => race.Racer._currenSpeedModify == M.UP, "the runner to start climbing", 5f);
@@ -36,7 +34,8 @@ public sealed class RunnerCourseTests
         Assert.True(runner.Body.UseGravity);
         race.Run(2f);
         Assert.True(runner.Transform.Position.Y > rise - 0.1f, $"runner at {runner.Transform.Position}");
-        Assert.True(runner.Transform.Position.Z > 12f);
+        race.H.StepUntil(() => runner.Transform.Position.Z > top, "the runner to run on along the top", 10f);
+        Assert.True(runner.Transform.Position.Y > rise - 0.1f, $"runner at {runner.Transform.Position}");
         Assert.False(runner._animator.GetBool(Human.IS_CLIMB));
         Assert.Equal(runner.GetSpeedModify(M.LAND), runner.Speed, 3);
     }
@@ -44,19 +43,18 @@ public sealed class RunnerCourseTests
     [Fact]
     public void The_runner_swims_a_river_at_its_water_speed_and_runs_again_on_the_far_bank()
     {
-        using var race = RaceFixture.Start(
-            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.River(20f), TestCoursePieces.Flat(T.ROADX1, M.LAND, 40f, Grey)],
-            [V.HUMAN]);
+        using var race = RaceFixture.Start([T.ROADX1, T.RIVER_COMPLETE, T.ROADX2], [V.HUMAN]);
+        float farBank = race.Pieces[2].Transform.Position.Z;
         var runner = (Human)race.Form;
         race.Racer.StartRacing();
-        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.WATER, "the runner to reach the water", 5f);
-        Assert.True(runner._animator!.GetBool(Human.IS_SWIM));
+        race.H.StepUntil(() => runner._animator!.GetBool(Human.IS_SWIM), "the runner to reach the water", 5f);
+        Assert.Equal(M.WATER, race.Racer._currenSpeedModify);
         race.Run(1f);
         Assert.Equal(runner._speedWater, runner.Speed, 3);
         Assert.Equal(runner._speedWater, runner.Body!.Velocity.Z, 1);
-        race.H.StepUntil(() => runner.Transform.Position.Z > 27f, "the runner to cross the river", 10f);
+        race.H.StepUntil(() => runner.Transform.Position.Z > farBank, "the runner to cross the river", 15f);
         Assert.Equal(M.LAND, race.Racer._currenSpeedModify);
-        Assert.False(runner._animator.GetBool(Human.IS_SWIM));
+        Assert.False(runner._animator!.GetBool(Human.IS_SWIM));
         race.Run(0.6f);
         Assert.Equal(runner._speedLand, runner.Speed, 3);
     }
@@ -64,7 +62,7 @@ public sealed class RunnerCourseTests
     [Fact]
     public void The_finish_is_counted_once_and_the_form_comes_to_rest_behind_the_line()
     {
-        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.Finish(30f)], [V.HUMAN]);
+        using var race = RaceFixture.Start([T.ROADX1, T.FINISH_LINE], [V.HUMAN]);
         race.Racer.StartRacing();
         race.H.StepUntil(() => race.Racer.IsFinish, "the racer to finish", 5f);
         Assert.Equal(1, race.Director.PlayerRankCount);
@@ -84,7 +82,7 @@ public sealed class RunnerCourseTests
     [Fact]
     public void A_bots_finish_is_counted_but_does_not_end_the_level()
     {
-        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 6f, Grey), TestCoursePieces.Finish(30f)], [V.HUMAN], isPlayer: false);
+        using var race = RaceFixture.Start([T.ROADX1, T.FINISH_LINE], [V.HUMAN], isPlayer: false);
         race.Racer.StartRacing();
         race.H.StepUntil(() => race.Racer.IsFinish, "the bot to finish", 5f);
         Assert.Equal(1, race.Director.PlayerRankCount);
@@ -94,22 +92,17 @@ public sealed class RunnerCourseTests
     [Fact]
     public void Scenery_is_drawn_only_while_the_players_occlusion_volume_touches_it()
     {
-        using var race = RaceFixture.Start(
-            [TestCoursePieces.Flat(T.ROADX1, M.LAND, 100f, Grey), TestCoursePieces.Flat(T.ROADX1, M.LAND, 150f, Grey), TestCoursePieces.Flat(T.ROADX1, M.LAND, 400f, Grey)],
-            [V.HUMAN]);
-        foreach (var piece in race.Pieces) piece.GetComponent<MeshRenderer>()!.Enabled = false;
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 12), [V.HUMAN], hideScenery: true);
         var first = race.Pieces[0].GetComponent<MeshRenderer>()!;
-        var far = race.Pieces[2].GetComponent<MeshRenderer>()!;
+        var far = race.Pieces[8].GetComponent<MeshRenderer>()!; // 240 units on
         race.Run(0.1f);
         Assert.True(race.Form.OcclusionDetection!.ActiveSelf);
-        Assert.False(far.Enabled); // 250 units ahead: out of reach
+        Assert.True(first.Enabled);
+        Assert.False(far.Enabled);
         race.Form.Transform.Position = new Vector3(0, 0, 200f);
         race.Run(0.1f);
         Assert.True(far.Enabled);
-        race.Form.Transform.Position = new Vector3(0, 0, 320f);
-        race.Run(0.1f);
         Assert.False(first.Enabled); // left behind
-        Assert.True(far.Enabled);
         race.Form.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.8f);
         race.Run(0.05f);
         Assert.Equal(Quaternion.Identity, race.Form.OcclusionDetection.Transform.Rotation);
@@ -118,7 +111,7 @@ public sealed class RunnerCourseTests
     [Fact]
     public void A_bots_forms_carry_no_occlusion_volume()
     {
-        using var race = RaceFixture.Start([TestCoursePieces.Flat(T.ROADX1, M.LAND, 100f, Grey)], [V.HUMAN], isPlayer: false);
+        using var race = RaceFixture.Start([T.ROADX3], [V.HUMAN], isPlayer: false);
         Assert.False(race.Form.OcclusionDetection!.ActiveSelf);
     }
 }
@@ -131,7 +124,7 @@ public sealed class RaceStateTests
         using var h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.MAIN, FrameTime = RaceFixture.STEP });
         Assert.Equal(Configs.GAME_STATE.STANDBY, h.Manager.GameState);
         var level = new SceneObject("Level").Transform;
-        TestCoursePieces.Lay([TestCoursePieces.Flat(T.SNOW1, M.SNOW, 10f, default), TestCoursePieces.River(10f)], level);
+        CourseLayout.Lay([TerrainTemplates.Get(T.SNOW1), TerrainTemplates.Get(T.RIVER_COMPLETE)], level);
         var racerObject = new SceneObject("Player");
         var racer = racerObject.AddComponent<PlayerController>();
         racer._isPlayerEditor = true;
@@ -142,7 +135,7 @@ public sealed class RaceStateTests
         Assert.Equal(M.STATIC, racer._currenSpeedModify); // standing on snow, but the race is not on
 
         var form = (Vehicle)racer.Vehicle!;
-        form.Transform.Position = new Vector3(0, 0, 15);
+        form.Transform.Position = new Vector3(0, -0.9f, 30); // on the river bed, in the water
         h.Step(5);
         Assert.Equal(M.WATER, racer._currenSpeedModify);
 
@@ -152,5 +145,42 @@ public sealed class RaceStateTests
         form.CheckTerrain();
         h.Step(5);
         Assert.Equal(M.SNOW, racer._currenSpeedModify);
+    }
+}
+
+public sealed class RunnerRuleTests
+{
+    [Fact]
+    public void A_wall_it_cannot_climb_leaves_the_runner_as_it_was_and_a_hidden_runners_lookup_changes_nothing()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN, V.CAR], ignoreTerrain: true);
+        var runner = (Human)race.Form;
+        race.Racer.StartRacing();
+        race.Run(1f);
+        runner.HitObstacle(isCanClimb: false, isDestructible: true);
+        Assert.Equal(M.LAND, race.Racer._currenSpeedModify);
+        Assert.Equal(runner._speedLand, runner.TargetSpeed);
+        Assert.True(runner.Body!.UseGravity);
+
+        runner.SceneObject.SetActive(false);
+        Assert.Equal(0f, runner.GetSpeedModify(M.UP));
+        Assert.True(runner.Body.UseGravity);
+        Assert.False(runner._animator!.GetBool(Human.IS_CLIMB));
+    }
+
+    [Fact]
+    public void With_sound_off_a_climb_changes_no_clip_and_starts_no_sound()
+    {
+        using var race = RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 4), [V.HUMAN], ignoreTerrain: true,
+            beforeBuild: h => h.Prefs.SetInt(Configs.IS_ENABLE_SOUND, 0));
+        var runner = (Human)race.Form;
+        var clip = runner.Audio!.Clip;
+        runner._humanAudio = [clip, VehicleSounds.EngineLoop(Configs.VEHICLE_SOUND.DRILL)];
+        race.Racer.StartRacing();
+        runner.HitObstacle(isCanClimb: true, isDestructible: false);
+        race.Run(0.2f);
+        Assert.Equal(M.UP, race.Racer._currenSpeedModify);
+        Assert.Same(clip, runner.Audio.Clip);
+        Assert.False(runner.Audio.IsPlaying);
     }
 }

@@ -1,4 +1,3 @@
-using Quickchange.Game.Content;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
@@ -14,7 +13,7 @@ public sealed class VehicleSpeedTests
 
     // A road that applies no modifier of its own, so only the test sets them.
     private static RaceFixture Road(bool isPlayer = true, Action<Harness.GameHarness>? before = null) =>
-        RaceFixture.Start([TestCoursePieces.Flat(T.ROADX3, M.LAND, 300f, default, ignoreSpeedModify: true)], [V.HUMAN], isPlayer, before);
+        RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 10), [V.HUMAN], isPlayer, before, ignoreTerrain: true);
 
     [Theory]
     [InlineData(M.STATIC, 0f, true)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
-using Quickchange.Game.Content;
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
@@ -19,12 +19,13 @@ public sealed class WorldPieceTests
     public void A_piece_without_decoration_places_none_and_one_with_decoration_places_exactly_one_at_its_origin()
     {
         using var h = GameHarness.StartEmpty();
-        var bare = TestCoursePieces.Flat(T.ROAD_HALF, M.LAND, 4f, default).Instantiate();
+        var bare = TerrainTemplates.Get(T.ROAD_HALF).Instantiate();
+        bare._listDecor = [];
         int children = bare.Transform.ChildCount;
         bare.CreateDecor();
         Assert.Equal(children, bare.Transform.ChildCount);
 
-        var dressed = TestCoursePieces.Flat(T.ROADX1, M.LAND, 10f, default).Instantiate();
+        var dressed = TerrainTemplates.Get(T.ROADX1).Instantiate();
         dressed.Transform.Position = new Vector3(0, 2, 30);
         dressed._listDecor = [Marker("Tree"), Marker("Rock")];
         dressed.CreateDecor();
@@ -37,7 +38,7 @@ public sealed class WorldPieceTests
     public void A_cluster_stands_in_the_middle_of_its_piece_and_can_be_stood_up_again()
     {
         using var h = GameHarness.StartEmpty();
-        var piece = TestCoursePieces.Flat(T.ROADX2, M.LAND, 20f, default).Instantiate();
+        var piece = TerrainTemplates.Get(T.ROADX2).Instantiate();
         piece.CheckRecreateCluster(); // nothing remembered yet
         int before = piece.Transform.ChildCount;
         piece.CreateCluster(Marker("Cluster"));
@@ -52,10 +53,10 @@ public sealed class WorldPieceTests
     {
         using var h = GameHarness.StartEmpty();
         var info = new SceneObject("Form").AddComponent<VehicleInfo>();
-        info._listTerrainCanGo = [TestCoursePieces.River(20f)];
+        info._listTerrainCanGo = [TerrainTemplates.Get(T.RIVER_COMPLETE)];
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(T.RIVER_COMPLETE, info.GetTerrainIndex()));
 
-        info._listTerrainCanGo = [TestCoursePieces.River(20f), TestCoursePieces.Flat(T.ROADX1, M.LAND, 10f, default)];
+        info._listTerrainCanGo = [TerrainTemplates.Get(T.RIVER_COMPLETE), TerrainTemplates.Get(T.ROADX1)];
         var draws = Enumerable.Range(0, 2000).Select(_ => info.GetTerrainIndex()).ToList();
         int rivers = draws.Count(d => d == T.RIVER_COMPLETE);
         Assert.InRange(rivers, 900, 1100);

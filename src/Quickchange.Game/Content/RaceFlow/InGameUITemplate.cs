@@ -95,6 +95,10 @@ internal static class InGameUITemplate
             var index = i;
             var button = RaceScreens.AddButton(row, "VehicleButton" + i, "", new Vector2((i - 1) * ButtonSpacing, 0), ButtonSize, new Color(1, 1, 1, 0.92f), Ink, 26);
             button.Clicked += () => hud.OnClickVehicle(index);
+            // A dark rim keeps the white buttons apart from snow and sand behind them.
+            var face = button.GetComponent<Image>()!;
+            face.OutlineThickness = 4;
+            face.OutlineColor = new Color(0.12f, 0.16f, 0.3f, 0.9f);
             var name = button.GetComponentInChildren<Text>()!;
             name.RectTransform!.AnchorMin = new Vector2(0, 0);
             name.RectTransform.AnchorMax = new Vector2(1, 0);

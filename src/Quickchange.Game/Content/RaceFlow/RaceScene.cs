@@ -4,6 +4,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
+using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Levels;
@@ -32,8 +33,11 @@ internal static class RaceScene
     public static readonly Vector3 FollowOffset = new(0, 5.5f, -9f);
     public static readonly Vector3 StartOffset = new(7f, 4.5f, 12f);
 
-    /// <summary>A bot's trigger volume: around its racer and a little ahead, so it reads the next piece as it arrives.</summary>
-    public static readonly Vector3 BotVolumeCentre = new(0, 0.8f, 2.5f);
+    /// <summary>
+    /// A bot's trigger volume: around its racer and a little ahead, so it reads the next piece as it arrives, and half
+    /// a unit below its feet, so it stays inside the ground it drives on and only comes free of every piece in the air.
+    /// </summary>
+    public static readonly Vector3 BotVolumeCentre = new(0, 0.3f, 2.5f);
     public static readonly Vector3 BotVolumeSize = new(1f, 1.6f, 3f);
 
     /// <summary>The hint system's volume on the player's form: a ball about the form's size.</summary>
@@ -52,7 +56,9 @@ internal static class RaceScene
         director._levelParent = new SceneObject("Level").Transform;
         director._autoLevel = AutoLevelTemplate.Template;
         director._prefSmoke = SmokeTemplate.Template;
-        new SceneObject("AutoGenLevel").AddComponent<AutoGenLevel>();
+        var generator = Resources.Load<Template<AutoGenLevel>>(LevelContent.GENERATOR_PATH);
+        if (generator != null) generator.Instantiate();
+        else Log.Error($"No level generator at {LevelContent.GENERATOR_PATH}; courses from level {Configs.MANUAL_LEVEL_COUNT} on stay empty.");
 
         BuildCameras(director);
         BuildRacers(director);

@@ -8,20 +8,18 @@ using Quickchange.Game.UI;
 namespace Quickchange.Game.Content.RaceFlow;
 
 /// <summary>
-/// The race scene's screens on one canvas laid out for 1280×720: the pre-race view with its "Start" button, the HUD
-/// (level caption, progress line with a marker per racer, three vehicle buttons, the tutorial hand and highlight),
-/// and the result line with "Continue".
+/// The race scene's screens on one canvas laid out for 1280×720: the racers' name labels, the pre-race view with its
+/// "Start" button and the controls, the HUD (<see cref="InGameUITemplate"/>), the result line with "Continue", and
+/// the pause menu over everything.
 /// </summary>
 internal static class RaceScreens
 {
     public static readonly Vector2 StartButtonPosition = new(0, -230);
     public static readonly Vector2 ContinueButtonPosition = new(0, -60);
 
-
     private static readonly Color Panel = new(0.08f, 0.1f, 0.18f, 0.78f);
     private static readonly Color Accent = new(1f, 0.78f, 0.2f);
     private static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
-
 
     public static void Build(GameController director)
     {

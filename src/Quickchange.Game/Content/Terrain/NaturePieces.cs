@@ -24,13 +24,14 @@ internal static class NaturePieces
     {
         const float length = 20f, bank = 2f;
         var p = new PieceBuilder(root, Configs.TERRAIN_TYPE.RIVER_COMPLETE, Configs.SPEED_MODIFY.WATER, length, 0);
-        p.Slope("Bank In", 0, 0, bank, RiverBed, TerrainPalette.RiverBed, Grass);
-        p.Slope("Bank Out", length - bank, RiverBed, length, 0, TerrainPalette.RiverBed, Grass);
-        p.Slab(bank, length - bank, RiverBed, TerrainPalette.RiverBed, Grass);
+        p.Slope("Bank In", 0, 0, bank, RiverBed, TerrainPalette.RiverBed, Grass, roadOnly: true);
+        p.Slope("Bank Out", length - bank, RiverBed, length, 0, TerrainPalette.RiverBed, Grass, roadOnly: true);
+        p.SunkenSlab(0, length, RiverBed, 0, TerrainPalette.RiverBed, Grass);
         var water = new SceneObject("Water", root.Transform);
         water.Transform.LocalPosition = new Vector3(0, 0, length / 2);
         var inWater = length - 2 * bank * (WaterSurface / RiverBed);
-        PieceBuilder.Trigger(water, new Vector3(0, (RiverBed - 0.3f + 0.3f) / 2, 0), new Vector3(PieceBuilder.RoadHalfWidth * 2, 0.6f - RiverBed, inWater));
+        const float volumeBottom = RiverBed - 0.3f, volumeTop = 0.3f;
+        PieceBuilder.Trigger(water, new Vector3(0, (volumeBottom + volumeTop) / 2, 0), new Vector3(PieceBuilder.RoadHalfWidth * 2, volumeTop - volumeBottom, inWater));
         water.AddComponent<Water>();
         var surface = water.AddComponent<MeshRenderer>();
         surface.Mesh = MeshCache.Get("River water", m => m.Box(new Vector3(0, WaterSurface - 0.05f, 0), new Vector3(PieceBuilder.RoadHalfWidth * 2, 0.1f, inWater), Color.White));
@@ -38,9 +39,9 @@ internal static class NaturePieces
         surface.Transparent = true;
         p.Visual(m =>
         {
-            // Raised verges hold the river in; their inner walls show above the water.
+            // Stone edges where the banks drop to the water.
             foreach (var side in new[] { -1f, 1f })
-                m.Box(new Vector3(side * (PieceBuilder.RoadHalfWidth + 0.15f), (RiverBed + 0.05f) / 2, length / 2), new Vector3(0.3f, -RiverBed + 0.05f, length), DarkRock);
+                m.Box(new Vector3(side * (PieceBuilder.RoadHalfWidth + 0.15f), 0.03f, length / 2), new Vector3(0.3f, 0.06f, length - 2 * bank), DarkRock);
             for (int i = 0; i < 7; i++)
                 m.Add(Primitives.Sphere(0.3f, 3, 5), new Vector3(-5 + i * 1.7f, RiverBed + 0.1f, 4 + (i * 5 % 12)), DarkRock, scale: new Vector3(1, 0.6f, 1.2f));
         });
@@ -113,8 +114,13 @@ internal static class NaturePieces
                 m.Box(new Vector3(0, 0.02f, edge - 0.4f), new Vector3(PieceBuilder.RoadHalfWidth * 2, 0.03f, 0.6f), Hazard);
             }
             // The cliff wall on the left, the fence and the drop on the right.
-            m.Box(new Vector3(-11.5f, 3f, length / 2), new Vector3(3f, 10f, length), Rock);
-            m.Box(new Vector3(-10.6f, 5f, length / 2 - 3), new Vector3(1.6f, 4f, 5f), DarkRock);
+            // A jagged rock face: blocks of different heights and depths.
+            for (int i = 0; i < 5; i++)
+            {
+                var h = 4f + (i * 3 % 5) * 1.1f;
+                var depth = 2.2f + (i % 2) * 0.8f;
+                m.Box(new Vector3(-10f - depth / 2, h / 2 - 1.2f, 2 + i * 4f), new Vector3(depth, h, 4.05f), i % 2 == 0 ? Rock : DarkRock);
+            }
             m.Box(new Vector3(10.5f, -5f, length / 2), new Vector3(1f, 10f, length), DarkRock);
             for (int i = 0; i < 10; i++)
             {

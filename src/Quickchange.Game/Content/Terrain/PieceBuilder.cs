@@ -74,6 +74,27 @@ internal sealed class PieceBuilder
         return Solid(on ?? Ground, new Vector3(0, top - SlabDepth / 2, (z0 + z1) / 2), new Vector3(VergeHalfWidth * 2, SlabDepth, z1 - z0));
     }
 
+    /// <summary>A flat stretch whose verges stand at <paramref name="vergeTop"/>, above or below the course (a river between its banks).</summary>
+    public void SunkenSlab(float z0, float z1, float top, float vergeTop, Color surface, Color verge)
+    {
+        float len = z1 - z0, mid = (z0 + z1) / 2;
+        Visual(m => m.Box(new Vector3(0, top - SlabDepth / 2, mid), new Vector3(RoadHalfWidth * 2, SlabDepth, len), surface));
+        Solid(Ground, new Vector3(0, top - SlabDepth / 2, mid), new Vector3(RoadHalfWidth * 2, SlabDepth, len));
+        Verges(z0, z1, vergeTop, verge);
+    }
+
+    /// <summary>The two verges alone, flat at <paramref name="top"/> from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    public void Verges(float z0, float z1, float top, Color verge)
+    {
+        float len = z1 - z0, mid = (z0 + z1) / 2, vergeWidth = VergeHalfWidth - RoadHalfWidth;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var centre = new Vector3(side * (RoadHalfWidth + vergeWidth / 2), top - SlabDepth / 2, mid);
+            Visual(m => m.Box(centre, new Vector3(vergeWidth, SlabDepth, len), verge));
+            Solid(Ground, centre, new Vector3(vergeWidth, SlabDepth, len));
+        }
+    }
+
     public static void SlabMesh(PartMesh m, float z0, float z1, float top, Color surface, Color verge)
     {
         float len = z1 - z0, mid = (z0 + z1) / 2, y = top - SlabDepth / 2;
@@ -86,9 +107,11 @@ internal sealed class PieceBuilder
     /// <summary>
     /// A sloped stretch on its own child object from (z0, y0) to (z1, y1), whose top face is the course surface;
     /// tagged with <paramref name="tag"/> if given ("StairSlope", "Ramp"). Without <paramref name="drawnRoad"/> only the
-    /// verges are drawn (the road part is drawn otherwise, as steps). Returns the child.
+    /// verges are drawn (the road part is drawn otherwise, as steps); with <paramref name="roadOnly"/> the slope is only as
+    /// wide as the road (the verges beside it are flat, see <see cref="Verges"/>). Returns the child.
     /// </summary>
-    public SceneObject Slope(string name, float z0, float y0, float z1, float y1, Color surface, Color verge, string? tag = null, bool drawnRoad = true)
+    public SceneObject Slope(string name, float z0, float y0, float z1, float y1, Color surface, Color verge, string? tag = null,
+        bool drawnRoad = true, bool roadOnly = false)
     {
         float dz = z1 - z0, dy = y1 - y0, length = MathF.Sqrt(dz * dz + dy * dy);
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(dy, dz));
@@ -98,11 +121,12 @@ internal sealed class PieceBuilder
         child.Transform.LocalPosition = centre;
         child.Transform.LocalRotation = tilt;
         if (tag != null) child.Tag = tag;
-        Solid(child, Vector3.Zero, new Vector3(VergeHalfWidth * 2, SlabDepth, length));
+        Solid(child, Vector3.Zero, new Vector3((roadOnly ? RoadHalfWidth : VergeHalfWidth) * 2, SlabDepth, length));
         Visual(m =>
             {
                 var vergeWidth = VergeHalfWidth - RoadHalfWidth;
                 if (drawnRoad) m.Box(centre, new Vector3(RoadHalfWidth * 2, SlabDepth, length), surface, tilt);
+                if (roadOnly) return;
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var off = Vector3.Transform(new Vector3(side * (RoadHalfWidth + vergeWidth / 2), 0, 0), tilt);
@@ -112,7 +136,7 @@ internal sealed class PieceBuilder
         return child;
     }
 
-    /// <summary>A child object at <paramref name="localPosition"/> with a solid box, for walls and blocks.</summary>
+    /// <summary>A child object centred at <paramref name="center"/> with a solid box of <paramref name="size"/>, for walls and blocks.</summary>
     public SceneObject Block(string name, Vector3 center, Vector3 size, string? tag = null)
     {
         var child = new SceneObject(name, Root.Transform);

@@ -67,6 +67,8 @@ internal static class RoadPieces
             DecorStyle.Rocks, DecorStyle.Trees));
     }
 
+    public const string StartLineName = "StartLine";
+
     /// <summary>A road that ends in a kicker tagged "Ramp"; the course below lies <see cref="DropBelowRamp"/> lower.</summary>
     public const float DropBelowRamp = 10f;
 
@@ -142,6 +144,8 @@ internal static class RoadPieces
     public static TerrainInfo StartLine(SceneObject root)
     {
         const float length = 21f, apron = 8f;
+        // Levels know their start line by this name and leave it drawn when they hide the rest of the course.
+        root.Name = StartLineName;
         var p = new PieceBuilder(root, Configs.TERRAIN_TYPE.START_LINE, Configs.SPEED_MODIFY.LAND, length, 0);
         p.Slab(-apron, length, 0, Road, Grass);
         p.Visual(m =>
@@ -162,7 +166,8 @@ internal static class RoadPieces
         p.Block("End Wall", new Vector3(0, 1.5f, length - 0.5f), new Vector3(PieceBuilder.VergeHalfWidth * 2, 3, 1));
         var finish = new SceneObject("Finish", root.Transform);
         finish.Transform.LocalPosition = new Vector3(0, 0, line);
-        PieceBuilder.Trigger(finish, new Vector3(0, 7, 0), new Vector3(PieceBuilder.VergeHalfWidth * 2, 16, 1));
+        // Tall enough that a racer still high in the air after a ramp's drop (a glider, a helicopter) crosses it too.
+        PieceBuilder.Trigger(finish, new Vector3(0, 99, 0), new Vector3(PieceBuilder.VergeHalfWidth * 2, 200, 1));
         finish.AddComponent<Race.FinishLine>();
         p.Visual(m =>
         {
@@ -220,10 +225,12 @@ internal static class RoadPieces
 
     private static void Gate(PartMesh m, float z, Color banner)
     {
+        // High enough that the chase camera behind a waiting racer looks under the banner.
+        const float height = 7.5f;
         foreach (var x in new[] { -6.8f, 6.8f })
-            m.Box(new Vector3(x, 2.75f, z), new Vector3(0.6f, 5.5f, 0.6f), Marking);
-        m.Box(new Vector3(0, 5.2f, z), new Vector3(14.2f, 1.2f, 0.4f), banner);
+            m.Box(new Vector3(x, height / 2, z), new Vector3(0.6f, height, 0.6f), Marking);
+        m.Box(new Vector3(0, height - 0.3f, z), new Vector3(14.2f, 1.2f, 0.4f), banner);
         for (int i = 0; i < 7; i++)
-            m.Box(new Vector3(-4.8f + i * 1.6f, 5.2f, z - 0.22f), new Vector3(0.8f, 0.5f, 0.04f), i % 2 == 0 ? Marking : Black);
+            m.Box(new Vector3(-4.8f + i * 1.6f, height - 0.3f, z - 0.22f), new Vector3(0.8f, 0.5f, 0.04f), i % 2 == 0 ? Marking : Black);
     }
 }

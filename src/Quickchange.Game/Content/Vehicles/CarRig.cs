@@ -6,7 +6,7 @@ using Quickchange.Game.Race;
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>
-/// The running gear of a wheeled form (car, drill, off-road car). The car stands on four solid wheel spheres that slide
+/// The running gear of a wheeled form (car, drill, off-road car, train). The car stands on four solid wheel spheres that slide
 /// over piece seams without friction; the chassis box rides above them and only meets the ground when the car lies on
 /// its side or roof. Each wheel carries a ray wheel collider for the ground test and a <see cref="Wheel"/>; the front
 /// wheels also read the terrain triggers they roll into. Call it on a form root whose first child (the occlusion trigger)
@@ -16,18 +16,16 @@ internal static class CarRig
 {
     public const float WHEEL_RADIUS = 0.35f;
     public const float SUSPENSION = 0.1f;
-    public const float ANGULAR_DRAG = 12f;
 
     /// <param name="size">Chassis width, height, length; the wheels sit at its corners.</param>
     public static Car Build(SceneObject root, Vector3 size, bool canDestroyObstacles, float mass = 1200f)
     {
         var car = root.GetComponent<Car>() ?? root.AddComponent<Car>();
         car._canDestroyObstacles = canDestroyObstacles;
-        // Free to pitch on ramps and to roll over; the wheels' wide stance keeps it upright on its own.
-        var body = RigParts.Body(root, mass, freezeRotation: false, useGravity: true);
-        // Stands in for the damping of a suspension: with stiff wheels a landing would rock the car onto its nose or tail,
-        // and driving along its own tilted forward would launch it.
-        body.AngularDrag = ANGULAR_DRAG;
+        // The body does not turn. Our wheels have no tyres or springs, so a car free to turn pitches up against a wall
+        // it is stopped by and, driving along its own tilted forward, climbs it; it would also rock and flip on landings.
+        // Held upright, it still rides up ramps and slopes (the contacts turn its push along them) and falls off edges.
+        RigParts.Body(root, mass, freezeRotation: true, useGravity: true);
 
         var chassis = root.AddComponent<BoxCollider>();
         chassis.Size = size;

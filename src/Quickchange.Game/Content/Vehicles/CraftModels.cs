@@ -114,7 +114,7 @@ internal static class CraftModels
         var body = Part(root, "Body", key + "/body", Vector3.Zero, m =>
         {
             m.Add(Primitives.Sphere(0.5f, 8, 12), new Vector3(0, 0.6f, 0.4f), White, scale: new Vector3(0.7f, 0.75f, 2.6f));
-            m.Add(Primitives.Sphere(0.5f, 6, 10), new Vector3(0, 0.82f, 0.8f), Glass, scale: new Vector3(0.5f, 0.4f, 1.1f));
+            m.Add(Primitives.Sphere(0.5f, 6, 10), new Vector3(0, 0.93f, 0.85f), Glass, scale: new Vector3(0.46f, 0.36f, 1.05f));
             m.Box(new Vector3(0, 0.62f, -1.2f), new Vector3(0.16f, 0.18f, 1.8f), White);
             m.Box(new Vector3(0, 1.05f, -2f), new Vector3(0.06f, 0.8f, 0.5f), main, TurnX(-12));
             m.Box(new Vector3(0, 1.4f, -2.08f), new Vector3(1.4f, 0.04f, 0.36f), White);

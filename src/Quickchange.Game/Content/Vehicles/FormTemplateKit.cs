@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
+using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
@@ -27,6 +28,9 @@ public static class FormTemplateKit
 
     /// <summary>Forgets the table read so far (tests that change it).</summary>
     public static void ReloadSpeeds() => s_speeds = null;
+
+    /// <summary>The terrain kit's templates of <paramref name="types"/>: the pieces a form is the right one for.</summary>
+    public static Template<TerrainInfo>[] Pieces(params Configs.TERRAIN_TYPE[] types) => types.Select(TerrainTemplates.Get).ToArray();
 
     /// <summary>
     /// Completes <paramref name="form"/>, whose rig (body, colliders, sensors) is already on <paramref name="form"/>'s

@@ -2,6 +2,8 @@ using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 
+using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
+
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>The glider: rolls on its wheels and sinks slowly through the air once it leaves a ramp.</summary>
@@ -15,7 +17,9 @@ public static class GliderTemplate
     private static Vehicle Build(SceneObject root)
     {
         var form = GliderRig.Build(root, fallSpeed: GLIDER_FALL_SPEED);
-        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND);
+        var models = FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_SOUND.WIND, FormTemplateKit.Pieces(T.ROAD_RAMP));
+        // The glider's origin rides above its body's foot; its wheels belong on the ground.
+        foreach (var model in models) model.Root.LocalPosition = new System.Numerics.Vector3(0f, -GliderRig.FOOT_DEPTH, 0f);
         return form;
     }
 }

@@ -2,6 +2,8 @@ using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 
+using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
+
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>The helicopter: flies level over anything, rising over what stands in its way.</summary>
@@ -12,7 +14,7 @@ public static class HelicopterTemplate
     private static Vehicle Build(SceneObject root)
     {
         var form = HelicopterRig.Build(root);
-        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_SOUND.HELI);
+        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_SOUND.HELI, FormTemplateKit.Pieces(T.ROADX2, T.ROADX3, T.ROAD_BRIDGE_CONTAINER, T.CLIFF_ROAD2));
         return form;
     }
 }

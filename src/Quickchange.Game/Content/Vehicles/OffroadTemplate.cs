@@ -2,6 +2,8 @@ using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 
+using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
+
 namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>The off-road truck: a chunky car made for the desert road.</summary>
@@ -12,7 +14,7 @@ public static class OffroadTemplate
     private static Vehicle Build(SceneObject root)
     {
         var form = CarRig.Build(root, new System.Numerics.Vector3(1.9f, 0.8f, 3.2f), canDestroyObstacles: false, mass: 1600f);
-        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.OFFROAD, Configs.VEHICLE_SOUND.CAR);
+        FormTemplateKit.Finish(form, Configs.VEHICLE_TYPE.OFFROAD, Configs.VEHICLE_SOUND.CAR, FormTemplateKit.Pieces(T.DESERT_ROAD));
         return form;
     }
 }
