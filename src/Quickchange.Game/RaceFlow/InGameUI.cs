@@ -53,6 +53,7 @@ public sealed class InGameUI : Behaviour
     internal SceneObject? _devPanel;
 
     private Vector2 _countDownBoostHome;
+    private Vector2[]? _buttonHome;
     private Vector3 _boostHandHome;
     private RoutineHandle _boostTutRoutine;
 
@@ -108,16 +109,21 @@ public sealed class InGameUI : Behaviour
         if (_levelProgress != null) _levelProgress.Value = level.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Buttons for the level's first three forms; the rest are hidden.</summary>
+    /// <summary>Buttons for the level's first three forms, centred as a row; the rest are hidden.</summary>
     public void SetPreviewVehicle(List<int> listVehicle, MenuUI menuUI)
     {
+        var count = Math.Min(listVehicle.Count, BUTTON_COUNT);
+        // The slots as laid out, taken before the first move (the HUD may not have woken yet).
+        _buttonHome ??= _previewVehicle.Select(p => p?.Transform.Parent is RectTransform b ? b.AnchoredPosition : Vector2.Zero).ToArray();
         for (int i = 0; i < BUTTON_COUNT; i++)
         {
             var image = _previewVehicle[i];
             if (image?.Transform.Parent is not { } button) continue;
-            var shown = i < listVehicle.Count;
+            var shown = i < count;
             button.SceneObject.SetActive(shown);
             if (!shown) continue;
+            // The row's slots keep their spacing; fewer buttons sit in the middle slots' places.
+            if (button is RectTransform rt) rt.AnchoredPosition = Vector2.Lerp(_buttonHome[0], _buttonHome[BUTTON_COUNT - 1], (i + (BUTTON_COUNT - count) / 2f) / (BUTTON_COUNT - 1));
             var sprite = menuUI.GetPreviewSprite(listVehicle[i]);
             image.Sprite = sprite;
             image.Color = sprite != null ? Color.White : new Color(1, 1, 1, 0);

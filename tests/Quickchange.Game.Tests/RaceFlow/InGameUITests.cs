@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine.Input;
+using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using static Quickchange.Game.Core.Configs;
@@ -37,6 +38,8 @@ public class InGameUITests
         Assert.Equal(new[] { true, true, false }, shown);
         Assert.Equal(new[] { "Runner", "Car" }, race.Hud._previewName.Take(2).Select(t => t!.Value));
         Assert.All(race.Hud._previewVehicle.Take(2), i => Assert.NotNull(i!.Sprite));
+        var x = race.Hud._previewVehicle.Take(2).Select(i => ((RectTransform)i!.Transform.Parent!).AnchoredPosition.X).ToArray();
+        Assert.True(x[0] < 0 && x[1] > 0 && Math.Abs(x[0] + x[1]) < 0.01f, $"two buttons sit in the middle of the row: {x[0]}, {x[1]}");
 
         Assert.True(race.Hud.IsHandOn(1)); // the first level points at the car
         race.Hud.ShowPlayerHelper(2, false);
