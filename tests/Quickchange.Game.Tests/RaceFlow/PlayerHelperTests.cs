@@ -69,4 +69,26 @@ public class PlayerHelperTests
         Assert.Equal(expected, Helper.SuggestedIndex);
         Assert.Equal(expected >= 0, race.Hud._tutorialHand!.ActiveSelf);
     }
+
+    [Theory]
+    // level index, obstacle breakable, obstacle climbable, slot the hand should point at
+    [InlineData(12, true, false, 2)] // runner, car, drill: the drill breaks it
+    [InlineData(2, true, false, 2)] // no drill: on down the rules to the helicopter
+    [InlineData(2, false, true, 0)] // climbable: the runner, before the helicopter
+    public void An_obstacle_just_ahead_decides_the_hint_first(int level, bool destructible, bool climbable, int expected)
+    {
+        using var race = RaceFixture.Start(level, p => p.SetInt(IS_SHOW_BOOST_BTN, 1));
+        race.StartRace();
+        race.Harness.StepSeconds(0.6f);
+        StandStill(race);
+        race.Harness.StepSeconds(0.7f);
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = race.Player.CurrenPos + new Vector3(0, PlayerHelper.LOOK_HEIGHT, 1.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2, 1.5f, 0.4f);
+        var obstacle = wall.AddComponent<Obstacle>();
+        obstacle._isDestructible = destructible;
+        obstacle._isClimbable = climbable;
+        race.Harness.StepUntil(() => Helper.IsStuck, "the stuck hint", 4f);
+        Assert.Equal(expected, Helper.SuggestedIndex);
+    }
 }
