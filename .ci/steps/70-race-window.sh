@@ -22,8 +22,12 @@ waitlog() { # PATTERN SECONDS WHAT
 
 waitlog "Scene 1 (race) loaded" 30 "the race scene"
 sleep 0.5
-xdotool key --window "$wid" Return
-waitlog "Check Stuck Event: True" 10 "the race start"
+# Held over a few frames: a press and release between two frames is not seen.
+xdotool windowfocus --sync "$wid"
+xdotool keydown Return
+sleep 0.2
+xdotool keyup Return
+waitlog "Check Stuck Event: True" 1 "the race start on Enter"
 started=$(date +%s)
 
 snap() { xwd -silent -id "$wid" -out "$1" 2>>"$work/xwd.log"; }

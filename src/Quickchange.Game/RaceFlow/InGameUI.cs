@@ -24,7 +24,6 @@ public sealed class InGameUI : Behaviour
     public const float BOOST_TUT_DELAY = 1f;
     public const float BOOST_HAND_SECONDS = 0.4f;
     public const float HIGHLIGHT_FADE_SECONDS = 0.5f;
-    public static readonly Vector2 HandOffset = new(135, -135);
     public const string BAD_LEVEL_TOAST = "Type a level number: 0 or more";
 
     internal RectTransform?[] _progressPlayer = new RectTransform?[4];
@@ -35,6 +34,9 @@ public sealed class InGameUI : Behaviour
     /// <summary>Form name under each button's picture.</summary>
     internal Text?[] _previewName = new Text?[BUTTON_COUNT];
     internal SceneObject? _tutorialHand;
+
+    /// <summary>Where the tutorial hand sits on a button's picture: its lower right, on the HUD's own button size.</summary>
+    internal Vector2 _handOffset = new(135, -135);
     internal SceneObject? _tutorialHighLight;
     internal InputField? _testInput;
     internal SceneObject? _boostTut;
@@ -156,7 +158,7 @@ public sealed class InGameUI : Behaviour
         if (_tutorialHand == null) return;
         _tutorialHand.SetActive(true);
         _tutorialHand.Transform.SetParent(image.Transform, false);
-        if (_tutorialHand.Transform is RectTransform hand) hand.AnchoredPosition = HandOffset;
+        if (_tutorialHand.Transform is RectTransform hand) hand.AnchoredPosition = _handOffset;
     }
 
     public void ShowHandTut(bool isShow) => _tutorialHand?.SetActive(isShow);

@@ -121,6 +121,7 @@ internal static class InGameUITemplate
         ContentKit.Label(hand.Transform, "Tap", "TAP", 20, Ink, Vector2.Zero, new Vector2(64, 64));
         hand.SceneObject.SetActive(false);
         hud._tutorialHand = hand.SceneObject;
+        hud._handOffset = new Vector2(ButtonSize.X / 2 - 34, -ButtonSize.Y / 2 + 16); // on the button's lower right corner
         var highlight = ContentKit.Panel(root, "TutorialHighLight", new Color(1, 1, 1, 0), Vector2.Zero, ButtonSize + new Vector2(20, 20), 22);
         highlight.OutlineThickness = 6;
         highlight.OutlineColor = Accent;
