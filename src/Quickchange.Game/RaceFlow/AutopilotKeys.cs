@@ -6,8 +6,9 @@ namespace Quickchange.Game.RaceFlow;
 
 /// <summary>
 /// With the autopilot on, nobody needs to be at the keys: between races it presses Enter (Start on the pre-race view,
-/// Continue on the result) once the screen has stood for a moment, and it takes the boost tutorial's boost with Space.
-/// The presses go through the input like a player's, so they reach the same handlers.
+/// Continue on the result) once the screen has stood for a moment, through the input like a player's key, so it
+/// reaches the same handlers. The boost tutorial it closes with "No thanks": a race on the autopilot is never boosted,
+/// so the simulator's figures stay those of the forms and the course.
 /// </summary>
 public sealed class AutopilotKeys : Behaviour
 {
@@ -15,16 +16,12 @@ public sealed class AutopilotKeys : Behaviour
 
     private float _waited;
 
-    /// <summary>Keys the autopilot pressed, in order.</summary>
-    public List<Key> Presses { get; } = [];
-
     protected override void Update()
     {
         if (!RaceSceneSettings.Autopilot) return;
-        var key = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL) ? Key.Space
-            : !PauseGate.IsPaused && GameManager.Find() is { GameState: Configs.GAME_STATE.STANDBY, IsLoadingDone: true } ? Key.Enter
-            : Key.None;
-        if (key == Key.None)
+        var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
+        var waiting = !PauseGate.IsPaused && GameManager.Find() is { GameState: Configs.GAME_STATE.STANDBY, IsLoadingDone: true };
+        if (!tutorial && !waiting)
         {
             _waited = 0;
             return;
@@ -32,7 +29,11 @@ public sealed class AutopilotKeys : Behaviour
         _waited += World.Clock.UnscaledDeltaTime;
         if (_waited < PRESS_AFTER_SECONDS) return;
         _waited = 0;
-        Presses.Add(key);
-        Input.State.KeyTap(key);
+        if (tutorial)
+        {
+            GameController.Find()?._inGameUI?.OnClickDoneBoostTut();
+            return;
+        }
+        Input.State.KeyTap(Key.Enter);
     }
 }

@@ -107,3 +107,24 @@ public class PauseTests
         Assert.Contains("start_level_3", sent);
     }
 }
+
+public class AutopilotKeysTests
+{
+    [Fact]
+    public void The_autopilot_presses_start_declines_the_boost_tutorial_and_presses_continue_after_the_finish()
+    {
+        using var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = 3, Offline = true,
+            BeforeStart = _ => RaceSceneSettings.Autopilot = true,
+        });
+        h.StepUntilRace();
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Start", 10);
+        h.StepUntil(() => UserData._countShowBoostTut == 1, "the autopilot to close the boost tutorial", 10);
+        var director = GameController.Find()!;
+        Assert.False(director.IsBoost);
+        Assert.Equal(1f, h.World.Clock.TimeScale);
+        h.StepUntil(() => director.FinishLevelCount == 1, "the autopilot's racer to finish", 120);
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Continue and Start again", 10);
+    }
+}
