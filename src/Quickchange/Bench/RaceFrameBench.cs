@@ -97,6 +97,7 @@ public static unsafe class RaceFrameBench
         render.Backend = timer;
         var ours = new double[Frames];
         var oursDraw = new double[Frames];
+        var ours3d = new double[Frames];
         var frames = new List<Snapshot>(Frames);
         var naive = new List<List<DrawItem>>(Frames);
         for (int i = 0; i < Frames; i++)
@@ -106,6 +107,7 @@ public static unsafe class RaceFrameBench
             var end = Stopwatch.GetTimestamp();
             ours[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             oursDraw[i] = Stopwatch.GetElapsedTime(timer.Started, end).TotalMilliseconds;
+            ours3d[i] = Stopwatch.GetElapsedTime(timer.Started, timer.Drawn).TotalMilliseconds;
             frames.Add(Snapshot.Of(render.LastFrame));
             naive.Add(NaiveItems(render));
         }
@@ -126,6 +128,7 @@ public static unsafe class RaceFrameBench
             output.WriteLine($"race_frame_p95_ms {Percentile(ours, 0.95):0.00} ms");
             output.WriteLine($"race_scenery_draw_calls {scenery} calls");
             output.WriteLine($"race_frame_draw_ms {drawMedian:0.00} ms");
+            output.WriteLine($"race_frame_world_draw_ms {Percentile(ours3d, 0.5):0.00} ms");
             output.WriteLine($"race_frame_bare_ms {bareMedian:0.00} ms");
             output.WriteLine($"race_frame_ratio {drawMedian / bareMedian:0.00} x_bare");
             output.WriteLine($"race_frame_whole_ratio {median / bareMedian:0.00} x_bare");
@@ -195,10 +198,14 @@ public static unsafe class RaceFrameBench
 
         public long Started { get; private set; }
 
+        public long Drawn { get; private set; }
+
         public void Render(RenderFrame frame)
         {
             Started = Stopwatch.GetTimestamp();
             Inner.Render(frame);
+            Rlgl.DrawRenderBatchActive(); // what the 3D pass queued is drawn here, not in the UI's time
+            Drawn = Stopwatch.GetTimestamp();
         }
 
         public void Shutdown() => Inner.Shutdown();
