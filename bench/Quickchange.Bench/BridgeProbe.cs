@@ -27,12 +27,9 @@ internal sealed class BridgeProbe
 
     public long TotalBytes => _physics.MeasuredBytes;
 
-    /// <summary>Steps in which the bridge allocated at all (a form shown or hidden, blocks stood up again).</summary>
-    public long AllocatingSteps => _physics.MeasuredAllocatingSteps;
-
     public void Reset() => _physics.ResetMeasures();
 
     public string Summary() => Steps == 0
         ? "bridge: no steps measured"
-        : $"bridge: {TotalTicks * 1e6 / Stopwatch.Frequency / Steps:0.0} us per fixed step, {(double)TotalBytes / Steps:0.#} B allocated per step on average, {AllocatingSteps} of {Steps} steps allocating";
+        : $"bridge: {TotalTicks * 1e6 / Stopwatch.Frequency / Steps:0.0} us per fixed step, {(double)TotalBytes / Steps:0.#} B allocated per step, over {Steps} steps";
 }

@@ -81,10 +81,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public long MeasuredBytes { get; private set; }
 
-    /// <summary>Measured steps in which the bridge allocated at all (a form shown or hidden, blocks stood up again).</summary>
-    public long MeasuredAllocatingSteps { get; private set; }
-
-    public void ResetMeasures() => MeasuredSteps = MeasuredTicks = MeasuredBytes = MeasuredAllocatingSteps = 0;
+    public void ResetMeasures() => MeasuredSteps = MeasuredTicks = MeasuredBytes = 0;
 
     protected internal override void FixedStep(float dt)
     {
@@ -108,9 +105,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         FindTriggers();
         FindContacts();
         MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        MeasuredBytes += allocated;
-        if (allocated > 0) MeasuredAllocatingSteps++;
+        MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         MeasuredSteps++;
         Dispatch();
     }

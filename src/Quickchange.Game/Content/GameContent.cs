@@ -22,6 +22,9 @@ public static class GameContent
     {
         resources.Register(LoadingCarTemplate.Path, LoadingCarTemplate.Create());
         resources.Register(LoadingScreenTemplate.Path, LoadingScreenTemplate.Create());
+        Terrain.TerrainTemplates.Register(resources);
+        Vehicles.VehicleTemplates.Register(resources);
+        Levels.LevelContent.Register(resources);
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)

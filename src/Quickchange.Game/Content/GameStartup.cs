@@ -79,9 +79,6 @@ public static class GameStartup
 
         GameContent.Register(world.Resources);
         GameContent.RegisterScenes(world, options.ConsentTestDeviceIds);
-        Terrain.TerrainTemplates.Register(world.Resources);
-        Vehicles.VehicleTemplates.Register(world.Resources);
-        Levels.LevelContent.Register(world.Resources);
         world.Scenes.LoadScene(GameContent.BOOT_SCENE);
     }
 }

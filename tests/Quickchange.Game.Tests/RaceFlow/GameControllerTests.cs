@@ -118,6 +118,20 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void The_shop_button_opens_the_museum_and_tells_a_first_visit_from_a_return()
+    {
+        using var race = RaceFixture.Start(2);
+        var sent = race.EventsDuring(() => race.Director.OnClickShop());
+        Assert.Contains("First_museum", sent);
+        Assert.Equal(1, UserData._isFirstMuseum);
+        race.Harness.StepUntil(() => race.Harness.ActiveScene.BuildIndex == (int)SCENE_INDEX.SHOP, "the museum to load", 3);
+
+        race.Harness.LoadScene((int)SCENE_INDEX.MAIN);
+        race.Harness.StepUntil(() => GameController.Find()?._currentMap != null, "the race scene's level", 3);
+        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!.OnClickShop()));
+    }
+
+    [Fact]
     public void Start_begins_the_race_and_the_HUD_replaces_the_menu()
     {
         using var race = RaceFixture.Start(1);
@@ -166,4 +180,27 @@ public class GeneratedReplayTests
             .Where(t => t.GetComponent<Game.Race.TerrainInfo>() != null)
             .Select(t => $"{t.GetComponent<Game.Race.TerrainInfo>()!._terrainType}@{t.Position.Z:0.0},{t.Position.Y:0.0}")
             .ToList();
+}
+
+public class UnusableLevelTests
+{
+    [Fact]
+    public void A_hand_made_level_that_cannot_be_built_is_raced_as_a_generated_course_and_progress_is_kept()
+    {
+        var h = Harness.GameHarness.Start(new Harness.GameHarnessOptions
+        {
+            Level = 6,
+            Offline = true,
+            BeforeStart = g => g.World.Resources.RegisterLazy("Levels/06", () => null!),
+        });
+        using var race = h;
+        h.StepUntilRace();
+        h.StepUntil(() => GameController.Find()?._currentMap != null, "a course to be built", 5);
+        var map = GameController.Find()!._currentMap!;
+        Assert.Equal(3, map.GetMapVehicle().Count); // the generator's three forms
+        Assert.True(map.GetTotalDistance() > 100);
+        Assert.Equal(6, UserData._currentLevel);
+        Assert.Contains(h.Log.Messages(Engine.Logging.LogLevel.Warning), m => m.Contains("Levels/06") && m.Contains("generated"));
+        Assert.Empty(h.Errors);
+    }
 }

@@ -1,8 +1,9 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Tests.Core;
 
-namespace Quickchange.Engine.Tests.Core;
+namespace Quickchange.Engine.Tests.Scenes;
 
 public class SceneTests
 {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Quickchange.Engine.Platform;
 using Quickchange.Engine.UI;
 
-namespace Quickchange.Engine.Tests.UI;
+namespace Quickchange.Engine.Tests.Platform;
 
 public class UploadTrackerTests
 {
