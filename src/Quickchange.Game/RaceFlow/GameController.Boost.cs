@@ -56,7 +56,7 @@ public sealed partial class GameController
     }
 
     // A rewarded result may come twice: false when the video closes, true later when its reward arrives.
-    private void OnBoostReward(bool isRewarded)
+    internal void OnBoostReward(bool isRewarded)
     {
         if (!isRewarded)
         {

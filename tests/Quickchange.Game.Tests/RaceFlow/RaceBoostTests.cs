@@ -75,6 +75,24 @@ public class RaceBoostTests
     }
 
     [Fact]
+    public void A_video_closed_before_its_reward_shows_the_toast_and_the_late_reward_still_boosts_but_not_once_the_race_is_gone()
+    {
+        using var race = BoostRace(freeBoost: 0);
+        race.StartRace();
+        race.Director.OnBoostReward(false);
+        Assert.Equal(new[] { "No Ads Available!" }, race.Toasts);
+        Assert.False(race.Director.IsBoost);
+        race.Director.OnBoostReward(true);
+        Assert.True(race.Director.IsBoost);
+        Assert.Same(race.Hud._boostBtnSprites[0], race.Hud._boostBtn!.Sprite);
+
+        race.Harness.StepSeconds(7.1f);
+        race.Director.SceneObject.SetActive(false);
+        race.Director.OnBoostReward(true);
+        Assert.False(race.Director.IsBoost);
+    }
+
+    [Fact]
     public void Seconds_left_from_a_boost_stopped_at_the_finish_are_added_to_the_next_one()
     {
         using var race = BoostRace(freeBoost: 1);
