@@ -20,4 +20,7 @@ public sealed class PlatformServices
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>The game's window has the keyboard focus (headless: always).</summary>
+    public bool IsFocused { get; set; } = true;
 }

@@ -91,7 +91,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Start()
     {
-        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => World.Clock.TimeScale = 0, () => World.Clock.TimeScale = 1);
+        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => PauseGate.Hold(PauseGate.CONSENT), () => PauseGate.Release(PauseGate.CONSENT));
         LoadingScreen();
         StartRoutine(AppOpenTimeout());
     }
@@ -226,11 +226,11 @@ public sealed class GameManager : Singleton<GameManager>
         {
             if (!popup.IsShown) return;
             popup.OnClickRetry();
-            World.Clock.TimeScale = 1;
+            PauseGate.Release(PauseGate.DISCONNECT);
         }
         else if (!popup.IsShown && _gameState == Configs.GAME_STATE.PLAYING)
         {
-            popup.Show(() => World.Clock.TimeScale = 0);
+            popup.Show(() => PauseGate.Hold(PauseGate.DISCONNECT));
         }
     }
 }

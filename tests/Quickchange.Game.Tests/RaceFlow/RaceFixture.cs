@@ -1,5 +1,6 @@
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
+using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
@@ -19,11 +20,28 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> Events => Harness.Analytics.EventNames;
 
+    public InGameUI Hud => Director._inGameUI ?? throw new Xunit.Sdk.XunitException("No HUD.");
+
+    public PlayerController Player => Director._playerControllers[0];
+
+    public T Find<T>() where T : class => Harness.Find<T>();
+
+    /// <summary>Toasts shown so far, oldest first.</summary>
+    public IEnumerable<string> Toasts => Harness.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Toast: ")).Select(m => m["Toast: ".Length..]);
+
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null)
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null, bool dev = false)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed, BeforeStart = beforeStart });
+        var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = level, Prefs = prefs, Offline = true, Seed = seed,
+            BeforeStart = harness =>
+            {
+                RaceSceneSettings.DevTools = dev;
+                beforeStart?.Invoke(harness);
+            },
+        });
         try
         {
             h.StepUntilRace();
@@ -44,6 +62,7 @@ internal sealed class RaceFixture : IDisposable
     {
         for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        Harness.Step();
     }
 
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>

@@ -40,9 +40,10 @@ public class WindowCommandTests
     public void Help_lists_only_what_this_build_has_and_a_flag_of_a_feature_to_come_is_refused()
     {
         var help = CommandLine.HelpText();
-        foreach (var missing in new[] { "--no-ads", "boost", "museum avatar", "vehicle buttons" })
+        foreach (var missing in new[] { "--no-ads", "museum avatar" })
             Assert.DoesNotContain(missing, help);
-        Assert.Contains("--offline", help);
+        foreach (var control in new[] { "--offline", "--autopilot", "--dev", "Space", "Esc", "gamepad" })
+            Assert.Contains(control, help);
         Assert.Contains("F11", help);
         Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--no-ads" }));
     }
