@@ -1,6 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
 
@@ -32,15 +33,19 @@ public sealed class PauseMenu : Behaviour
         var focused = World.Platform.IsFocused;
         var lostFocus = _wasFocused && !focused;
         _wasFocused = focused;
+        // Esc does one thing per press: a popup over the race takes it for its own back button.
+        var pause = GameKeys.Pause() && !IsPopupOver();
         if (IsOpen)
         {
             // The race went away under the menu (a scene change, a level load): nothing is left to pause.
             if (!IsRaceRunning()) Close();
-            else if (World.Clock.FrameCount != _openedFrame && GameKeys.Pause()) OnClickResume();
+            else if (World.Clock.FrameCount != _openedFrame && pause) OnClickResume();
             return;
         }
-        if ((GameKeys.Pause() || lostFocus) && IsRaceRunning()) OnClickPause();
+        if ((pause || lostFocus) && IsRaceRunning()) OnClickPause();
     }
+
+    private static bool IsPopupOver() => UIManager.Find() is { } ui && (ui.IsPopupOpen || ui.KeyTakenThisFrame);
 
     /// <summary>The race is on and the HUD is up: there is something to pause.</summary>
     public static bool IsRaceRunning() =>

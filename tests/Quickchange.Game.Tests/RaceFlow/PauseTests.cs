@@ -2,6 +2,7 @@ using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
+using Quickchange.Game.UI;
 using static Quickchange.Game.Core.Configs;
 
 namespace Quickchange.Game.Tests.RaceFlow;
@@ -90,11 +91,16 @@ public class PauseTests
     }
 
     [Fact]
-    public void Esc_outside_a_race_opens_nothing_and_quit_leaves_the_race_for_the_pre_race_view()
+    public void Esc_outside_a_race_only_asks_to_quit_and_quit_leaves_the_race_for_the_pre_race_view()
     {
         using var race = RaceFixture.Start(2);
         var menu = race.Find<PauseMenu>();
+        var home = race.Director._menuUI!;
         race.Harness.Press(Key.Escape);
+        Assert.False(menu.IsOpen);
+        Assert.True(home.IsQuitConfirmShown);
+        race.Harness.Press(Key.Escape); // stay
+        Assert.False(home.IsQuitConfirmShown);
         Assert.False(menu.IsOpen);
         race.StartRace();
         race.Harness.Press(Key.Escape);
@@ -102,7 +108,8 @@ public class PauseTests
         Assert.False(menu.IsOpen);
         Assert.Equal(1f, race.Harness.World.Clock.TimeScale);
         Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
-        Assert.True(race.Director._menuUI!.SceneObject.ActiveSelf);
+        Assert.True(home.SceneObject.ActiveSelf);
+        Assert.False(home.IsQuitConfirmShown);
         Assert.Equal(2, UserData._currentLevel);
         Assert.Contains("start_level_3", sent);
     }
@@ -111,7 +118,7 @@ public class PauseTests
 public class AutopilotKeysTests
 {
     [Fact]
-    public void The_autopilot_presses_start_declines_the_boost_tutorial_and_presses_continue_after_the_finish()
+    public void The_autopilot_presses_start_twice_declines_the_boost_tutorial_and_takes_the_coins_without_a_video_after_the_finish()
     {
         using var h = GameHarness.Start(new GameHarnessOptions
         {
@@ -125,6 +132,11 @@ public class AutopilotKeysTests
         Assert.False(director.IsBoost);
         Assert.Equal(1f, h.World.Clock.TimeScale);
         h.StepUntil(() => director.FinishLevelCount == 1, "the autopilot's racer to finish", 120);
-        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Continue and Start again", 10);
+        // The end screen plays its bars (some 6 s), then the next level's menu wants Start twice, each after a wait.
+        var endGame = UIManager.Find()!.EndGamePopup!;
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to take the coins and Start the next race", 20);
+        Assert.True(endGame.IsSettled);
+        Assert.Equal(0, endGame.LockedMultiply); // the coins without the video
+        Assert.Equal(4, UserData._currentLevel);
     }
 }

@@ -1,3 +1,4 @@
+using Quickchange.Engine.Input;
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
@@ -57,12 +58,28 @@ internal sealed class RaceFixture : IDisposable
         }
     }
 
-    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    /// <summary>
+    /// Presses Start until the race runs: the first press may only stop the rollers and offer the buff items. A popup
+    /// the level opens over the menu (the rating question, the challenge) is first sent away with Esc, as a player would.
+    /// </summary>
     public void StartRace()
     {
+        CloseMenuPopups();
         for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
         Harness.Step();
+    }
+
+    /// <summary>Answers every popup over the pre-race view with Esc (its back button) until none is left.</summary>
+    public void CloseMenuPopups()
+    {
+        for (int i = 0; i < 4 && Screens.TopPopup is { } popup; i++)
+        {
+            Harness.StepUntil(() => popup.IsAllowClick, $"the {popup.Name} popup to finish opening", 2);
+            Harness.Press(Key.Escape);
+            Harness.StepUntil(() => !popup.IsOpen, $"the {popup.Name} popup to close on Esc", 2);
+        }
+        Assert.Null(Screens.TopPopup);
     }
 
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>
