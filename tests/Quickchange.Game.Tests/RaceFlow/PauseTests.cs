@@ -91,6 +91,23 @@ public class PauseTests
     }
 
     [Fact]
+    public void Esc_over_a_popup_in_a_race_only_closes_the_popup_and_the_next_one_pauses()
+    {
+        using var race = RaceFixture.Start(1);
+        race.StartRace();
+        var menu = race.Find<PauseMenu>();
+        race.Screens.ShowSetting();
+        var setting = race.Screens.SettingPopup!;
+        race.Harness.StepUntil(() => setting.IsAllowClick, "the settings to finish opening", 2);
+        race.Harness.Press(Key.Escape);
+        Assert.False(menu.IsOpen);
+        race.Harness.StepUntil(() => !setting.IsOpen, "the settings to close on Esc", 2);
+        Assert.False(menu.IsOpen);
+        race.Harness.Press(Key.Escape);
+        Assert.True(menu.IsOpen);
+    }
+
+    [Fact]
     public void Esc_outside_a_race_only_asks_to_quit_and_quit_leaves_the_race_for_the_pre_race_view()
     {
         using var race = RaceFixture.Start(2);
