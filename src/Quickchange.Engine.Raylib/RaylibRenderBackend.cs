@@ -71,6 +71,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
         foreach (var item in frame.Opaque) DrawItem(item);
         foreach (var g in frame.Instanced) DrawGroup(g);
+        if (frame.SkyTopColor is { } top) DrawSky(frame, top);
 
         if (frame.Transparent.Count > 0 || frame.Particles.Count > 0)
         {
@@ -173,6 +174,40 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(g.Color);
         DrawMeshInstanced(mesh, _instancedMaterial, _instanceBuffer, n);
         LastDrawCalls++;
+    }
+
+    /// <summary>
+    /// The sky's gradient as one quad just inside the far plane, drawn after the opaque world: the depth test leaves
+    /// every pixel the world already covers alone, so the software renderer fills only the sky that shows.
+    /// </summary>
+    private static void DrawSky(RenderFrame frame, Quickchange.Engine.UI.Color top)
+    {
+        if (!Matrix4x4.Invert(frame.View * frame.Projection, out var toWorld)) return;
+        Vector3 Corner(float x, float y)
+        {
+            var near = Vector4.Transform(new Vector4(x, y, -1, 1), toWorld);
+            var far = Vector4.Transform(new Vector4(x, y, 1, 1), toWorld);
+            var n = new Vector3(near.X, near.Y, near.Z) / near.W;
+            var f = new Vector3(far.X, far.Y, far.Z) / far.W;
+            return n + (f - n) * 0.995f;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        var bottom = ToRl(frame.ClearColor);
+        var high = ToRl(top);
+        foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        {
+            var c = y > 0 ? high : bottom;
+            Rlgl.Color4ub(c.R, c.G, c.B, 255);
+            var p = Corner(x, y);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticles(RenderFrame frame)

@@ -9,7 +9,7 @@ using static Raylib_cs.Raylib;
 namespace Quickchange.Engine.Platform;
 
 /// <summary>
-/// The game's native window: opens it, feeds the mouse (as touch) and the keyboard into the world's input each frame,
+/// The game's native window: opens it, feeds the mouse (as touch), the keyboard and a gamepad into the world's input each frame,
 /// keeps the platform's screen size current, gives the world's drawing its backends (the world's draw phase draws the 3D
 /// frame and then the UI over it), steps the world, toggles
 /// borderless fullscreen on F11 or when the display settings ask for it, lends the game the gamepad's motors, and can save one picture after a number of game seconds. Frame rate and vsync come
@@ -23,6 +23,9 @@ public sealed class RaylibWindow
     public const int DefaultHeight = 720;
 
     private static readonly Key[] s_keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Input.GamepadButton[] s_buttons = Enum.GetValues<Input.GamepadButton>().Where(b => b != Input.GamepadButton.None).ToArray();
+    private const int MaxGamepads = 4;
+    private int _gamepad = -1;
     private readonly World _world;
     private readonly WindowInputFrame _input = new();
     private RaylibRenderBackend? _backend;
@@ -61,6 +64,7 @@ public sealed class RaylibWindow
     {
         var display = _world.Platform.Display;
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: 4× MSAA costs the software renderer about 5 ms a race frame at 720p, past the 10 ms budget.
         var flags = ConfigFlags.ResizableWindow;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
@@ -181,6 +185,45 @@ public sealed class RaylibWindow
         _world.Platform.ScreenHeight = Math.Max(GetScreenHeight(), 1);
     }
 
+    // The first controller plugged in is the one played with; pulled out, the next one plugged in takes over.
+    private void FeedGamepad(WindowInputFrame f)
+    {
+        if (_gamepad >= 0 && !IsGamepadAvailable(_gamepad))
+        {
+            Log.Info($"Gamepad {_gamepad} disconnected.");
+            _gamepad = -1;
+        }
+        if (_gamepad < 0)
+        {
+            for (int i = 0; i < MaxGamepads; i++)
+            {
+                if (!IsGamepadAvailable(i)) continue;
+                _gamepad = i;
+                Log.Info($"Gamepad {i} connected: {GamepadName(i)}.");
+                break;
+            }
+        }
+        f.GamepadConnected = _gamepad >= 0;
+        if (_gamepad < 0) return;
+        foreach (var b in s_buttons)
+        {
+            if (IsGamepadButtonPressed(_gamepad, (Raylib_cs.GamepadButton)b)) f.ButtonsPressed.Add((int)b);
+            if (IsGamepadButtonReleased(_gamepad, (Raylib_cs.GamepadButton)b)) f.ButtonsReleased.Add((int)b);
+        }
+    }
+
+    private static string GamepadName(int index)
+    {
+        try
+        {
+            return Raylib.GetGamepadName_(index);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return "unnamed";
+        }
+    }
+
     private void Feed(InputState state)
     {
         var f = _input;
@@ -201,6 +244,7 @@ public sealed class RaylibWindow
             if (!IsKeyDown((KeyboardKey)k)) f.KeysTapped.Add(k);
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
         f.LeftStick = LeftStick();
+        FeedGamepad(f);
         f.ApplyTo(state);
     }
 

@@ -5,7 +5,7 @@ namespace Quickchange.Engine.Platform;
 
 /// <summary>
 /// What the window reported since the last frame, in the window library's own terms (key codes, left-button edges,
-/// wheel, typed code points), turned into the engine's pointer-as-touch and keyboard reports by <see cref="ApplyTo"/>.
+/// wheel, typed code points, gamepad buttons), turned into the engine's pointer-as-touch and keyboard reports by <see cref="ApplyTo"/>.
 /// Reused from frame to frame.
 /// </summary>
 public sealed class WindowInputFrame
@@ -36,6 +36,13 @@ public sealed class WindowInputFrame
 
     public List<int> Characters { get; } = new();
 
+    /// <summary>A game controller is plugged in (the first the window library sees).</summary>
+    public bool GamepadConnected { get; set; }
+
+    public List<int> ButtonsPressed { get; } = new();
+
+    public List<int> ButtonsReleased { get; } = new();
+
     public void Clear()
     {
         LeftPressed = LeftReleased = LeftDown = false;
@@ -45,6 +52,9 @@ public sealed class WindowInputFrame
         KeysReleased.Clear();
         KeysTapped.Clear();
         Characters.Clear();
+        GamepadConnected = false;
+        ButtonsPressed.Clear();
+        ButtonsReleased.Clear();
     }
 
     public void ApplyTo(InputState input)
@@ -64,6 +74,11 @@ public sealed class WindowInputFrame
             input.KeyDown((Key)k);
             input.KeyUp((Key)k);
         }
+        if (GamepadConnected != input.IsGamepadConnected) input.GamepadConnection(GamepadConnected);
+        foreach (var b in ButtonsPressed)
+            if (Enum.IsDefined((GamepadButton)b)) input.ButtonDown((GamepadButton)b);
+        foreach (var b in ButtonsReleased)
+            if (Enum.IsDefined((GamepadButton)b)) input.ButtonUp((GamepadButton)b);
         foreach (var c in Characters)
         {
             if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue; // control codes and lone surrogates are not text

@@ -27,6 +27,8 @@ public static class CommandLine
         new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", new[] { "run", "screenshot" }),
+        new("--dev", null, "show the developer panel in races (jump to a level, win at once)", new[] { "run", "screenshot" }),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
@@ -120,6 +122,8 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--dev": o.Dev = true; break;
                 case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
@@ -161,7 +165,12 @@ public static class CommandLine
         }
         w.WriteLine();
         // Only the controls of what is built; each feature adds its own keys here when it lands.
-        w.WriteLine("Keys: mouse = press the on-screen buttons, 1/2/3 change form in a race, Enter start a race or continue, F11 fullscreen.");
+        w.WriteLine("Controls: the mouse presses every on-screen button; the keys and gamepad buttons below press the same buttons.");
+        w.WriteLine("  1 2 3 (number row or keypad), gamepad X Y B    change to form 1, 2, 3");
+        w.WriteLine("  Space, gamepad shoulder button                  race boost");
+        w.WriteLine("  Enter, gamepad A                                start a race / continue");
+        w.WriteLine("  Esc, gamepad Start                              pause the race (again to resume)");
+        w.WriteLine("  F11                                             fullscreen");
         return w.ToString();
     }
 

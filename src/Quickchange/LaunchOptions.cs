@@ -26,6 +26,12 @@ public sealed class LaunchOptions
 
     public string? Out { get; set; }
 
+    /// <summary>The player's racer drives itself; Start and Continue are pressed for it.</summary>
+    public bool Autopilot { get; set; }
+
+    /// <summary>The race HUD shows the developer panel.</summary>
+    public bool Dev { get; set; }
+
     // bench
     public string? Only { get; set; }
 

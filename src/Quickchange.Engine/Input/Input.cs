@@ -12,4 +12,6 @@ public static class Input
     public static bool WasKeyPressed(Key key) => State.WasKeyPressed(key);
 
     public static bool WasKeyReleased(Key key) => State.WasKeyReleased(key);
+
+    public static bool WasButtonPressed(GamepadButton button) => State.WasButtonPressed(button);
 }

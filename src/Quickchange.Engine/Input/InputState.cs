@@ -4,7 +4,7 @@ using System.Text;
 namespace Quickchange.Engine.Input;
 
 /// <summary>
-/// Mouse-as-touch pointer and keyboard, as seen by one frame. A feeder — the window backend each frame, or a test at any
+/// Mouse-as-touch pointer, keyboard and one game controller, as seen by one frame. A feeder — the window backend each frame, or a test at any
 /// time — reports what happened (<see cref="PointerMove"/>, <see cref="PointerDown"/>, <see cref="PointerUp"/>,
 /// <see cref="KeyDown"/>, <see cref="TypeText"/>…); the input system makes those reports the current frame's state at the
 /// start of the next frame (<see cref="NextFrame"/>). Pointer positions are window pixels, origin top-left, Y down.
@@ -17,6 +17,11 @@ public sealed class InputState
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _pendingPressed = new();
     private readonly HashSet<Key> _pendingReleased = new();
+    private readonly HashSet<GamepadButton> _padHeld = new();
+    private readonly HashSet<GamepadButton> _padPressed = new();
+    private readonly HashSet<GamepadButton> _pendingPadPressed = new();
+    private readonly HashSet<GamepadButton> _pendingPadReleased = new();
+    private bool _pendingPadConnected;
     private readonly StringBuilder _pendingChars = new();
     private Vector2 _pendingPosition;
     private Vector2 _frameStartPosition;
@@ -66,6 +71,13 @@ public sealed class InputState
     /// controller. The feeder reports it raw; a dead zone is the reader's choice.
     /// </summary>
     public Vector2 LeftStick { get; private set; }
+
+    /// <summary>A game controller is plugged in this frame.</summary>
+    public bool IsGamepadConnected { get; private set; }
+
+    public bool IsButtonHeld(GamepadButton button) => _padHeld.Contains(button);
+
+    public bool WasButtonPressed(GamepadButton button) => _padPressed.Contains(button);
 
     // ---- feeding ----
 
@@ -124,6 +136,37 @@ public sealed class InputState
         _pendingLeftStick = new Vector2(Clean(stick.X), Clean(stick.Y));
     }
 
+    /// <summary>
+    /// The controller was plugged in or pulled out. Pulled out, every button it held counts as released, so nothing
+    /// stays pressed by a controller that is gone.
+    /// </summary>
+    public void GamepadConnection(bool connected)
+    {
+        _pendingPadConnected = connected;
+        if (connected) return;
+        _pendingPadPressed.Clear();
+        foreach (var b in _padHeld) _pendingPadReleased.Add(b);
+    }
+
+    public void ButtonDown(GamepadButton button)
+    {
+        if (_padHeld.Contains(button) && !_pendingPadReleased.Contains(button)) return;
+        _pendingPadPressed.Add(button);
+    }
+
+    public void ButtonUp(GamepadButton button)
+    {
+        if (!_padHeld.Contains(button) && !_pendingPadPressed.Contains(button)) return;
+        _pendingPadReleased.Add(button);
+    }
+
+    /// <summary>Press and release within the next frame.</summary>
+    public void ButtonTap(GamepadButton button)
+    {
+        _pendingPadPressed.Add(button);
+        _pendingPadReleased.Add(button);
+    }
+
     public void TypeText(string text) => _pendingChars.Append(text);
 
     public void TypeChar(char c) => _pendingChars.Append(c);
@@ -158,5 +201,16 @@ public sealed class InputState
         }
         _pendingPressed.Clear();
         _pendingReleased.Clear();
+
+        IsGamepadConnected = _pendingPadConnected;
+        _padPressed.Clear();
+        foreach (var b in _pendingPadPressed)
+        {
+            _padPressed.Add(b);
+            _padHeld.Add(b);
+        }
+        foreach (var b in _pendingPadReleased) _padHeld.Remove(b);
+        _pendingPadPressed.Clear();
+        _pendingPadReleased.Clear();
     }
 }

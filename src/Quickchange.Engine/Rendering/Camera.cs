@@ -22,6 +22,9 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>Set: the background is a vertical sky, this colour at the top fading to <see cref="ClearColor"/> at the bottom.</summary>
+    public Color? SkyTopColor { get; set; }
+
     public int Depth { get; set; }
 
     internal bool IsDrawable => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;

@@ -31,6 +31,9 @@ public sealed class RenderFrame
 
     public Color ClearColor { get; internal set; }
 
+    /// <summary>Top colour of a vertical sky gradient down to <see cref="ClearColor"/>; null for a flat background.</summary>
+    public Color? SkyTopColor { get; internal set; }
+
     public Vector3 LightDirection { get; internal set; }
 
     public Color LightColor { get; internal set; }

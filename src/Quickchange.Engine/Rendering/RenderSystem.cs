@@ -135,6 +135,7 @@ public sealed class RenderSystem : EngineSystem
         f.View = camera.ViewMatrix;
         f.Projection = camera.ProjectionMatrix(width / (float)Math.Max(height, 1));
         f.ClearColor = camera.ClearColor;
+        f.SkyTopColor = camera.SkyTopColor;
         f.FogColor = FogColor ?? camera.ClearColor;
 
         _groups.Clear();

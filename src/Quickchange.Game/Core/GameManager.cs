@@ -92,7 +92,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Start()
     {
         // With no ad layer started there is no app-open ad to wait for.
-        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => World.Clock.TimeScale = 0, () => World.Clock.TimeScale = 1, DoneWaitAOA);
+        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => PauseGate.Hold(PauseGate.CONSENT), () => PauseGate.Release(PauseGate.CONSENT), DoneWaitAOA);
         LoadingScreen();
         StartRoutine(AppOpenTimeout());
     }
@@ -233,11 +233,11 @@ public sealed class GameManager : Singleton<GameManager>
         {
             if (!popup.IsShown) return;
             popup.OnClickRetry();
-            World.Clock.TimeScale = 1;
+            PauseGate.Release(PauseGate.DISCONNECT);
         }
         else if (!popup.IsShown && _gameState == Configs.GAME_STATE.PLAYING)
         {
-            popup.Show(() => World.Clock.TimeScale = 0);
+            popup.Show(() => PauseGate.Hold(PauseGate.DISCONNECT));
         }
     }
 }

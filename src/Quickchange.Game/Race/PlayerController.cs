@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Routines;
 using Quickchange.Game.Core;
@@ -185,6 +186,7 @@ public sealed class PlayerController : Behaviour
         yield return Wait.Seconds(isFromRunner ? SHOW_DELAY_FROM_RUNNER_SECONDS : SHOW_DELAY_SECONDS);
         if (IsNullOrDestroyed(next)) yield break;
         next.SceneObject.SetActive(true);
+        if (IsPlayer) Log.Info($"The player's racer changes to the {next.VehicleType}.");
         if (!IsNullOrDestroyed(old)) old.CheckMorpCallBack();
         TargetObj = next.SceneObject;
         next.Transform.SetPositionAndRotation(_currentPos, Quaternion.Identity);

@@ -1,25 +1,48 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Physics;
 using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Race;
 
 /// <summary>
-/// Watches the player's racer and points at the form to take. For now it carries the rollover hint of the car: the
-/// suggested slot is remembered for the race screen to show. Stuck detection and the ramp hint come with the hint system.
+/// Watches the player's racer and points the HUD's hand at the form to take: the glider at a ramp, and, when the
+/// player has stood still for 2.5 s or the player's car lies on its roof, a form that gets past what blocks the way.
+/// Its own kinematic body and trigger volume ride on the player's active form. After a stuck or rollover hint it
+/// waits for the player's next switch (or a fresh level) before it looks again.
 /// </summary>
 public sealed class PlayerHelper : Singleton<PlayerHelper>
 {
+    public const float STUCK_DISTANCE = 0.01f;
+    public const float STUCK_SECONDS = 2.5f;
+    public const float LOOK_AHEAD = 2f;
+    public const string RAMP_TAG = "Ramp";
+
+    /// <summary>Height above the form's feet the look-ahead ray starts at, so it meets a low obstacle rather than the road.</summary>
+    public const float LOOK_HEIGHT = 0.5f;
+
     public PlayerController? _controller;
+    public int _layerMask = Physics.DefaultRaycastLayers;
     private readonly List<Vehicle> _listVehicle = [];
+    internal Rigidbody? _body;
+    private Vector3 _lastPos;
+    private Vector3 _currentPos;
+    private float _stuckTime;
     private bool _isStuck;
 
     /// <summary>A stuck or rollover hint has been given; detection pauses until the player switches.</summary>
     public bool IsStuck => _isStuck;
 
-    /// <summary>The slot the last hint pointed at; −1 before any hint or when no other form was there to point at.</summary>
+    /// <summary>The slot the last hint pointed at; −1 before any hint or when there was no form to point at.</summary>
     public int SuggestedIndex { get; private set; } = -1;
 
     /// <summary>How many rollover hints were asked for.</summary>
     public int RolloverCount { get; private set; }
+
+    public float StuckTime => _stuckTime;
+
+    protected override void Awake() => _body ??= GetComponent<Rigidbody>();
 
     /// <summary>Takes the player's forms for a fresh level and forgets earlier hints.</summary>
     public void InitHelper()
@@ -27,18 +50,93 @@ public sealed class PlayerHelper : Singleton<PlayerHelper>
         _listVehicle.Clear();
         StopAllRoutines();
         if (_controller != null) _listVehicle.AddRange(_controller.GetAllVehicle());
+        Transform.LocalPosition = Vector3.Zero;
         _isStuck = false;
+        _lastPos = Vector3.Zero;
+        _stuckTime = 0;
         SuggestedIndex = -1;
     }
 
-    public void HandlePlayerInput() => _isStuck = false;
+    public void HandlePlayerInput()
+    {
+        _isStuck = false;
+        _stuckTime = 0;
+    }
 
     /// <summary>The player's car lies still on its roof: point at the first form of another type.</summary>
     public void ShowRollover(Configs.VEHICLE_TYPE type)
     {
         RolloverCount++;
         _isStuck = true;
-        if (_listVehicle.Count == 0 && _controller != null) _listVehicle.AddRange(_controller.GetAllVehicle());
-        SuggestedIndex = _listVehicle.FindIndex(v => !IsNullOrDestroyed(v) && v.VehicleType != type);
+        for (int i = 0; i < Math.Min(_listVehicle.Count, InGameUI.BUTTON_COUNT); i++)
+        {
+            if (IsNullOrDestroyed(_listVehicle[i]) || _listVehicle[i].VehicleType == type) continue;
+            SuggestPlayerInput(i, false);
+            return;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_controller == null || !_controller._isRacing || _isStuck || _controller.TargetObj is not { } target) return;
+        _currentPos = target.Transform.Position;
+        if (_body != null) _body.MovePosition(_currentPos);
+        else Transform.Position = _currentPos;
+        if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
+        {
+            _stuckTime += World.Clock.FixedDeltaTime;
+            if (_stuckTime < STUCK_SECONDS) return;
+            _isStuck = true;
+            CheckStuck();
+        }
+        else
+        {
+            _stuckTime = 0;
+            _lastPos = _currentPos;
+        }
+    }
+
+    // The first rule whose form the level has gives the hint.
+    private void CheckStuck()
+    {
+        if (_controller == null || !_controller._isRacing) return;
+        var origin = _currentPos + Vector3.UnitY * LOOK_HEIGHT;
+        if (Physics.Raycast(origin, Vector3.UnitZ, LOOK_AHEAD, _layerMask, out var hit)
+            && hit.Collider.GetComponentInParent<Obstacle>() is { } obstacle)
+        {
+            if (obstacle.IsDestructible && Suggest(Configs.VEHICLE_TYPE.DRILL)) return;
+            if (obstacle.IsClimable && Suggest(Configs.VEHICLE_TYPE.HUMAN)) return;
+        }
+        if (_controller._currenSpeedModify == Configs.SPEED_MODIFY.BIKE && Suggest(Configs.VEHICLE_TYPE.BIKE)) return;
+        if (_controller.CurrentVehicle == Configs.VEHICLE_TYPE.BOAT
+            && (Suggest(Configs.VEHICLE_TYPE.CAR) || Suggest(Configs.VEHICLE_TYPE.HUMAN))) return;
+        if (Suggest(Configs.VEHICLE_TYPE.HELI)) return;
+        Suggest(Configs.VEHICLE_TYPE.HUMAN);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_controller == null || other.GetComponentInParent<PlayerController>() != null) return;
+        if (other.SceneObject.Tag == RAMP_TAG) Suggest(Configs.VEHICLE_TYPE.GLIDER);
+        else GameController.Find()?.HidePlayerHelper();
+    }
+
+    private bool Suggest(Configs.VEHICLE_TYPE type) => SuggestPlayerInput(GetDesireVehicle(type), false);
+
+    /// <summary>Slot of the first form of <paramref name="type"/> among the buttons there are, or −1.</summary>
+    public int GetDesireVehicle(Configs.VEHICLE_TYPE type)
+    {
+        var slots = Math.Min(_listVehicle.Count, InGameUI.BUTTON_COUNT);
+        for (int i = 0; i < slots; i++)
+            if (!IsNullOrDestroyed(_listVehicle[i]) && _listVehicle[i].VehicleType == type) return i;
+        return -1;
+    }
+
+    private bool SuggestPlayerInput(int index, bool isHighLight)
+    {
+        if (index < 0 || index >= InGameUI.BUTTON_COUNT) return false;
+        SuggestedIndex = index;
+        GameController.Find()?.ShowPlayerHelper(index, isHighLight);
+        return true;
     }
 }

@@ -20,7 +20,7 @@ namespace Quickchange.Game.RaceFlow;
 /// pre-race menu and the HUD, counts finishers, decides win or loss at the player's finish, stores level advance and
 /// unlocks, reports level events, and hosts the race cameras.
 /// </summary>
-public sealed class GameController : Singleton<GameController>
+public sealed partial class GameController : Singleton<GameController>
 {
     public const float PROGRESS_START_Z = 5f;
     public const float CAMERA_RESET_SECONDS = 0.1f;
@@ -513,38 +513,6 @@ public sealed class GameController : Singleton<GameController>
         if (_followCam != null) _followCam.Damping = Vector3.Zero;
         yield return Wait.Seconds(CAMERA_RESET_SECONDS);
         if (_followCam != null) _followCam.Damping = FollowDamping;
-    }
-
-    // ---- boost, challenge countdown and stuck report: the race-boost work fills these in ----------------------
-
-    public void ClickedBoost()
-    {
-    }
-
-    public void StartCheckBoost()
-    {
-    }
-
-    public void StartCountDownChallenge()
-    {
-    }
-
-    public void StopCountDownBoost()
-    {
-        if (_countDownBoostRoutine.IsRunning) StopRoutine(_countDownBoostRoutine);
-        _countDownBoostRoutine = RoutineHandle.None;
-    }
-
-    public void StopCountDownChallenge()
-    {
-        if (_countDownChallenge.IsRunning) StopRoutine(_countDownChallenge);
-        _countDownChallenge = RoutineHandle.None;
-    }
-
-    public void CheckStuckEvent(bool isStart)
-    {
-        if (_checkStuck.IsRunning) StopRoutine(_checkStuck);
-        _checkStuck = RoutineHandle.None;
     }
 
     private static string Format(string pattern, params object[] args) => string.Format(CultureInfo.InvariantCulture, pattern, args);

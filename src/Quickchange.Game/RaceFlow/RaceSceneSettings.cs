@@ -12,6 +12,7 @@ public static class RaceSceneSettings
 {
     private static readonly PerWorld<bool> s_autopilot = new(false);
     private static readonly PerWorld<bool> s_autoStart = new(false);
+    private static readonly PerWorld<bool> s_devTools = new(false);
 
     /// <summary>The player's racer is driven by the bots' rules, without their reaction delay.</summary>
     public static bool Autopilot
@@ -25,5 +26,12 @@ public static class RaceSceneSettings
     {
         get => s_autoStart.Value;
         set => s_autoStart.Value = value;
+    }
+
+    /// <summary>The HUD shows the developer panel (jump to a level, win at once): a --dev run only.</summary>
+    public static bool DevTools
+    {
+        get => s_devTools.Value;
+        set => s_devTools.Value = value;
     }
 }

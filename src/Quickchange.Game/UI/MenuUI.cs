@@ -106,16 +106,16 @@ public sealed class MenuUI : Behaviour
     {
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
-        var enter = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter);
+        var enter = GameKeys.Confirm();
         if (IsQuitConfirmShown)
         {
             if (enter) _quitButton?.Click();
-            else if (Input.WasKeyPressed(Key.Escape)) _stayButton?.Click();
+            else if (GameKeys.Pause()) _stayButton?.Click();
             return;
         }
         if (IsPopupOver()) return;
         if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
-        else if (Input.WasKeyPressed(Key.Escape)) ShowQuitConfirm(true);
+        else if (GameKeys.Pause()) ShowQuitConfirm(true);
     }
 
     // A popup over the menu has the keys, also in the frame a key of it closed it.

@@ -109,7 +109,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        var enter = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter);
+        var enter = GameKeys.Confirm();
         var escape = Input.WasKeyPressed(Key.Escape);
         if (!enter && !escape) return;
         var top = TopPopup;

@@ -5,6 +5,7 @@ public static class BenchCommand
 {
     private static readonly Dictionary<string, Func<TextWriter, int>> s_figures = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["race_frame"] = RaceFrameBench.Run,
         ["render_frame"] = RenderFrameBench.Run,
         ["gallery_frame"] = GalleryFrameBench.Run,
         ["sim_speed"] = SimSpeedBench.Run,

@@ -21,7 +21,11 @@ public static class SceneCatalog
         ["gallery"] = (world, _) => GalleryScene.Register(world),
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
-        ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
+        ["boot"] = (world, options) =>
+        {
+            ApplyRaceSwitches(options);
+            GameStartup.Configure(world, StartOptions(options));
+        },
         ["race"] = (world, options) => StartRace(world, options),
         ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
         ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
@@ -46,6 +50,7 @@ public static class SceneCatalog
     /// </summary>
     private static void StartRace(World world, LaunchOptions options, bool autoStart = true)
     {
+        ApplyRaceSwitches(options);
         RaceSceneSettings.AutoStart = autoStart;
         RaceSceneSettings.Autopilot = true;
         GameStartup.Configure(world, Unattended(options));
@@ -83,6 +88,13 @@ public static class SceneCatalog
             Game.Core.GameManager.Instance.LoadScene(Game.Core.Configs.SCENE_INDEX.SHOP);
         }
         world.Scenes.SceneLoaded += Loaded;
+    }
+
+    /// <summary>--autopilot and --dev, for the race scene whenever it loads.</summary>
+    public static void ApplyRaceSwitches(LaunchOptions options)
+    {
+        RaceSceneSettings.Autopilot = options.Autopilot;
+        RaceSceneSettings.DevTools = options.Dev;
     }
 
     // Without anyone to answer, the form counts as one that could not be shown.

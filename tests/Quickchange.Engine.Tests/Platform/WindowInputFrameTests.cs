@@ -109,4 +109,41 @@ public class WindowInputFrameTests
         Frame(Vector2.Zero); // a frame without a controller reading rests the stick
         Assert.Equal(Vector2.Zero, _input.LeftStick);
     }
+
+    [Fact]
+    public void A_gamepad_plugged_in_is_read_at_once_and_pulled_out_lets_go_of_its_buttons()
+    {
+        Frame(Vector2.Zero);
+        Assert.False(_input.IsGamepadConnected);
+        Frame(Vector2.Zero, more: f =>
+        {
+            f.GamepadConnected = true;
+            f.ButtonsPressed.AddRange(new[] { (int)GamepadButton.FaceDown, (int)GamepadButton.RightShoulder, 99 });
+        });
+        Assert.True(_input.IsGamepadConnected);
+        Assert.True(_input.WasButtonPressed(GamepadButton.FaceDown));
+        Assert.True(_input.IsButtonHeld(GamepadButton.RightShoulder));
+
+        Frame(Vector2.Zero, more: f =>
+        {
+            f.GamepadConnected = true;
+            f.ButtonsReleased.Add((int)GamepadButton.FaceDown);
+        });
+        Assert.False(_input.WasButtonPressed(GamepadButton.FaceDown));
+        Assert.False(_input.IsButtonHeld(GamepadButton.FaceDown));
+        Assert.True(_input.IsButtonHeld(GamepadButton.RightShoulder));
+
+        // Pulled out while a button is down: no release ever comes from it, so it counts as released now.
+        Frame(Vector2.Zero);
+        Assert.False(_input.IsGamepadConnected);
+        Assert.False(_input.IsButtonHeld(GamepadButton.RightShoulder));
+
+        // Plugged back in, the first press counts.
+        Frame(Vector2.Zero, more: f =>
+        {
+            f.GamepadConnected = true;
+            f.ButtonsPressed.Add((int)GamepadButton.Start);
+        });
+        Assert.True(_input.WasButtonPressed(GamepadButton.Start));
+    }
 }

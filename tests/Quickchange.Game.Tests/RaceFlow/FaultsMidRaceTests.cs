@@ -31,7 +31,11 @@ public sealed class FaultsMidRaceTests
     [Fact]
     public void The_network_lost_mid_race_pauses_it_where_it_is_and_its_return_resumes_it_with_nothing_lost()
     {
-        using var race = RaceFixture.Start(3, p => p.SetInt("enable_offline_play", 0), offline: false);
+        using var race = RaceFixture.Start(3, p =>
+        {
+            p.SetInt("enable_offline_play", 0);
+            p.SetInt(Configs.IS_SHOW_BOOST_BTN, 1); // no boost tutorial holding the race
+        }, offline: false);
         var h = race.Harness;
         var popup = race.Screens.DisconnectPopup!;
         race.StartRace();
@@ -126,7 +130,7 @@ public sealed class FaultsMidRaceTests
     [Fact]
     public void A_next_level_whose_data_fails_to_build_after_a_win_is_raced_as_a_generated_course()
     {
-        using var race = RaceFixture.Start(5, beforeStart: g =>
+        using var race = RaceFixture.Start(5, p => p.SetInt(Configs.IS_SHOW_BOOST_BTN, 1), beforeStart: g =>
             g.World.Resources.RegisterLazy("Levels/06", () => throw new InvalidDataException("Levels/06: the file is cut short")));
         var h = race.Harness;
         race.StartRace();

@@ -1,5 +1,7 @@
+using Quickchange.Engine.Input;
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
+using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
@@ -19,18 +21,33 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> Events => Harness.Analytics.EventNames;
 
+    public InGameUI Hud => Director._inGameUI ?? throw new Xunit.Sdk.XunitException("No HUD.");
+
+    public PlayerController Player => Director._playerControllers[0];
+
+    public T Find<T>() where T : class => Harness.Find<T>();
+
+    /// <summary>Toasts shown so far, oldest first.</summary>
+    public IEnumerable<string> Toasts => Harness.Log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Toast: ")).Select(m => m["Toast: ".Length..]);
+
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
     /// <summary>
     /// Launches at <paramref name="level"/>, offline unless <paramref name="offline"/> is false, with the saves in memory or
-    /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder; <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>.
+    /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder, the developer panel with <paramref name="dev"/>;
+    /// <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>.
     /// </summary>
     public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null,
-        bool offline = true, bool prefsOnDisk = false)
+        bool offline = true, bool prefsOnDisk = false, bool dev = false)
     {
         var h = GameHarness.Start(new GameHarnessOptions
         {
-            Level = level, Prefs = prefs, Offline = offline, Seed = seed, PrefsOnDisk = prefsOnDisk, BeforeStart = beforeStart,
+            Level = level, Prefs = prefs, Offline = offline, Seed = seed, PrefsOnDisk = prefsOnDisk,
+            BeforeStart = harness =>
+            {
+                RaceSceneSettings.DevTools = dev;
+                beforeStart?.Invoke(harness);
+            },
         });
         try
         {
@@ -47,11 +64,28 @@ internal sealed class RaceFixture : IDisposable
         }
     }
 
-    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    /// <summary>
+    /// Presses Start until the race runs: the first press may only stop the rollers and offer the buff items. A popup
+    /// the level opens over the menu (the rating question, the challenge) is first sent away with Esc, as a player would.
+    /// </summary>
     public void StartRace()
     {
+        CloseMenuPopups();
         for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        Harness.Step();
+    }
+
+    /// <summary>Answers every popup over the pre-race view with Esc (its back button) until none is left.</summary>
+    public void CloseMenuPopups()
+    {
+        for (int i = 0; i < 4 && Screens.TopPopup is { } popup; i++)
+        {
+            Harness.StepUntil(() => popup.IsAllowClick, $"the {popup.Name} popup to finish opening", 2);
+            Harness.Press(Key.Escape);
+            Harness.StepUntil(() => !popup.IsOpen, $"the {popup.Name} popup to close on Esc", 2);
+        }
+        Assert.Null(Screens.TopPopup);
     }
 
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>

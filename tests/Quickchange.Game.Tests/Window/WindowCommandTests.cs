@@ -40,9 +40,10 @@ public class WindowCommandTests
     public void Help_lists_only_what_this_build_has()
     {
         var help = CommandLine.HelpText();
-        foreach (var missing in new[] { "boost", "museum avatar", "vehicle buttons" })
+        foreach (var missing in new[] { "museum avatar" })
             Assert.DoesNotContain(missing, help);
-        Assert.Contains("--offline", help);
+        foreach (var control in new[] { "--offline", "--autopilot", "--dev", "Space", "Esc", "gamepad" })
+            Assert.Contains(control, help);
         Assert.Contains("F11", help);
         Assert.Contains("--no-ads", help);
         Assert.True(CommandLine.Parse(new[] { "--no-ads" }).NoAds);

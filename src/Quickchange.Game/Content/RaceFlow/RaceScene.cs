@@ -40,7 +40,11 @@ internal static class RaceScene
     public static readonly Vector3 BotVolumeCentre = new(0, 0.3f, 2.5f);
     public static readonly Vector3 BotVolumeSize = new(1f, 1.6f, 3f);
 
-    private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
+    /// <summary>The hint system's volume on the player's form: a ball about the form's size.</summary>
+    public const float HelperVolumeRadius = 0.6f;
+
+    private static readonly Color Sky = new(0.72f, 0.87f, 0.98f);
+    private static readonly Color SkyTop = new(0.25f, 0.52f, 0.9f);
 
     public static void Build(Scene scene)
     {
@@ -65,6 +69,7 @@ internal static class RaceScene
     {
         var camera = ContentKit.SceneCamera("MainCamera", new Vector3(0, 6, -10), new Vector3(0, 1, 10), Sky);
         camera.FarClip = 400f;
+        camera.SkyTopColor = SkyTop;
         var brain = camera.SceneObject.AddComponent<CameraBrain>();
         brain.BlendTime = 0.6f;
 
@@ -101,6 +106,7 @@ internal static class RaceScene
             racer._vehiclePreb = VehicleTemplates.All;
             racer._isPlayerEditor = i == 0;
             racers[i] = racer;
+            AddShadow(racer);
             var brain = AddBrain(obj.Transform, racer, i == 0 ? "Autopilot" : "BotController");
             if (i == 0)
             {
@@ -116,8 +122,32 @@ internal static class RaceScene
         }
         director._playerControllers = racers;
         director._botControllers = bots;
-        var helper = new SceneObject("PlayerHelper", racers[0].Transform).AddComponent<PlayerHelper>();
+        var helperObj = new SceneObject("PlayerHelper", racers[0].Transform);
+        helperObj.Layer = Physics.IgnoreRaycastLayer;
+        var helperBody = helperObj.AddComponent<Rigidbody>();
+        helperBody.IsKinematic = true;
+        helperBody.UseGravity = false;
+        var helperVolume = helperObj.AddComponent<SphereCollider>();
+        helperVolume.IsTrigger = true;
+        helperVolume.Radius = HelperVolumeRadius;
+        helperVolume.Center = new Vector3(0, HelperVolumeRadius, 0);
+        var helper = helperObj.AddComponent<PlayerHelper>();
         helper._controller = racers[0];
+        helper._body = helperBody;
+    }
+
+    private static void AddShadow(PlayerController racer)
+    {
+        var obj = new SceneObject("Shadow");
+        var disc = new SceneObject("Disc", obj.Transform);
+        disc.Transform.LocalScale = new Vector3(1, 1, 1.5f); // racers are longer than wide
+        var renderer = disc.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Cylinder(0.75f, 0.02f, 20);
+        renderer.Color = new Color(0, 0, 0, 0.32f);
+        renderer.Transparent = true;
+        var shadow = obj.AddComponent<RacerShadow>();
+        shadow._racer = racer;
+        shadow._disc = renderer;
     }
 
     private static BotController AddBrain(Transform racer, PlayerController controller, string name)

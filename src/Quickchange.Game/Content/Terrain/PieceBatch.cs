@@ -18,6 +18,9 @@ internal sealed class PieceBatch : Behaviour
     private int _seenChildren = -1;
     private Mesh? _baseMesh;
 
+    /// <summary>The piece's own mesh before its decoration was folded in (null before the first merge).</summary>
+    internal Mesh? BaseMesh => _baseMesh;
+
     protected override void Start() => Merge();
 
     protected override void Update()

@@ -1,0 +1,51 @@
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Input;
+using Quickchange.Game.Core;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Game.RaceFlow;
+
+/// <summary>
+/// With the autopilot on, nobody needs to be at the keys: once a screen has stood for a moment it presses the key a
+/// player would, through the input, so it reaches the same handlers. A popup (the end screen, the boost gift, the
+/// challenge, the rating question) gets Esc, its back path: no thanks on a win, replay on a loss, OK, close. The pre-race
+/// view gets Enter, pressed again after the rollers stop so the second press starts the race. The boost tutorial it
+/// closes with "No thanks": a race on the autopilot is never boosted, so the simulator's figures stay those of the
+/// forms and the course, and for the same reason it never takes a popup's video.
+/// </summary>
+public sealed class AutopilotKeys : Behaviour
+{
+    public const float PRESS_AFTER_SECONDS = 1.5f;
+
+    private float _waited;
+
+    protected override void Update()
+    {
+        if (!RaceSceneSettings.Autopilot) return;
+        var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
+        var popup = UIManager.Find()?.TopPopup;
+        var waiting = !PauseGate.IsPaused && GameManager.Find() is { GameState: Configs.GAME_STATE.STANDBY, IsLoadingDone: true };
+        if (!tutorial && popup == null && !waiting)
+        {
+            _waited = 0;
+            return;
+        }
+        _waited += World.Clock.UnscaledDeltaTime;
+        if (_waited < PRESS_AFTER_SECONDS) return;
+        _waited = 0;
+        if (tutorial)
+        {
+            GameController.Find()?._inGameUI?.OnClickDoneBoostTut();
+            return;
+        }
+        if (popup != null)
+        {
+            // A popup still opening or closing refuses keys; try again after the next wait.
+            if (popup.IsAllowClick) Input.State.KeyTap(Key.Escape);
+            return;
+        }
+        // Enter on the quit question would quit: should it ever be up, answer it with Esc (stay).
+        var quitAsked = GameController.Find()?._menuUI is { IsQuitConfirmShown: true };
+        Input.State.KeyTap(quitAsked ? Key.Escape : Key.Enter);
+    }
+}

@@ -1,0 +1,159 @@
+using Quickchange.Engine.Input;
+using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Tests.Harness;
+using Quickchange.Game.UI;
+using static Quickchange.Game.Core.Configs;
+
+namespace Quickchange.Game.Tests.RaceFlow;
+
+public class PauseTests
+{
+    [Fact]
+    public void The_clock_runs_again_only_when_the_last_holder_lets_go_in_any_order()
+    {
+        using var h = GameHarness.StartEmpty();
+        var clock = h.World.Clock;
+        PauseGate.Hold(PauseGate.CONSENT);
+        PauseGate.Hold(PauseGate.PAUSE_MENU);
+        PauseGate.Hold(PauseGate.PAUSE_MENU); // twice is once
+        PauseGate.Release(PauseGate.CONSENT);
+        Assert.Equal(0f, clock.TimeScale);
+        PauseGate.Release(PauseGate.BOOST_TUTORIAL); // not a holder: changes nothing
+        Assert.Equal(0f, clock.TimeScale);
+        PauseGate.Release(PauseGate.PAUSE_MENU);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.False(PauseGate.IsPaused);
+    }
+
+    private static RaceFixture TutorialRace()
+    {
+        var race = RaceFixture.Start(3);
+        race.StartRace();
+        race.Harness.StepSeconds(1.1f);
+        Assert.True(PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL));
+        return race;
+    }
+
+    [Fact]
+    public void Resuming_the_pause_menu_leaves_a_race_the_boost_tutorial_holds_stopped()
+    {
+        using var race = TutorialRace();
+        race.Harness.Press(Key.Escape);
+        Assert.True(race.Find<PauseMenu>().IsOpen);
+        race.Harness.Click("ResumeButton");
+        Assert.False(race.Find<PauseMenu>().IsOpen);
+        Assert.Equal(0f, race.Harness.World.Clock.TimeScale);
+        Assert.True(race.Hud.IsBoostTutorialShown);
+    }
+
+    [Fact]
+    public void Ending_the_boost_tutorial_leaves_a_race_the_pause_menu_holds_stopped()
+    {
+        using var race = TutorialRace();
+        race.Harness.Press(Key.Escape);
+        race.Hud.OnClickDoneBoostTut(); // the tutorial ends under the menu
+        Assert.False(race.Hud.IsBoostTutorialShown);
+        Assert.Equal(0f, race.Harness.World.Clock.TimeScale);
+        race.Harness.Press(Key.Escape);
+        Assert.Equal(1f, race.Harness.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void A_paused_race_stands_still_and_resumes_by_key_gamepad_or_button()
+    {
+        using var race = RaceFixture.Start(1);
+        race.StartRace();
+        race.Harness.StepSeconds(1);
+        var menu = race.Find<PauseMenu>();
+        race.Harness.Click("PauseButton");
+        Assert.True(menu.IsOpen);
+        var z = race.Player.CurrenPos.Z;
+        race.Harness.StepSeconds(2);
+        Assert.Equal(z, race.Player.CurrenPos.Z);
+        race.Harness.Input.GamepadConnection(true);
+        race.Harness.Input.ButtonTap(GamepadButton.Start);
+        race.Harness.Step();
+        Assert.False(menu.IsOpen);
+        race.Harness.StepSeconds(0.5f);
+        Assert.True(race.Player.CurrenPos.Z > z);
+
+        // The window losing focus pauses too; getting it back does not resume by itself.
+        race.Harness.World.Platform.ReportFocus(false);
+        race.Harness.Step();
+        Assert.True(menu.IsOpen);
+        race.Harness.World.Platform.ReportFocus(true);
+        race.Harness.Step(3);
+        Assert.True(menu.IsOpen);
+        race.Harness.Press(Key.Escape);
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, race.Harness.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Esc_over_a_popup_in_a_race_only_closes_the_popup_and_the_next_one_pauses()
+    {
+        using var race = RaceFixture.Start(1);
+        race.StartRace();
+        var menu = race.Find<PauseMenu>();
+        race.Screens.ShowSetting();
+        var setting = race.Screens.SettingPopup!;
+        race.Harness.StepUntil(() => setting.IsAllowClick, "the settings to finish opening", 2);
+        race.Harness.Press(Key.Escape);
+        Assert.False(menu.IsOpen);
+        race.Harness.StepUntil(() => !setting.IsOpen, "the settings to close on Esc", 2);
+        Assert.False(menu.IsOpen);
+        race.Harness.Press(Key.Escape);
+        Assert.True(menu.IsOpen);
+    }
+
+    [Fact]
+    public void Esc_outside_a_race_only_asks_to_quit_and_quit_leaves_the_race_for_the_pre_race_view()
+    {
+        using var race = RaceFixture.Start(2);
+        var menu = race.Find<PauseMenu>();
+        var home = race.Director._menuUI!;
+        race.Harness.Press(Key.Escape);
+        Assert.False(menu.IsOpen);
+        Assert.True(home.IsQuitConfirmShown);
+        race.Harness.Press(Key.Escape); // stay
+        Assert.False(home.IsQuitConfirmShown);
+        Assert.False(menu.IsOpen);
+        race.StartRace();
+        race.Harness.Press(Key.Escape);
+        var sent = race.EventsDuring(() => race.Harness.Click("QuitButton"));
+        Assert.False(menu.IsOpen);
+        Assert.Equal(1f, race.Harness.World.Clock.TimeScale);
+        Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
+        Assert.True(home.SceneObject.ActiveSelf);
+        Assert.False(home.IsQuitConfirmShown);
+        Assert.Equal(2, UserData._currentLevel);
+        Assert.Contains("start_level_3", sent);
+    }
+}
+
+public class AutopilotKeysTests
+{
+    [Fact]
+    public void The_autopilot_presses_start_twice_declines_the_boost_tutorial_and_takes_the_coins_without_a_video_after_the_finish()
+    {
+        using var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = 3, Offline = true,
+            BeforeStart = _ => RaceSceneSettings.Autopilot = true,
+        });
+        h.StepUntilRace();
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Start", 10);
+        h.StepUntil(() => UserData._countShowBoostTut == 1, "the autopilot to close the boost tutorial", 10);
+        var director = GameController.Find()!;
+        Assert.False(director.IsBoost);
+        Assert.Equal(1f, h.World.Clock.TimeScale);
+        h.StepUntil(() => director.FinishLevelCount == 1, "the autopilot's racer to finish", 120);
+        // The end screen plays its bars (some 6 s), then the next level's menu wants Start twice, each after a wait.
+        var endGame = UIManager.Find()!.EndGamePopup!;
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to take the coins and Start the next race", 20);
+        Assert.True(endGame.IsSettled);
+        Assert.Equal(0, endGame.LockedMultiply); // the coins without the video
+        Assert.Equal(4, UserData._currentLevel);
+    }
+}
