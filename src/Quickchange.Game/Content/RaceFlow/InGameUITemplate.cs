@@ -25,7 +25,7 @@ internal static class InGameUITemplate
     public const float ButtonSpacing = 236f;
     public static readonly Vector2 ButtonSize = new(216, 184);
     public const int PictureSize = FormPictures.Size;
-    public static readonly Vector2 BoostPosition = new(-130, 130);
+    public static readonly Vector2 BoostPosition = new(-130, 146);
     public const float BoostSize = 150f;
 
     private static readonly Color Panel = new(0.08f, 0.1f, 0.18f, 0.78f);
@@ -89,7 +89,7 @@ internal static class InGameUITemplate
 
     private static void BuildVehicleButtons(RectTransform root, InGameUI hud)
     {
-        var row = Anchored(root, "VehicleButtons", Bottom, new Vector2(0, 108), new Vector2(ButtonSpacing * 3, ButtonSize.Y));
+        var row = Anchored(root, "VehicleButtons", Bottom, new Vector2(0, 146), new Vector2(ButtonSpacing * 3, ButtonSize.Y));
         for (int i = 0; i < InGameUI.BUTTON_COUNT; i++)
         {
             var index = i;
