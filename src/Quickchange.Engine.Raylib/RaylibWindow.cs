@@ -172,6 +172,18 @@ public sealed class RaylibWindow
         _world.Platform.ScreenHeight = Math.Max(GetScreenHeight(), 1);
     }
 
+    // A key pressed and let go between two frames never shows as down, so the key-state checks miss it; the window's
+    // queue of presses still holds it, and it is passed on as a press and a release in the same frame.
+    private static void FeedQuickTaps(WindowInputFrame f)
+    {
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+        {
+            if (IsKeyPressed((KeyboardKey)k) || IsKeyDown((KeyboardKey)k) || f.KeysPressed.Contains(k)) continue;
+            f.KeysPressed.Add(k);
+            f.KeysReleased.Add(k);
+        }
+    }
+
     private void Feed(InputState state)
     {
         var f = _input;
@@ -181,6 +193,7 @@ public sealed class RaylibWindow
         f.LeftReleased = IsMouseButtonReleased(MouseButton.Left);
         f.LeftDown = IsMouseButtonDown(MouseButton.Left);
         f.Wheel = GetMouseWheelMove();
+        FeedQuickTaps(f);
         foreach (var k in s_keys)
         {
             if (IsKeyPressed((KeyboardKey)k)) f.KeysPressed.Add((int)k);
