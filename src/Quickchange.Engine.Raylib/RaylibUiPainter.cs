@@ -25,6 +25,17 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
+    /// <summary>
+    /// Where Linux systems keep League Spartan (Debian's fonts-league-spartan), the display face of titles and big
+    /// numbers; without it those are set in the body face.
+    /// </summary>
+    public static readonly string[] DisplayFontPaths =
+    {
+        "/usr/share/fonts/opentype/league-spartan/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/OTF/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/league-spartan/LeagueSpartan-Bold.otf",
+    };
+
     /// <summary>The usual places, then whatever fontconfig offers for DejaVu Sans (asked only when those are missing).</summary>
     public static IEnumerable<string> DefaultFontPaths()
     {
@@ -55,18 +66,37 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private readonly bool _ownsFont;
     private Font _font;
     private Font _largeFont;
+    private Font _displayFont;
     private bool _warnedClip;
     private bool _disposed;
     private int _frames;
 
-    public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
+    public RaylibUiPainter(IEnumerable<string>? fontPaths = null, IEnumerable<string>? displayFontPaths = null)
     {
         (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? DefaultFontPaths());
         _largeFont = _font;
         if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
         LargeMetrics = _largeFont.Texture.Id == _font.Texture.Id ? Metrics : MetricsOf(_largeFont, 0f);
+        DisplayFontPath = (displayFontPaths ?? DisplayFontPaths).FirstOrDefault(File.Exists);
+        if (DisplayFontPath != null && LoadFontFile(DisplayFontPath, LargeFontBaseSize) is { } display)
+        {
+            _displayFont = display;
+            DisplayMetrics = MetricsOf(display, 0f);
+            Log.Info($"Display font: {DisplayFontPath}");
+        }
+        else
+        {
+            if (DisplayFontPath == null) Log.Info("League Spartan not found (install fonts-league-spartan): titles are set in the UI font.");
+            DisplayFontPath = null;
+        }
     }
+
+    /// <summary>The display face's file; null when titles fall back to the body face.</summary>
+    public string? DisplayFontPath { get; }
+
+    /// <summary>The display face's metrics; null without one.</summary>
+    public FontMetrics? DisplayMetrics { get; }
 
     /// <summary>The font file in use; null when Raylib's default font stands in.</summary>
     public string? FontPath { get; }
@@ -145,6 +175,22 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public Vector2 MeasureText(string text, float size) => (size > FontBaseSize ? LargeMetrics : Metrics).Measure(text, size);
 
+    public void DrawText(string text, Vector2 position, float size, Color color, FontFace face)
+    {
+        if (face != FontFace.Display || DisplayMetrics == null)
+        {
+            DrawText(text, position, size, color);
+            return;
+        }
+        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        text = FontMetrics.StripControls(text);
+        var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        DrawTextEx(_displayFont, text, p, size, DisplayMetrics.Spacing(size), ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float size, FontFace face) =>
+        face == FontFace.Display && DisplayMetrics != null ? DisplayMetrics.Measure(text, size) : MeasureText(text, size);
+
     public void BeginClip(Rect rect)
     {
         Scissor(_clips.Push(rect));
@@ -186,8 +232,9 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         _disposed = true;
         Sprites.Dispose();
         if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
+        if (DisplayMetrics != null) UnloadFont(_displayFont);
         if (_ownsFont) UnloadFont(_font);
-        _font = _largeFont = default;
+        _font = _largeFont = _displayFont = default;
     }
 
     private static (Font Font, bool Owned, string? Path) LoadFont(IEnumerable<string> paths)

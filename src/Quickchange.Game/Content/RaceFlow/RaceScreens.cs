@@ -63,6 +63,7 @@ internal static class RaceScreens
         var root = RectTransform.Create("MenuUI", canvas);
         root.Stretch();
         var title = ContentKit.Label(root, "Title", "Quickchange Rally", 64, Color.White, new Vector2(0, 250), new Vector2(1000, 90));
+        title.Face = FontFace.Display;
         title.Effect = TextEffect.Shadow;
         title.EffectDistance = new Vector2(3, -3);
         var menu = root.SceneObject.AddComponent<MenuUI>();
