@@ -10,15 +10,6 @@ start_display 191 240
 start_game run --scene endgame --level 0
 wait_window
 
-wait_log() { # PATTERN SECONDS WHAT
-  for _ in $(seq $(( $2 * 10 ))); do
-    grep -q "$1" "$data/quickchange.log" 2>/dev/null && return 0
-    kill -0 "$game_pid" 2>/dev/null || fail "the game exited while waiting for $3"
-    sleep 0.1
-  done
-  fail "$3 did not happen within $2 s"
-}
-
 wait_log "End screen: place 1, won, base reward 600" 30 "the end-of-race screen"
 # The banner (2 s), the unlock bar (2 s) and the reward panel's wait (1 s) come before the no-thanks choice.
 sleep 6

@@ -4,6 +4,7 @@
 #   start_display FIRST LAST    Xvfb on the first free display number in FIRST..LAST
 #   start_game ARGS...          the built program (not "dotnet run", so the cleanup's kill reaches the game itself)
 #   wait_window                 waits until the game's window is mapped (a picture of an unmapped window fails)
+#   wait_log PATTERN SECONDS WHAT  waits until the game's log has a line matching PATTERN, else fails naming WHAT
 #   fail MESSAGE                prints the game's log and exits 1
 
 work="$(mktemp -d)"
@@ -43,4 +44,13 @@ wait_window() {
     sleep 0.2
   done
   fail "no game window appeared"
+}
+
+wait_log() { # PATTERN SECONDS WHAT
+  for _ in $(seq $(( $2 * 10 ))); do
+    grep -q "$1" "$data/quickchange.log" 2>/dev/null && return 0
+    kill -0 "$game_pid" 2>/dev/null || fail "the game exited while waiting for $3"
+    sleep 0.1
+  done
+  fail "$3 did not happen within $2 s"
 }

@@ -19,7 +19,10 @@ namespace Quickchange.Bench;
 /// and obstacle clusters, four racers (with and without continuous collision) that switch forms every second or so and
 /// smash the drill blocks, which are stood up again each lap. One game frame with exactly one fixed step per
 /// call; the bridge's own share (time and bytes between the physics system's entry and exit) is printed at the end.
-/// Goals: at most 200 us per fixed step, 0 B allocated per step in the bridge.
+/// Goals: at most 200 us per fixed step, 0 B allocated per step in the bridge. What is still allocated (about 9 B per
+/// step on average) is nearly all inside Jitter2's own step, on the steps where a form just shown meets the course with
+/// its new physics body (a body taken out of the Jitter2 world cannot be put back, so every show makes a new one), plus
+/// the shapes of the clusters stood up again each lap.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Columns))]

@@ -199,6 +199,10 @@ public sealed class RaylibWindow
             if (IsKeyPressed((KeyboardKey)k)) f.KeysPressed.Add((int)k);
             if (IsKeyReleased((KeyboardKey)k)) f.KeysReleased.Add((int)k);
         }
+        // The key state only shows what is down at the poll; a key pressed and released since the last one is in the
+        // queue of presses alone, and would otherwise be lost.
+        for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
+            if (!IsKeyDown((KeyboardKey)k)) f.KeysTapped.Add(k);
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
         f.ApplyTo(state);
     }

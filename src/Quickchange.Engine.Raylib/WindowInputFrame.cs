@@ -25,6 +25,12 @@ public sealed class WindowInputFrame
 
     public List<int> KeysReleased { get; } = new();
 
+    /// <summary>
+    /// Keys pressed and let go again between two frames: the window's key state never saw them down, only its queue of
+    /// presses did. A quick tap, or any press during a slow frame, is one of these.
+    /// </summary>
+    public List<int> KeysTapped { get; } = new();
+
     public List<int> Characters { get; } = new();
 
     public void Clear()
@@ -33,6 +39,7 @@ public sealed class WindowInputFrame
         Wheel = 0;
         KeysPressed.Clear();
         KeysReleased.Clear();
+        KeysTapped.Clear();
         Characters.Clear();
     }
 
@@ -46,6 +53,12 @@ public sealed class WindowInputFrame
             if (Enum.IsDefined((Key)k)) input.KeyDown((Key)k);
         foreach (var k in KeysReleased)
             if (Enum.IsDefined((Key)k)) input.KeyUp((Key)k);
+        foreach (var k in KeysTapped)
+        {
+            if (!Enum.IsDefined((Key)k)) continue;
+            input.KeyDown((Key)k);
+            input.KeyUp((Key)k);
+        }
         foreach (var c in Characters)
         {
             if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue; // control codes and lone surrogates are not text

@@ -61,12 +61,17 @@ public abstract class Collider : Behaviour
     internal long QueriedStep = -1;
     internal bool Registered;
     internal bool NeedsQuery;
+    // The shape it had when it last left the world, kept for its return: a form shown again gets it back instead of a
+    // new one, as long as nothing about the shape changed meanwhile.
+    internal ColliderShape? SpareShape;
+    internal bool ShapeChanged;
 
     /// <summary>The untransformed shape at the given world scale, centred on the origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     protected void MarkShapeChanged()
     {
+        ShapeChanged = true;
         if (System != null) System.MarkDirty(this);
     }
 

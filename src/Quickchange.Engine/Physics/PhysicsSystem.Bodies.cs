@@ -82,6 +82,7 @@ public sealed partial class PhysicsSystem
         foreach (var c in host.Colliders)
         {
             _shapes.Remove(c.Shape!.ShapeId);
+            c.SpareShape = c.Shape;
             c.Shape = null;
             c.Host = null;
             MarkDirty(c); // back as static scenery if the body is gone for good; parked while it is only paused
@@ -132,7 +133,14 @@ public sealed partial class PhysicsSystem
         }
         var scale = c.Transform.LossyScale;
         var (offset, rotation) = LocalPose(c, host, scale);
-        var shape = new ColliderShape(c.CreateShape(scale), offset, rotation, c, c.IsTrigger);
+        var shape = TakeSpareShape(c, scale);
+        if (shape == null) shape = new ColliderShape(c.CreateShape(scale), offset, rotation, c, c.IsTrigger);
+        else
+        {
+            shape.Translation = offset;
+            shape.Transformation = rotation;
+        }
+        c.ShapeChanged = false;
         host.Body.AddShape(shape, MassInertiaUpdateMode.Update);
         if (host.IsStatic) host.Body.MotionType = MotionType.Static;
         else host.Body.SetMassInertia(host.Owner!.Mass);
@@ -145,6 +153,15 @@ public sealed partial class PhysicsSystem
         c.NeedsQuery = true;
     }
 
+    /// <summary>The collider's own last shape if it can go back in as it is (same size, same scale, off its old body).</summary>
+    private static ColliderShape? TakeSpareShape(Collider c, Vector3 scale)
+    {
+        var spare = c.SpareShape;
+        c.SpareShape = null;
+        if (spare == null || c.ShapeChanged || scale != c.BuiltScale || spare.RigidBody != null) return null;
+        return spare;
+    }
+
     private void Detach(Collider c)
     {
         var shape = c.Shape;
@@ -152,6 +169,7 @@ public sealed partial class PhysicsSystem
         c.Shape = null;
         c.Host = null;
         if (shape == null || host == null) return;
+        c.SpareShape = shape;
         _shapes.Remove(shape.ShapeId);
         host.Colliders.Remove(c);
         if (!host.Body.IsValid) return;

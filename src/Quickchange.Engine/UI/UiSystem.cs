@@ -238,7 +238,8 @@ public sealed class UiSystem : EngineSystem
         }
         if (alpha <= 0f) return null;
         var children = t.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
+        var clipped = t is RectTransform mrt && HasMask(comps) && !mrt.ContainsScreenPoint(p);
+        for (int i = children.Count - 1; i >= 0 && !clipped; i--)
         {
             var hit = RaycastNode(children[i], p, alpha);
             if (hit != null) return hit;
@@ -274,7 +275,17 @@ public sealed class UiSystem : EngineSystem
             }
         }
         var children = t.Children;
+        var clip = t is RectTransform && HasMask(comps) && children.Count > 0;
+        if (clip) painter.BeginClip(new UiPaintContext((RectTransform)t, screenHeight).Screen);
         for (int i = 0; i < children.Count; i++) PaintNode(painter, children[i], alpha, screenHeight);
+        if (clip) painter.EndClip();
+    }
+
+    private static bool HasMask(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RectMask { Enabled: true, IsDestroyed: false }) return true;
+        return false;
     }
 
     /// <summary>Nearest object, from <paramref name="start"/> up, with an enabled component of type T.</summary>

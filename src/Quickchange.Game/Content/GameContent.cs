@@ -34,6 +34,8 @@ public static class GameContent
         resources.Register(BoostGiftTemplate.Path, BoostGiftTemplate.Create());
         resources.Register(ChallengeTemplate.Path, ChallengeTemplate.Create());
         resources.Register(ToastTemplate.Path, ToastTemplate.Create());
+        resources.Register(UI.MenuUITemplate.Path, UI.MenuUITemplate.Create());
+        resources.Register(UI.VehicleBoostItemTemplate.Path, UI.VehicleBoostItemTemplate.Create());
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)

@@ -61,18 +61,36 @@ public sealed class TerrainInfo : Behaviour
         instance.LocalPosition = new Vector3(0, 0, _width * 0.5f);
     }
 
-    protected override void OnTriggerEnter(Collider other) => Apply(other.SceneObject);
+    /// <summary>Where the piece begins along the course.</summary>
+    public float StartZ => Transform.Position.Z - _width * _pivot;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<Vehicle>() is not { } form) return;
+        form.TouchPiece(this);
+        Apply(form);
+    }
+
+    protected override void OnTriggerExit(Collider other) => other.GetComponent<Vehicle>()?.LeavePiece(this);
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!AppliesNow()) return;
-        collision.Collider.GetComponent<IVehicle>()?.SetSpeedModify(_speedModify, true);
-        collision.Collider.GetComponent<Wheel>()?.SetTerrain(_speedModify);
+        if (collision.Collider.GetComponent<Vehicle>() is { } form)
+        {
+            form.TouchPiece(this);
+            Apply(form);
+        }
+        if (AppliesNow()) collision.Collider.GetComponent<Wheel>()?.SetTerrain(_speedModify);
     }
 
-    private void Apply(SceneObject other)
+    protected override void OnCollisionExit(Collision collision) => collision.Collider.GetComponent<Vehicle>()?.LeavePiece(this);
+
+    // A form straddling a seam touches two pieces; the one further along is where it is going and has the say, so a
+    // late event of the piece behind (the re-read after a form change, say) cannot undo the contact ahead that began
+    // earlier and will not come again.
+    private void Apply(Vehicle form)
     {
-        if (AppliesNow()) other.GetComponent<IVehicle>()?.SetSpeedModify(_speedModify, true);
+        if (AppliesNow() && !form.TouchesPieceBeyond(this)) form.SetSpeedModify(_speedModify, true);
     }
 
     private bool AppliesNow() => !_ignoreSpeedModify && GameController.IsRacePlaying();

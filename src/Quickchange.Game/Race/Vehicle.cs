@@ -59,6 +59,9 @@ public abstract class Vehicle : Behaviour, IVehicle
     private bool _isSubscribed;
     private bool _isListening;
 
+    // The terrain pieces the body and the sphere touch now, one entry per touching pair (a piece has several colliders).
+    private readonly List<TerrainInfo> _touchedPieces = new(16);
+
     public float Speed => _speed;
     public float TargetSpeed => _targetSpeed;
     public float LastSpeed => _lastSpeed;
@@ -92,6 +95,7 @@ public abstract class Vehicle : Behaviour, IVehicle
 
     protected override void OnDisable()
     {
+        _touchedPieces.Clear(); // a hidden form touches nothing; its exits may still come and find nothing to take
         if (!_isListening) return;
         _isListening = false;
         if (EventManager.Exists()) EventManager.Instance.OnGameStateChange -= GameStateListener;
@@ -246,6 +250,19 @@ public abstract class Vehicle : Behaviour, IVehicle
         yield return Wait.Seconds(TERRAIN_RECHECK_SECONDS);
         sphere.IsTrigger = true;
         sphere.Enabled = true;
+    }
+
+    public void TouchPiece(TerrainInfo piece) => _touchedPieces.Add(piece);
+
+    public void LeavePiece(TerrainInfo piece) => _touchedPieces.Remove(piece);
+
+    /// <summary>Whether the form touches a piece that applies a modifier and lies further along the course than <paramref name="piece"/>.</summary>
+    public bool TouchesPieceBeyond(TerrainInfo piece)
+    {
+        float start = piece.StartZ;
+        foreach (var touched in _touchedPieces)
+            if (!touched.IsDestroyed && !touched.IsIgnoreSpeed && touched.StartZ > start) return true;
+        return false;
     }
 
     public void FinishRace()

@@ -1,5 +1,11 @@
+using System.Collections;
+using System.Numerics;
+using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Routines;
+using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
@@ -7,17 +13,84 @@ using Quickchange.Game.RaceFlow;
 namespace Quickchange.Game.UI;
 
 /// <summary>
-/// The pre-race view. For now it is a plain start panel: the "Start" button (or Enter) starts the race. The rollers,
-/// buff items and shop button of the full menu come with the menu work and keep this class and its calls.
+/// The home view before each race: the level caption, slot-machine rollers that spin through the vehicle pictures and
+/// stop on the level's forms, then one buff item per form (a pre-race upgrade for coins or an ad), the start button, the
+/// shop button with its badge and first-time hand, and the key legend. Enter presses Start; Esc asks whether to quit.
 /// </summary>
+/// <remarks>
+/// Every row has one element per vehicle slot, but a level may have fewer forms than the row has elements: only slots
+/// 0 … min(form count, row length) − 1 are used, the rest are hidden, and the last roller shown is the one whose stop
+/// opens the buff items.
+/// </remarks>
 public sealed class MenuUI : Behaviour
 {
-    internal Button? _startButton;
+    /// <summary>Width of a buff item; parked items wait half of it beyond the left edge.</summary>
+    private const float _buffItemWidth = 568f;
+
+    public const float ITEM_STAGGER = 0.25f;
+    public const int NOTIFY_COINS = 2000;
+
+    /// <summary>Distance between neighbouring rollers, and between buff item rows.</summary>
+    public const float ROLLER_SPACING = 250f;
+    public const float ITEM_SPACING = 124f;
+
+    /// <summary>Height the panel behind the buff items has beyond their rows (its title and margins).</summary>
+    public const float ITEMS_FRAME_MARGIN = 90f;
+
+    // Scene data (the menu's template sets these).
+    [Required] internal SceneObject? _vehicleSelection;
+    [Required] internal SceneObject? _boostSelection;
+    internal List<ItemRoller> _listItemRoller = [];
+    internal List<Sprite> _listImgPreview = [];
+    internal SceneObject? _icNotify;
+    [Required] internal Transform? _shopBtn;
+    internal List<BuffItem> _listBuffItems = [];
+    [Required] internal SceneObject? _upgradeItems;
+    [Required] internal Text? _levelText;
+    internal Transform? _shopHandTut;
+    internal SceneObject? _tutShop;
+    internal Transform? _targetShopHandTut;
+    internal SceneObject? _mask;
+
+    [Required] internal Button? _startButton;
+    internal Button? _shopButton;
+
+    /// <summary>Frames sized to the slots in use: the rollers' machine and the panel behind the buff items.</summary>
+    internal RectTransform? _rollerFrame;
+    internal RectTransform? _itemsFrame;
+
+    /// <summary>The "Quit the game?" question, with its two answers.</summary>
+    internal SceneObject? _quitConfirm;
+    internal Button? _quitButton;
+    internal Button? _stayButton;
+
     private long _shownFrame = -1;
+    private RoutineHandle _bannerRoutine;
+    private RoutineHandle _rollerStart;
+
+    /// <summary>
+    /// Banner loads the home view has decided on (at once, or after the first-open wait); the ad layer has no banners
+    /// yet, so nothing more happens with them.
+    /// </summary>
+    public int BannerLoads { get; private set; }
+
+    /// <summary>The rollers are on screen (spinning or stopped); false once the buff items are offered.</summary>
+    public bool IsRolling => _vehicleSelection is { ActiveSelf: true };
+
+    public bool IsQuitConfirmShown => _quitConfirm is { ActiveSelf: true };
+
+    /// <summary>Slots the level's forms fill in a row of <paramref name="rowLength"/> elements.</summary>
+    public static int SlotCount(int formCount, int rowLength) => Math.Clamp(Math.Min(formCount, rowLength), 0, InGameUI.BUTTON_COUNT);
 
     protected override void Awake()
     {
         if (_startButton != null) _startButton.Clicked += OnClickStart;
+        if (_shopButton != null) _shopButton.Clicked += OnClickShop;
+        if (_quitButton != null) _quitButton.Clicked += OnClickQuit;
+        if (_stayButton != null) _stayButton.Clicked += OnClickStay;
+        _quitConfirm?.SetActive(false);
+        _tutShop?.SetActive(false);
+        _icNotify?.SetActive(false);
     }
 
     protected override void OnEnable() => _shownFrame = World.Clock.FrameCount;
@@ -26,34 +99,276 @@ public sealed class MenuUI : Behaviour
     {
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
-        if (RaceSceneSettings.AutoStart || Input.WasKeyPressed(Key.Enter)) OnClickStart();
+        var enter = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter);
+        if (IsQuitConfirmShown)
+        {
+            if (enter) _quitButton?.Click();
+            else if (Input.WasKeyPressed(Key.Escape)) _stayButton?.Click();
+            return;
+        }
+        if (IsPopupOver()) return;
+        if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
+        else if (Input.WasKeyPressed(Key.Escape)) ShowQuitConfirm(true);
     }
 
-    /// <summary>Starts the race: every racer off the line, the bots awake, the HUD up.</summary>
+    // A popup over the menu has the keys, also in the frame a key of it closed it.
+    private static bool IsPopupOver() => UIManager.Find() is { } ui && (ui.IsPopupOpen || ui.KeyTakenThisFrame);
+
+    // ---- the home view's sequence -------------------------------------------------------------------------------
+
+    /// <summary>Prepares the view for the current level: rollers on a fresh load, straight to the buff items on a replay.</summary>
+    public void ShowSequence(bool isAnimate)
+    {
+        var level = UserData._currentLevel;
+        if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowQuitConfirm(false);
+        ChooseBanner();
+        if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
+        if (level == 0)
+        {
+            // The first level shows no rollers, also when it is loaded while another level's rollers were up.
+            foreach (var roller in _listItemRoller) roller.ResetRoller();
+            _vehicleSelection?.SetActive(false);
+            SetUpBoost(true);
+            return;
+        }
+        if (!isAnimate)
+        {
+            SetUpBoost(false);
+            return;
+        }
+        ShowBoostSelection(false);
+        _vehicleSelection?.SetActive(true);
+        foreach (var roller in _listItemRoller) roller.ResetRoller();
+        _rollerStart = StartRoutine(StartRollersWhenBuilt());
+        if (KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1)
+            UIManager.Find()?.ShowChallenge();
+    }
+
+    // The director asks for the sequence before it builds the new level; the rollers need its forms.
+    private IEnumerator StartRollersWhenBuilt()
+    {
+        yield return null;
+        LayOutSlots();
+        StartRollers();
+    }
+
+    // Which banner the level shows. The ad layer has no banners yet; the first-open wait is kept as it will be used.
+    private void ChooseBanner()
+    {
+        if (!KV_Data.GetBoolData("show_collap_ad")) return;
+        if (UserData._isFirstOpenCollapAds == 1)
+        {
+            UserData._isFirstOpenCollapAds = 0;
+            if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
+            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
+        }
+        else
+        {
+            BannerLoads++;
+        }
+    }
+
+    private IEnumerator LoadBannerLater(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        BannerLoads++;
+    }
+
+    public void ShowBoostSelection(bool isShow)
+    {
+        var slots = SlotCount(FormCount(), _listBuffItems.Count);
+        if (isShow)
+        {
+            _boostSelection?.SetActive(true);
+            for (int i = 0; i < slots; i++) StartRoutine(ShowItemLater(_listBuffItems[i], i * ITEM_STAGGER));
+            return;
+        }
+        _boostSelection?.SetActive(false);
+        var parked = -CanvasWidth(Transform) / 2f - _buffItemWidth / 2f;
+        foreach (var item in _listBuffItems)
+        {
+            if (item.Transform is not RectTransform rt) continue;
+            Tween.KillTarget(rt);
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = parked };
+        }
+    }
+
+    private static IEnumerator ShowItemLater(BuffItem item, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        item.ShowItem();
+    }
+
+    public void SetUpBoost(bool isSkipBoost)
+    {
+        ShowBoostSelection(true);
+        if (isSkipBoost)
+        {
+            _upgradeItems?.SetActive(false);
+            _mask?.SetActive(false);
+            return;
+        }
+        _upgradeItems?.SetActive(true);
+        _mask?.SetActive(true);
+        if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
+        foreach (var roller in _listItemRoller) roller.ResetRoller();
+        _vehicleSelection?.SetActive(false);
+        LayOutSlots();
+        var vehicles = LevelVehicles();
+        var slots = SlotCount(vehicles.Count, _listBuffItems.Count);
+        for (int i = 0; i < slots; i++)
+        {
+            _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
+            _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
+        }
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
+    }
+
+    public void StartRollers()
+    {
+        var slots = SlotCount(FormCount(), _listItemRoller.Count);
+        for (int i = 0; i < slots; i++)
+        {
+            var roller = _listItemRoller[i];
+            roller._index = i;
+            roller._isLast = i == slots - 1;
+            roller.StartRoller(6 + 5 * i, 0.2f * i);
+        }
+    }
+
+    public void ShowVehicleSelection(bool isShow) => _vehicleSelection?.SetActive(isShow);
+
+    // Rollers and buff items beyond the level's forms are hidden; the ones in use are centred.
+    private void LayOutSlots()
+    {
+        var forms = FormCount();
+        var rollers = SlotCount(forms, _listItemRoller.Count);
+        for (int i = 0; i < _listItemRoller.Count; i++)
+        {
+            var roller = _listItemRoller[i];
+            roller.SceneObject.SetActive(i < rollers);
+            if (roller.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2((i - (rollers - 1) / 2f) * ROLLER_SPACING, rt.AnchoredPosition.Y);
+        }
+        if (_rollerFrame != null) _rollerFrame.SizeDelta = _rollerFrame.SizeDelta with { X = Math.Max(rollers, 1) * ROLLER_SPACING + 40 };
+        var items = SlotCount(forms, _listBuffItems.Count);
+        for (int i = 0; i < _listBuffItems.Count; i++)
+        {
+            var item = _listBuffItems[i];
+            item.SceneObject.SetActive(i < items);
+            if (item.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, ((items - 1) / 2f - i) * ITEM_SPACING);
+        }
+        if (_itemsFrame != null) _itemsFrame.SizeDelta = _itemsFrame.SizeDelta with { Y = Math.Max(items, 1) * ITEM_SPACING + ITEMS_FRAME_MARGIN };
+    }
+
+    // ---- start ---------------------------------------------------------------------------------------------------
+
+    /// <summary>Start: the first press while the rollers show skips to the buff items; the next one starts the race.</summary>
     public void OnClickStart()
     {
         var director = GameController.Find();
-        if (director == null || !SceneObject.ActiveInHierarchy) return;
+        if (director == null || !SceneObject.ActiveInHierarchy || IsQuitConfirmShown) return;
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
         UserData._isStartedGame = 1;
+        if (IsRolling)
+        {
+            SetUpBoost(false);
+            return;
+        }
         director.CheckStuckEvent(true);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
         foreach (var racer in director._playerControllers) racer.StartRacing();
         foreach (var bot in director._botControllers) bot.ActiveBot();
         director.Autopilot?.ActiveBot();
+        foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);
+        Log.Info($"Pre-race menu: the race of level {UserData._currentLevel + 1} starts.");
     }
 
-    /// <summary>The shop button's state; the start panel has no shop button yet.</summary>
+    // ---- shop button ---------------------------------------------------------------------------------------------
+
     public void CheckShopBtn()
     {
+        var level = UserData._currentLevel;
+        _shopBtn?.SceneObject.SetActive(level > 1);
+        if (level == 2 && UserData._isShowShopTut == 0 && _tutShop != null && _shopHandTut is RectTransform hand && _targetShopHandTut is RectTransform target)
+        {
+            _tutShop.SetActive(true);
+            Tween.KillTarget(hand);
+            hand.TweenAnchoredPosition(target.AnchoredPosition, 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+        if (level > 1) ShowIconNotify(UserData._coin >= NOTIFY_COINS);
     }
 
-    /// <summary>The menu's entrance sequence; the start panel simply shows.</summary>
-    public void ShowSequence(bool isAnimate)
+    private void ShowIconNotify(bool isShow)
     {
+        _icNotify?.SetActive(isShow);
+        if (_shopBtn == null) return;
+        Tween.KillTarget(_shopBtn);
+        _shopBtn.LocalScale = Vector3.One;
+        if (isShow) _shopBtn.TweenScale(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
     }
 
-    /// <summary>Picture of a vehicle form for the buttons; none yet (the HUD writes the form's name instead).</summary>
-    public Sprite? GetPreviewSprite(int vehicleType) => null;
+    public void OffShopHandTut()
+    {
+        UserData._isShowShopTut = 1;
+        if (_shopHandTut != null) Tween.KillTarget(_shopHandTut);
+        _tutShop?.SetActive(false);
+    }
+
+    // The shop button ends the first-time hand and takes the player to the museum.
+    private void OnClickShop()
+    {
+        if (IsQuitConfirmShown) return;
+        if (_tutShop is { ActiveSelf: true }) OffShopHandTut();
+        GameController.Find()?.OnClickShop();
+    }
+
+    // ---- quitting ------------------------------------------------------------------------------------------------
+
+    public void ShowQuitConfirm(bool isShow)
+    {
+        if (_quitConfirm == null || _quitConfirm.ActiveSelf == isShow) return;
+        if (isShow) SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        _quitConfirm.SetActive(isShow);
+    }
+
+    private void OnClickQuit()
+    {
+        if (!IsQuitConfirmShown) return;
+        SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        Log.Info("Pre-race menu: the player quits.");
+        World.Quit();
+    }
+
+    private void OnClickStay() => ShowQuitConfirm(false);
+
+    // ---- pictures ------------------------------------------------------------------------------------------------
+
+    /// <summary>The picture of vehicle type <paramref name="index"/> (the HUD's buttons); null for a type without one.</summary>
+    public Sprite? GetPreviewSprite(int index) => index >= 0 && index < _listImgPreview.Count ? _listImgPreview[index] : null;
+
+    public Sprite? GetRandomPreview() => _listImgPreview.Count == 0 ? null : _listImgPreview[World.Random.Range(0, _listImgPreview.Count)];
+
+    /// <summary>The picture of the level's form number <paramref name="index"/>.</summary>
+    public Sprite? GetDessignatePreview(int index)
+    {
+        var vehicles = LevelVehicles();
+        if (index < 0 || index >= vehicles.Count) return null;
+        var type = vehicles[index];
+        return type >= 0 && type < _listImgPreview.Count ? _listImgPreview[type] : null;
+    }
+
+    private static List<int> LevelVehicles() => GameController.Find()?._currentMap?.GetMapVehicle() ?? [];
+
+    private static int FormCount() => LevelVehicles().Count;
+
+    /// <summary>Width of the canvas <paramref name="t"/> is drawn on, in canvas units.</summary>
+    internal static float CanvasWidth(Transform t)
+    {
+        t.World.GetSystem<UiSystem>()?.Layout();
+        var root = t;
+        while (root.Parent != null) root = root.Parent;
+        return root is RectTransform rt && rt.Size.X > 0 ? rt.Size.X : 1280f;
+    }
 }

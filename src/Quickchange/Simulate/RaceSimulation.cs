@@ -65,6 +65,7 @@ public static class RaceSimulation
         var menu = SceneObject.FindObjectOfType<MenuUI>();
         if (menu == null) throw new InvalidOperationException("The race scene has no pre-race menu.");
         menu.OnClickStart();
+        if (!GameController.IsRacePlaying()) menu.OnClickStart(); // the first press may only stop the rollers
         var start = world.Clock.TimeAsDouble;
 
         var n = Math.Min(4, racers.Length);

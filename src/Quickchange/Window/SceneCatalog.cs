@@ -23,6 +23,7 @@ public static class SceneCatalog
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
         ["boot"] = (world, options) => GameStartup.Configure(world, StartOptions(options)),
         ["race"] = (world, options) => StartRace(world, options),
+        ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
         ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
         ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
     };
@@ -38,9 +39,9 @@ public static class SceneCatalog
     /// (nothing is stored, so a real launch still asks), and each race starts by itself with the player's racer on
     /// the autopilot, so a picture after a few seconds shows a race in progress.
     /// </summary>
-    private static void StartRace(World world, LaunchOptions options)
+    private static void StartRace(World world, LaunchOptions options, bool autoStart = true)
     {
-        RaceSceneSettings.AutoStart = true;
+        RaceSceneSettings.AutoStart = autoStart;
         RaceSceneSettings.Autopilot = true;
         GameStartup.Configure(world, Unattended(options));
     }

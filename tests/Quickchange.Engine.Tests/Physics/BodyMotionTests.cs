@@ -216,6 +216,39 @@ public class BodyMotionTests
     }
 
     [Fact]
+    public void A_body_hidden_and_shown_again_comes_back_where_it_is_put_with_its_shape_as_it_is_then()
+    {
+        // A hidden body's shapes wait to be used again; one that changed meanwhile must not come back as it was.
+        using var scene = new PhysicsScene();
+        var ball = scene.Ball("ball", new Vector3(0, 2f, 0), radius: 0.5f, gravity: false);
+        var onBall = PhysicsScene.Record(ball.GetComponent<SphereCollider>()!);
+        var trigger = PhysicsScene.Record(scene.StaticBox("zone", new Vector3(0, 2f, 6f), Vector3.One, trigger: true));
+        scene.Steps(2);
+        float Top() => Quickchange.Engine.Physics.Physics.Raycast(ball.Transform.Position + new Vector3(0, 5f, 0), -Vector3.UnitY, out var hit, 10f)
+            ? hit.Point.Y : float.NaN;
+        Assert.Equal(2.5f, Top(), 3);
+
+        for (int round = 0; round < 2; round++)
+        {
+            ball.SceneObject.SetActive(false);
+            scene.Steps(1);
+            if (round == 1) ball.GetComponent<SphereCollider>()!.Radius = 1f;
+            ball.Transform.Position = new Vector3(0, 2f, 6f); // shown again inside the zone
+            ball.SceneObject.SetActive(true);
+            scene.Steps(2);
+            Assert.Equal(round == 1 ? 3f : 2.5f, Top(), 3);
+            Assert.Equal(round + 1, trigger.Kinds("ball").Count(k => k == "TriggerEnter"));
+            ball.SceneObject.SetActive(false);
+            scene.Steps(1);
+            ball.Transform.Position = new Vector3(0, 2f, 0);
+            ball.SceneObject.SetActive(true);
+            scene.Steps(2);
+        }
+        Assert.Equal(2, trigger.Kinds("ball").Count(k => k == "TriggerExit"));
+        Assert.Equal(2, onBall.Kinds("zone").Count(k => k == "TriggerEnter"));
+    }
+
+    [Fact]
     public void LoadingAnotherSceneClearsTheWorldButKeepsPersistentBodies()
     {
         using var scene = new PhysicsScene();

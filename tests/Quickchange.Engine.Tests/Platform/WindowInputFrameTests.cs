@@ -69,6 +69,20 @@ public class WindowInputFrameTests
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_is_a_press_that_is_over_and_the_next_tap_counts_again()
+    {
+        for (int tap = 0; tap < 2; tap++)
+        {
+            Frame(Vector2.Zero, more: f => f.KeysTapped.AddRange(new[] { (int)Key.D2, 999 }));
+            Assert.True(_input.WasKeyPressed(Key.D2), $"tap {tap}");
+            Assert.True(_input.WasKeyReleased(Key.D2));
+            Assert.False(_input.IsKeyHeld(Key.D2));
+            Frame(Vector2.Zero);
+            Assert.False(_input.WasKeyPressed(Key.D2));
+        }
+    }
+
+    [Fact]
     public void Typed_code_points_become_text_and_control_codes_do_not()
     {
         Frame(Vector2.Zero, more: f => f.Characters.AddRange(new[] { 'H', 'i', 8, 0x1F697, 0xD800, 'é', -1 }));

@@ -92,5 +92,35 @@ public sealed class RealFormTests
         f.H.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(4.0f)] // the bike shows on the bank just out of the water
+    [InlineData(2.4f)] // the bike shows on the last of the bank, touching the bike lane too
+    [InlineData(2.1f)]
+    public void A_bike_switched_in_at_the_end_of_a_river_takes_the_bike_lane_it_rides_onto(float tapBeforeRiverEnd)
+    {
+        // The boat runs on for 0.2 s at its water speed before the bike stands in where it got to.
+        using var f = RaceFixture.Start([TERRAIN_TYPE.START_LINE, TERRAIN_TYPE.RIVER_COMPLETE, TERRAIN_TYPE.BIKE_LANE, TERRAIN_TYPE.BIKE_LANE],
+            [VEHICLE_TYPE.BOAT, VEHICLE_TYPE.BIKE], isPlayer: false);
+        var river = f.Pieces[1];
+        float riverEnd = river.Transform.Position.Z + river.GetWidth();
+        f.Racer.StartRacing();
+        f.Run(0.1f);
+        f.Racer.SwitchVehicle(0);
+        f.H.StepUntil(() => f.Form.Transform.Position.Z >= riverEnd - tapBeforeRiverEnd, "the boat to near the river's end", 10f);
+        f.Racer.SwitchVehicle(1);
+        f.Run(0.2f);
+        var bike = (Bike)f.Form;
+        Assert.InRange(bike.Transform.Position.Z, riverEnd - 1f, riverEnd);
+
+        var bikeSpeed = FormTemplateKit.Speeds[(int)VEHICLE_TYPE.BIKE].Bike;
+        f.H.StepUntil(() => bike.CurrentSpeedModify == SPEED_MODIFY.BIKE && bike.Speed == bikeSpeed && bike.Transform.Position.Z > riverEnd + 5f,
+            $"the bike to ride the bike lane at {bikeSpeed} (now {bike.CurrentSpeedModify} at {bike.Speed}, z {bike.Transform.Position.Z})", 3f);
+        f.Run(1f); // the re-read after the switch is long over: nothing behind takes the lane away again
+        Assert.Equal(SPEED_MODIFY.BIKE, bike.CurrentSpeedModify);
+        Assert.Equal(SPEED_MODIFY.BIKE, f.Racer._currenSpeedModify);
+        Assert.Equal(bikeSpeed, bike.Body!.Velocity.Z, 0);
+        f.H.AssertNoErrors();
+    }
+
     private static float CourseEnd(RaceFixture f) => Quickchange.Game.Content.CourseLayout.EndZ(f.Pieces);
 }

@@ -138,6 +138,8 @@ public class GameControllerTests
     {
         using var race = RaceFixture.Start(1);
         race.Director.IsBoost = true;
+        race.Harness.Click("StartButton"); // the first press only stops the rollers and offers the buff items
+        Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
         race.Harness.Click("StartButton");
         Assert.Equal(GAME_STATE.PLAYING, GameManager.Instance.GameState);
         Assert.True(race.Director._inGameUI!.SceneObject.ActiveSelf);

@@ -21,9 +21,9 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345)
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed });
+        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed, BeforeStart = beforeStart });
         try
         {
             h.StepUntilRace();
@@ -37,6 +37,13 @@ internal sealed class RaceFixture : IDisposable
             h.Dispose();
             throw;
         }
+    }
+
+    /// <summary>Presses Start until the race runs: the first press may only stop the rollers and offer the buff items.</summary>
+    public void StartRace()
+    {
+        for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
     }
 
     /// <summary>Events sent while <paramref name="act"/> ran (and a few frames after it).</summary>

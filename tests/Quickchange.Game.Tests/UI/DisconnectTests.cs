@@ -17,7 +17,7 @@ public class DisconnectTests
         Assert.Same(popup, race.Harness.Manager.DisconnectPopup);
         Assert.False(popup.IsOpen); // stand-by: nothing shown yet
 
-        race.Harness.Click("StartButton");
+        race.StartRace();
         race.Harness.StepSeconds(0.5f);
         Assert.True(popup.IsOpen);
         Assert.Equal(0f, race.Harness.World.Clock.TimeScale);

@@ -16,7 +16,7 @@ public class SettingTests
     public void The_sound_switch_is_stored_and_starts_and_stops_the_racing_engine_sounds_and_the_click()
     {
         using var race = RaceFixture.Start(1, p => p.SetInt(Configs.IS_ENABLE_SOUND, 0));
-        race.Harness.Click("StartButton");
+        race.StartRace();
         race.Harness.StepSeconds(0.5f);
         var engine = ((Vehicle)race.Director._playerControllers[0].Vehicle!).Audio!;
         var click = SFXManager.Find()!.GetComponent<AudioSource>()!;

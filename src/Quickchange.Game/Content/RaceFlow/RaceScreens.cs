@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 
@@ -13,7 +15,6 @@ namespace Quickchange.Game.Content.RaceFlow;
 /// </summary>
 internal static class RaceScreens
 {
-    public static readonly Vector2 StartButtonPosition = new(0, -230);
 
     /// <summary>Centres of the three vehicle buttons, left to right.</summary>
     public static readonly Vector2[] VehicleButtonPositions = { new(-210, -270), new(0, -270), new(210, -270) };
@@ -60,15 +61,13 @@ internal static class RaceScreens
 
     private static MenuUI BuildMenu(RectTransform canvas)
     {
-        var root = RectTransform.Create("MenuUI", canvas);
-        root.Stretch();
-        var title = ContentKit.Label(root, "Title", "Quickchange Rally", 64, Color.White, new Vector2(0, 250), new Vector2(1000, 90));
-        title.Face = FontFace.Display;
-        title.Effect = TextEffect.Shadow;
-        title.EffectDistance = new Vector2(3, -3);
-        var menu = root.SceneObject.AddComponent<MenuUI>();
-        menu._startButton = AddButton(root, "StartButton", "Start", StartButtonPosition, new Vector2(320, 96), Accent, Ink, 44);
-        return menu;
+        var template = World.Current.Resources.Load<Template<MenuUI>>(MenuUITemplate.Path);
+        if (template == null)
+        {
+            Log.Error($"No pre-race menu template is registered at {MenuUITemplate.Path}; building it directly.");
+            template = MenuUITemplate.Create();
+        }
+        return template.Instantiate(canvas);
     }
 
     private static InGameUI BuildHud(RectTransform canvas)
