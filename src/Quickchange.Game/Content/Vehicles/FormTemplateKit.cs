@@ -1,3 +1,4 @@
+using Quickchange.Engine.Rendering;
 using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
@@ -28,6 +29,16 @@ public static class FormTemplateKit
 
     /// <summary>Forgets the table read so far (tests that change it).</summary>
     public static void ReloadSpeeds() => s_speeds = null;
+
+    // Half extents of the soft shadow under each form, across and along, about the size of its model's footprint.
+    private static Vector2 ShadowSize(Configs.VEHICLE_TYPE type) => type switch
+    {
+        Configs.VEHICLE_TYPE.HUMAN => new Vector2(0.55f, 0.55f),
+        Configs.VEHICLE_TYPE.BIKE => new Vector2(0.6f, 1.3f),
+        Configs.VEHICLE_TYPE.HELI or Configs.VEHICLE_TYPE.GLIDER => new Vector2(1.2f, 1.5f),
+        Configs.VEHICLE_TYPE.TRAIN => new Vector2(1f, 2.2f),
+        _ => new Vector2(1.15f, 1.8f),
+    };
 
     /// <summary>The terrain kit's templates of <paramref name="types"/>: the pieces a form is the right one for.</summary>
     public static Template<TerrainInfo>[] Pieces(params Configs.TERRAIN_TYPE[] types) => types.Select(TerrainTemplates.Get).ToArray();
@@ -80,6 +91,7 @@ public static class FormTemplateKit
         var trail = VehicleEffects.Trail(root.Transform, VehicleModels.FormColor(type));
         trail.Transform.LocalPosition = models[0].Exhaust?.Position ?? new Vector3(0f, 0.5f, -0.8f);
         form._speedTrail = trail.SceneObject;
+        BlobShadow.Attach(root.Transform, ShadowSize(type));
 
         Speeds[(int)type].ApplyTo(form);
         root.AddComponent<FormMotion>()._models = models;
