@@ -204,6 +204,18 @@ public sealed class RaylibWindow
         for (int k = GetKeyPressed(); k != 0; k = GetKeyPressed())
             if (!IsKeyDown((KeyboardKey)k)) f.KeysTapped.Add(k);
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
+        f.LeftStick = LeftStick();
         f.ApplyTo(state);
+    }
+
+    // The left stick of the first controller plugged in (the museum walks the avatar with it).
+    private static System.Numerics.Vector2 LeftStick()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if (!IsGamepadAvailable(i)) continue;
+            return new System.Numerics.Vector2(GetGamepadAxisMovement(i, GamepadAxis.LeftX), GetGamepadAxisMovement(i, GamepadAxis.LeftY));
+        }
+        return System.Numerics.Vector2.Zero;
     }
 }

@@ -21,6 +21,9 @@ public sealed class WindowInputFrame
 
     public float Wheel { get; set; }
 
+    /// <summary>The first controller's left stick, X right and Y down as the window library reports it; zero without one.</summary>
+    public Vector2 LeftStick { get; set; }
+
     public List<int> KeysPressed { get; } = new();
 
     public List<int> KeysReleased { get; } = new();
@@ -37,6 +40,7 @@ public sealed class WindowInputFrame
     {
         LeftPressed = LeftReleased = LeftDown = false;
         Wheel = 0;
+        LeftStick = Vector2.Zero;
         KeysPressed.Clear();
         KeysReleased.Clear();
         KeysTapped.Clear();
@@ -49,6 +53,7 @@ public sealed class WindowInputFrame
         if (LeftPressed || LeftDown && !input.PointerHeld) input.PointerDown(MousePosition);
         if (LeftReleased || !LeftDown && !LeftPressed && input.PointerHeld) input.PointerUp(MousePosition);
         if (Wheel != 0) input.AddWheel(Wheel);
+        input.SetLeftStick(new Vector2(LeftStick.X, -LeftStick.Y));
         foreach (var k in KeysPressed)
             if (Enum.IsDefined((Key)k)) input.KeyDown((Key)k);
         foreach (var k in KeysReleased)

@@ -24,6 +24,7 @@ public sealed class InputState
     private bool _pendingUp;
     private bool _pendingHeld;
     private float _pendingWheel;
+    private Vector2 _pendingLeftStick;
 
     /// <summary>Where the pointer is this frame.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -59,6 +60,12 @@ public sealed class InputState
     public bool WasKeyReleased(Key key) => _released.Contains(key);
 
     public IReadOnlyCollection<Key> PressedKeys => _pressed;
+
+    /// <summary>
+    /// A game controller's left stick this frame: X right, Y up (away from the player), each −1..1; zero without a
+    /// controller. The feeder reports it raw; a dead zone is the reader's choice.
+    /// </summary>
+    public Vector2 LeftStick { get; private set; }
 
     // ---- feeding ----
 
@@ -110,6 +117,13 @@ public sealed class InputState
         _pendingReleased.Add(key);
     }
 
+    /// <summary>Where the left stick stands now; values outside −1..1 (or not numbers) are clamped (read as 0).</summary>
+    public void SetLeftStick(Vector2 stick)
+    {
+        static float Clean(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        _pendingLeftStick = new Vector2(Clean(stick.X), Clean(stick.Y));
+    }
+
     public void TypeText(string text) => _pendingChars.Append(text);
 
     public void TypeChar(char c) => _pendingChars.Append(c);
@@ -125,6 +139,7 @@ public sealed class InputState
         PointerHeld = _pendingHeld;
         _pendingDown = _pendingUp = false;
         Wheel = _pendingWheel;
+        LeftStick = _pendingLeftStick;
         _pendingWheel = 0;
         TypedCharacters = _pendingChars.Length == 0 ? "" : _pendingChars.ToString();
         _pendingChars.Clear();

@@ -65,4 +65,14 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
 
     /// <summary>Plays rewarded videos in place of an ad network (tests script the answers); null: none is ever shown.</summary>
     internal Action<Action<bool>>? RewardedPlayer { get; set; }
+
+    /// <summary>Whether the mediation banner was last asked to show.</summary>
+    public bool IsBannerShown { get; private set; }
+
+    /// <summary>Shows or hides the mediation banner. Without an ad network nothing is loaded; the wish is kept and logged.</summary>
+    public void ShowBanner(bool isShow)
+    {
+        IsBannerShown = isShow && IsInitialized;
+        KV_Utils.Log($"Mediation banner {(isShow ? "asked for" : "hidden")} (no ad network in this build: none is shown)");
+    }
 }

@@ -36,6 +36,7 @@ public static class GameContent
         resources.Register(ToastTemplate.Path, ToastTemplate.Create());
         resources.Register(UI.MenuUITemplate.Path, UI.MenuUITemplate.Create());
         resources.Register(UI.VehicleBoostItemTemplate.Path, UI.VehicleBoostItemTemplate.Create());
+        Museum.MuseumContent.Register(resources);
     }
 
     public static void RegisterScenes(World world, IReadOnlyList<string>? consentTestDeviceIds = null)
@@ -43,7 +44,7 @@ public static class GameContent
         var testIds = consentTestDeviceIds ?? [];
         world.Scenes.Register(BOOT_SCENE, BootScene.Name, scene => BootScene.Build(scene, testIds));
         world.Scenes.Register((int)Configs.SCENE_INDEX.MAIN, RaceSceneName, RaceFlow.RaceScene.Build);
-        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, scene => BuildPlaceholder(scene, "Museum", sendsLevelStart: false));
+        world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, Museum.MuseumScene.Build);
     }
 
     /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>

@@ -26,6 +26,7 @@ public static class SceneCatalog
         ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
         ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
         ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
+        ["museum"] = (world, options) => StartMuseum(world, options),
     };
 
     static SceneCatalog()
@@ -62,6 +63,22 @@ public static class SceneCatalog
     {
         StartRace(world, options);
         world.AddSystem(new QuickFinish(place));
+    }
+
+    /// <summary>
+    /// The game started straight into the museum: offline (no wait for an ad), the consent form left unasked (nothing
+    /// is stored, so a real launch still asks), and the museum loaded as soon as the boot scene's managers are there.
+    /// </summary>
+    private static void StartMuseum(World world, LaunchOptions options)
+    {
+        GameStartup.Configure(world, Unattended(options));
+        void Loaded(Engine.Scenes.Scene scene)
+        {
+            if (scene.BuildIndex != GameContent.BOOT_SCENE) return;
+            world.Scenes.SceneLoaded -= Loaded;
+            Game.Core.GameManager.Instance.LoadScene(Game.Core.Configs.SCENE_INDEX.SHOP);
+        }
+        world.Scenes.SceneLoaded += Loaded;
     }
 
     // Without anyone to answer, the form counts as one that could not be shown.

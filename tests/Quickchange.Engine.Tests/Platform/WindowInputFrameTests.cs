@@ -97,4 +97,16 @@ public class WindowInputFrameTests
         Frame(Vector2.Zero);
         Assert.Equal(0f, _input.Wheel);
     }
+
+    [Theory]
+    [InlineData(0.5f, -1f, 0.5f, 1f)] // the window library's Y runs down: pushed away reads as up
+    [InlineData(2f, 0.3f, 1f, -0.3f)] // beyond the stick's range: clamped
+    [InlineData(float.NaN, 0f, 0f, 0f)] // a broken reading: nothing
+    public void The_left_stick_reaches_the_input_with_Y_up_and_clamped(float x, float y, float expectX, float expectY)
+    {
+        Frame(Vector2.Zero, more: f => f.LeftStick = new Vector2(x, y));
+        Assert.Equal(new Vector2(expectX, expectY), _input.LeftStick);
+        Frame(Vector2.Zero); // a frame without a controller reading rests the stick
+        Assert.Equal(Vector2.Zero, _input.LeftStick);
+    }
 }

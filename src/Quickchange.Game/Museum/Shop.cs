@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Globalization;
+using KorvaneSDK;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Input;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Rendering;
+using Quickchange.Engine.Routines;
+using Quickchange.Engine.Tweens;
+using Quickchange.Engine.UI;
+using Quickchange.Game.Core;
+
+namespace Quickchange.Game.Museum;
+
+/// <summary>
+/// The museum scene's controller: the run button back to racing (shown a second after the start unless the joystick is
+/// held), the movement tutorial, the coin badge, the banner choice, and the display models the showcases take.
+/// </summary>
+public sealed class Shop : Singleton<Shop>
+{
+    public const float RUN_BUTTON_DELAY = 1f;
+    public const string MOVE_LEARN = "move_learn";
+    public const string HOME_LEARN = "home_learn";
+
+    [Required] internal Camera? _UICamera;
+    [Required] internal Text? _coinText;
+    [Required] internal SceneObject? _runBtn;
+
+    /// <summary>One display model per vehicle form, indexed by its VEHICLE_TYPE value; each holds one child per level.</summary>
+    internal Template<Transform>?[] _prefModel = [];
+
+    [Required] internal SceneObject? _tutorialHand;
+    [Required] internal SceneObject? _indicator;
+    [Required] internal GiftBox? _giftBox;
+
+    /// <summary>True while the joystick is held (a finger, a key or the stick).</summary>
+    public bool IsClickJoyStick;
+
+    private bool _isLeaving;
+
+    protected override void Start()
+    {
+        // Scripts and players' logs look for this line to know the museum was reached.
+        Log.Info($"Scene {(int)Configs.SCENE_INDEX.SHOP} (museum) loaded");
+        ShowRunBtn(false);
+        StartRoutine(ShowRunBtnLater());
+        var tutorialDone = UserData._isShowTutorial != 0;
+        _indicator?.SetActive(!tutorialDone);
+        _tutorialHand?.SetActive(!tutorialDone);
+        _giftBox?.SceneObject.SetActive(false);
+        GameManager.Find()?.SetWorldCamera(_UICamera);
+        BannerChoice();
+    }
+
+    protected override void Update()
+    {
+        // Esc is the desktop's back button: the same as the run button.
+        if (Input.WasKeyPressed(Key.Escape)) OnClickRun();
+    }
+
+    public Template<Transform>? GetModel(Configs.VEHICLE_TYPE type)
+    {
+        var i = (int)type;
+        if (i >= 0 && i < _prefModel.Length) return _prefModel[i];
+        Log.Error($"Shop: no display model for vehicle form {type}.");
+        return null;
+    }
+
+    public void UpdateCoinShopText(int coin)
+    {
+        if (_coinText == null) return;
+        _coinText.Value = FormatNumber(coin);
+        _coinText.Transform.Parent?.SceneObject.SetActive(coin > 0);
+    }
+
+    /// <summary>The coin badge's short form: plain below 1000, then K, M and B with up to 1, 2 and 3 decimals.</summary>
+    public static string FormatNumber(long num)
+    {
+        static string Scaled(long n, decimal by, int decimals, string suffix)
+        {
+            var value = Math.Round(n / by, decimals, MidpointRounding.AwayFromZero);
+            return value.ToString("0." + new string('#', decimals), CultureInfo.InvariantCulture) + suffix;
+        }
+        if (num > 999_999_999 || num < -999_999_999) return Scaled(num, 1_000_000_000m, 3, "B");
+        if (num > 999_999 || num < -999_999) return Scaled(num, 1_000_000m, 2, "M");
+        if (num > 999 || num < -999) return Scaled(num, 1_000m, 1, "K");
+        return num.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ShowRunBtn(bool isShow) => _runBtn?.SetActive(isShow);
+
+    public void CompleteTutorial()
+    {
+        SDKManager.AddTrackingEvent(MOVE_LEARN);
+        UserData._isShowTutorial = 1;
+        _tutorialHand?.SetActive(false);
+    }
+
+    public void OnClickRun()
+    {
+        // The button, Esc and a late click in the same frame must not load the race scene twice.
+        if (_isLeaving) return;
+        _isLeaving = true;
+        Tween.KillAll();
+        ShowRunBtn(false);
+        SFXManager.Instance.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1f);
+        if (UserData._isSwitchRun == 0)
+        {
+            UserData._isSwitchRun = 1;
+            SDKManager.AddTrackingEvent(HOME_LEARN);
+        }
+        var manager = GameManager.Find();
+        if (manager != null) manager.LoadScene(Configs.SCENE_INDEX.MAIN);
+        else World.Scenes.LoadScene((int)Configs.SCENE_INDEX.MAIN);
+    }
+
+    private IEnumerator ShowRunBtnLater()
+    {
+        yield return Wait.Seconds(RUN_BUTTON_DELAY);
+        if (!IsClickJoyStick) ShowRunBtn(true);
+    }
+
+    // The collapsible banner belongs to the ad-network banner, which this build does not have yet; either way the
+    // mediation banner is switched as the remote setting says.
+    private static void BannerChoice()
+    {
+        var mediation = MediationManager.Instance;
+        if (KV_Data.GetBoolData("show_collap_ad")) mediation?.ShowBanner(false);
+        else mediation?.ShowBanner(true);
+    }
+}
