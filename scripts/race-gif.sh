@@ -8,6 +8,9 @@ cd "$(dirname "$0")/.."
 out="${1:-docs/race.gif}"
 level="${2:-2}"
 frames=50 step=0.2 width=480
+for tool in Xvfb xdotool xwd convert; do
+  command -v "$tool" >/dev/null || { echo "FAIL: $tool is missing (Debian: xvfb xauth xdotool x11-apps imagemagick)"; exit 1; }
+done
 
 source .ci/tools/window-session.sh
 start_display 160 199
