@@ -71,24 +71,37 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private bool _disposed;
     private int _frames;
 
-    public RaylibUiPainter(IEnumerable<string>? fontPaths = null, IEnumerable<string>? displayFontPaths = null)
+    private static Task<PreparedFonts>? s_prepared;
+
+    /// <summary>
+    /// Finds and rasterises the default UI fonts on a worker thread, so the window can open meanwhile; the next painter
+    /// made with the default fonts takes them (and waits for them if need be).
+    /// </summary>
+    public static void PrepareDefaultFonts() => s_prepared ??= Task.Run(() => Prepare(DefaultFontPaths()));
+
+    public RaylibUiPainter(IEnumerable<string>? fontPaths = null)
     {
-        (_font, _ownsFont, FontPath) = LoadFont(fontPaths ?? DefaultFontPaths());
+        var prepared = fontPaths == null && Interlocked.Exchange(ref s_prepared, null) is { } pending ? pending.Result : Prepare(fontPaths ?? DefaultFontPaths());
+        (_font, _ownsFont, FontPath) = Upload(prepared);
         _largeFont = _font;
-        if (FontPath != null && LoadFontFile(FontPath, LargeFontBaseSize) is { } large) _largeFont = large;
+        if (FontPath != null && prepared.Large?.Upload() is { } large) _largeFont = Finish(large);
+        else if (FontPath != null) Log.Warning($"The font {FontPath} could not be loaded at {LargeFontBaseSize} px.");
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
         LargeMetrics = _largeFont.Texture.Id == _font.Texture.Id ? Metrics : MetricsOf(_largeFont, 0f);
-        DisplayFontPath = (displayFontPaths ?? DisplayFontPaths).FirstOrDefault(File.Exists);
-        if (DisplayFontPath != null && LoadFontFile(DisplayFontPath, LargeFontBaseSize) is { } display)
+        if (prepared.DisplayPath != null && prepared.Display?.Upload() is { } display)
         {
-            _displayFont = display;
-            DisplayMetrics = MetricsOf(display, 0f);
+            _displayFont = Finish(display);
+            DisplayMetrics = MetricsOf(_displayFont, 0f);
+            DisplayFontPath = prepared.DisplayPath;
             Log.Info($"Display font: {DisplayFontPath}");
+        }
+        else if (prepared.DisplayPath != null)
+        {
+            Log.Warning($"The font {prepared.DisplayPath} could not be loaded at {LargeFontBaseSize} px: titles are set in the UI font.");
         }
         else
         {
-            if (DisplayFontPath == null) Log.Info("League Spartan not found (install fonts-league-spartan): titles are set in the UI font.");
-            DisplayFontPath = null;
+            Log.Info("League Spartan not found (install fonts-league-spartan): titles are set in the UI font.");
         }
     }
 
@@ -237,20 +250,36 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         _font = _largeFont = _displayFont = default;
     }
 
-    private static (Font Font, bool Owned, string? Path) LoadFont(IEnumerable<string> paths)
+    private static PreparedFonts Prepare(IEnumerable<string> paths) => WithDisplayFace(PrepareBody(paths));
+
+    private static PreparedFonts WithDisplayFace(PreparedFonts body)
+    {
+        var path = DisplayFontPaths.FirstOrDefault(File.Exists);
+        return path == null ? body : body with { DisplayPath = path, Display = FontRaster.Rasterize(path, LargeFontBaseSize) };
+    }
+
+    private static PreparedFonts PrepareBody(IEnumerable<string> paths)
     {
         var tried = new List<string>();
         foreach (var path in paths)
         {
             tried.Add(path);
             if (!File.Exists(path)) continue;
-            if (LoadFontFile(path, FontBaseSize) is { } font)
-            {
-                Log.Info($"UI font: {path}");
-                return (font, true, path);
-            }
+            if (FontRaster.Rasterize(path, FontBaseSize) is { } regular) return new PreparedFonts(path, regular, FontRaster.Rasterize(path, LargeFontBaseSize), tried);
+            Log.Warning($"The font {path} could not be loaded at {FontBaseSize} px.");
         }
-        Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
+        return new PreparedFonts(null, null, null, tried);
+    }
+
+    private static (Font Font, bool Owned, string? Path) Upload(PreparedFonts prepared)
+    {
+        if (prepared.Path != null && prepared.Regular?.Upload() is { } font)
+        {
+            Log.Info($"UI font: {prepared.Path}");
+            return (Finish(font), true, prepared.Path);
+        }
+        if (prepared.Path != null) Log.Warning($"The font {prepared.Path} could not be loaded at {FontBaseSize} px.");
+        Log.Warning($"DejaVu Sans not found (looked in {string.Join(", ", prepared.Tried)}): using Raylib's default font. Install fonts-dejavu-core for better text.");
         return (GetFontDefault(), false, null);
     }
 
@@ -275,19 +304,12 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         }
     }
 
-    private static Font? LoadFontFile(string path, int baseSize)
+    private static Font Finish(Font font)
     {
-        var codepoints = FontMetrics.GameCodepoints();
-        var font = LoadFontEx(path, baseSize, codepoints, codepoints.Length);
-        if (IsFontValid(font) && font.Texture.Id != 0)
-        {
-            // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
-            GenTextureMipmaps(ref font.Texture);
-            SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            return font;
-        }
-        Log.Warning($"The font {path} could not be loaded at {baseSize} px.");
-        return null;
+        // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        return font;
     }
 
     private static unsafe FontMetrics MetricsOf(Font font, float spacingPerSize)

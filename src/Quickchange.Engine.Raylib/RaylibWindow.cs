@@ -50,6 +50,9 @@ public sealed class RaylibWindow
 
     public RaylibRenderBackend? Backend => _backend;
 
+    /// <summary>Runs after every frame <see cref="Run"/> draws (start-up timing).</summary>
+    public Action? AfterFrame { get; set; }
+
     /// <summary>
     /// Opens the window and puts the Raylib backends in place; <paramref name="painter"/> makes the UI painter (GL is
     /// ready by then), by default the Raylib one.
@@ -61,6 +64,7 @@ public sealed class RaylibWindow
         var flags = ConfigFlags.ResizableWindow;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
+        if (painter == null) RaylibUiPainter.PrepareDefaultFonts(); // rasterised while the window opens
         InitWindow(width, height, Title);
         SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
         _open = true;
@@ -82,7 +86,11 @@ public sealed class RaylibWindow
     /// <summary>Runs frames until the window is closed, the world asks to quit, or the picture is taken.</summary>
     public void Run()
     {
-        while (_open && !WindowShouldClose() && !_world.QuitRequested) Frame();
+        while (_open && !WindowShouldClose() && !_world.QuitRequested)
+        {
+            Frame();
+            AfterFrame?.Invoke();
+        }
     }
 
     /// <summary>One frame: the world's frame (input first, drawing the 3D world and the UI last), then an optional picture.</summary>
@@ -98,6 +106,7 @@ public sealed class RaylibWindow
         }
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
+        _world.Platform.ReportFocus(IsWindowFocused());
 
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);

@@ -1,4 +1,5 @@
 using Quickchange.Engine.Core;
+using Quickchange.Services.Ads;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.Attribution;
 using Quickchange.Services.Consent;
@@ -18,8 +19,11 @@ namespace Quickchange.Services;
 public sealed class OutsideServices : EngineSystem
 {
     public OutsideServices(IRemoteConfigService remoteConfig, IAnalyticsService analytics, IAttributionService attribution,
-        ICrashReporter crashReporter, IProductAnalytics productAnalytics, IConsentService consent)
+        ICrashReporter crashReporter, IProductAnalytics productAnalytics, IConsentService consent, AdMediationSdk adMediation,
+        AdNetworkSdk adNetwork)
     {
+        AdMediation = adMediation;
+        AdNetwork = adNetwork;
         RemoteConfig = remoteConfig;
         Analytics = analytics;
         Attribution = attribution;
@@ -42,6 +46,13 @@ public sealed class OutsideServices : EngineSystem
 
     public IConsentService Consent { get; set; }
 
+    public AdMediationSdk AdMediation { get; set; }
+
+    public AdNetworkSdk AdNetwork { get; set; }
+
+    /// <summary>No ad is requested in this launch (<c>--no-ads</c>): the game starts neither ad layer, as when consent forbids ads.</summary>
+    public bool AdsSwitchedOff { get; set; }
+
     /// <summary>The player's <c>settings.json</c> as read at start (defaults for fakes): the game reads its store page here.</summary>
     public ServiceSettings Settings { get; set; } = new();
 
@@ -54,25 +65,27 @@ public sealed class OutsideServices : EngineSystem
         var queue = MainThreadQueue.Of(world);
         var folder = world.Platform.DataFolder;
         var network = world.Platform.Network;
+        var houseAds = new HouseAds(world, settings.Ads, Environment.TickCount);
         var services = new OutsideServices(
             new DesktopRemoteConfig(queue, folder, settings, network),
             new DesktopAnalytics(queue, folder),
             new DesktopAttribution(folder),
             new DesktopCrashReporter(folder),
             new DesktopProductAnalytics(),
-            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()))
+            new DesktopConsentService(queue, folder, settings, network, InstallId.Hash(InstallId.Read(folder)), consentForm ?? new ConsentFormPresenter()),
+            new HouseAdMediation(houseAds), new HouseAdNetwork(houseAds))
         {
             Settings = settings,
         };
         return world.AddSystem(services);
     }
 
-    /// <summary>Fakes for all six, each reachable through its own type for scripting.</summary>
+    /// <summary>Fakes for all eight, each reachable through its own type for scripting.</summary>
     public static OutsideServices AddFakes(World world)
     {
         var queue = MainThreadQueue.Of(world);
         return world.AddSystem(new OutsideServices(new FakeRemoteConfig(queue), new FakeAnalytics(queue), new FakeAttribution(),
-            new FakeCrashReporter(), new FakeProductAnalytics(), new FakeConsentService(queue)));
+            new FakeCrashReporter(), new FakeProductAnalytics(), new FakeConsentService(queue), new FakeAdMediation(), new FakeAdNetwork()));
     }
 
     protected override void Shutdown()

@@ -22,7 +22,7 @@ public static class CommandLine
         new("--offline", null, "behave as if there were no network", s_all),
         new("--level", "N", "start at stored level index N (0-based)", s_all),
         new("--reset-progress", null, "forget all saved progress before starting", s_all),
-        new("--no-ads", null, "show no simulated ads", s_all, Built: false), // no ad screens yet
+        new("--no-ads", null, "show no house ads in this launch", s_all),
         new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
         new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
@@ -30,6 +30,8 @@ public static class CommandLine
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
+        new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
+        new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
         new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
         new("--help", null, "show this help", s_all),
     };
@@ -40,7 +42,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--player autopilot|runner]",
+        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -120,6 +122,8 @@ public static class CommandLine
                 case "--only": o.Only = value; break;
                 case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
+                case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
+                case "--report-memory": o.ReportMemory = true; break;
                 case "--player":
                     if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
                     o.Player = value;

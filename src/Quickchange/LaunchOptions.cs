@@ -36,6 +36,11 @@ public sealed class LaunchOptions
 
     public int Generated { get; set; }
 
+    /// <summary>How many times the whole list of races is run (a soak).</summary>
+    public int Repeat { get; set; } = 1;
+
+    public bool ReportMemory { get; set; }
+
     /// <summary>"autopilot" (the bots' rule without their reaction delay) or "runner" (never switches).</summary>
     public string Player { get; set; } = "autopilot";
 }

@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Quickchange.Engine.Physics;
 
@@ -21,4 +22,29 @@ internal sealed class BodyHost
     public bool IsStatic => Owner == null;
 
     public bool UsesCcd => Owner is { ContinuousCollision: true };
+
+    /// <summary>
+    /// Gives the body its owner's mass, with the turning inertia of its solid shapes alone: a trigger volume (a form's
+    /// wide view volume, its terrain sensor) has no substance and must not make the body harder to turn. A body with
+    /// no solid shape keeps the inertia of whatever it carries.
+    /// </summary>
+    public void ApplyMass()
+    {
+        var mass = Owner!.Mass;
+        var inertia = default(JSymmetricMatrix);
+        float solidMass = 0;
+        foreach (var shape in Body.Shapes)
+        {
+            if (shape is ColliderShape { IsTrigger: true }) continue;
+            shape.CalculateMassInertia(out var shapeInertia, out _, out var shapeMass);
+            inertia += shapeInertia;
+            solidMass += shapeMass;
+        }
+        if (!(solidMass > 0) || !float.IsFinite(solidMass))
+        {
+            Body.SetMassInertia(mass);
+            return;
+        }
+        Body.SetMassInertia(inertia * (mass / solidMass), mass);
+    }
 }

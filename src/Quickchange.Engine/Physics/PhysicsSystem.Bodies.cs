@@ -143,7 +143,7 @@ public sealed partial class PhysicsSystem
         c.ShapeChanged = false;
         host.Body.AddShape(shape, MassInertiaUpdateMode.Update);
         if (host.IsStatic) host.Body.MotionType = MotionType.Static;
-        else host.Body.SetMassInertia(host.Owner!.Mass);
+        else host.ApplyMass();
         _shapes[shape.ShapeId] = shape;
         host.Colliders.Add(c);
         c.Shape = shape;
@@ -179,7 +179,7 @@ public sealed partial class PhysicsSystem
             return;
         }
         host.Body.RemoveShape(shape, MassInertiaUpdateMode.Update);
-        host.Body.SetMassInertia(host.Owner!.Mass);
+        host.ApplyMass();
         host.Body.SetActivationState(true);
     }
 

@@ -32,10 +32,10 @@ public sealed partial class PhysicsSystem
                 if (otherBody == body) continue;
                 var otherHost = other.Owner.Host;
                 if (otherHost == null || (host.IsStatic && otherHost.IsStatic)) continue;
-                var key = PairKey.Of(c, other.Owner);
-                if (_triggers.TryGetValue(key, out var seen) && seen.SeenStep == _step) continue;
+                // Bounds overlap both ways: if the other side has looked this step, it has decided this pair already.
+                if (other.Owner.QueriedStep == _step) continue;
                 if (!ShapeOverlap.Test(shape, other)) continue;
-                ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, key, out var existed);
+                ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, PairKey.Of(c, other.Owner), out var existed);
                 if (!existed)
                 {
                     state = NewPair(c, other.Owner, Vector3.Zero, Vector3.Zero);

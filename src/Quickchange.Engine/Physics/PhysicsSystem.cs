@@ -145,9 +145,12 @@ public sealed partial class PhysicsSystem : EngineSystem
             SolveMode = SolveMode.Deterministic,
             SubstepCount = SubSteps,
         };
-        // Trigger volumes never become collision pairs; their overlaps are found after the step.
+        // Trigger volumes never become collision pairs; their overlaps are found after the step. Two static pieces never
+        // touch, so they are no pair either (the library would keep such pairs until it prunes them).
         w.DynamicTree.Filter = static (a, b) =>
-            JWorld.DefaultDynamicTreeFilter(a, b) && a is not ColliderShape { IsTrigger: true } && b is not ColliderShape { IsTrigger: true };
+            JWorld.DefaultDynamicTreeFilter(a, b) && a is not ColliderShape { IsTrigger: true } && b is not ColliderShape { IsTrigger: true }
+            && !(a is ColliderShape { RigidBody.MotionType: MotionType.Static } && b is ColliderShape { RigidBody.MotionType: MotionType.Static });
+        PotentialPairTable.Shrink(w);
         return w;
     }
 

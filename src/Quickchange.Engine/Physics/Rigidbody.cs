@@ -98,7 +98,7 @@ public sealed class Rigidbody : Behaviour
                 return;
             }
             _mass = value;
-            if (Host != null) Host.Body.SetMassInertia(value);
+            Host?.ApplyMass();
         }
     }
 

@@ -20,4 +20,17 @@ public sealed class PlatformServices
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Whether the window has the player's focus (the window reports it; headless it stays true).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with the new value when the window gains or loses focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public void ReportFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        FocusChanged?.Invoke(focused);
+    }
 }

@@ -39,6 +39,13 @@ public sealed class PrefsStore : IDisposable
 
     public static PrefsStore InMemory() => new(null);
 
+    /// <summary>
+    /// Raised (under the store's lock, on the writing thread) each time a commit has reached the file: after a write outside
+    /// a batch and after a whole batch. What the file holds at that moment is what a crash right then would leave. Handlers
+    /// must not write to the store.
+    /// </summary>
+    public event Action? Committed;
+
     /// <summary>Opens <see cref="FileName"/> in <paramref name="dataFolder"/>.</summary>
     public static PrefsStore OpenInFolder(string dataFolder) => Open(System.IO.Path.Combine(dataFolder, FileName));
 
@@ -198,7 +205,9 @@ public sealed class PrefsStore : IDisposable
             {
                 _batchDepth--;
             }
-            if (open && !TryFile("(batch)", static f => f.Commit())) TryFile("(batch undo)", static f => f.Rollback());
+            if (!open) return;
+            if (TryFile("(batch)", static f => f.Commit())) Committed?.Invoke();
+            else TryFile("(batch undo)", static f => f.Rollback());
         }
     }
 
@@ -226,7 +235,7 @@ public sealed class PrefsStore : IDisposable
 
     private void Persist(string key, Action<PrefsFile> write)
     {
-        if (_file != null) TryFile($"\"{key}\"", write);
+        if (_file != null && TryFile($"\"{key}\"", write) && _batchDepth == 0) Committed?.Invoke();
     }
 
     private bool TryFile(string what, Action<PrefsFile> action)

@@ -47,6 +47,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>The frame last handed to the backend.</summary>
     public RenderFrame LastFrame { get; } = new();
 
+    /// <summary>Off for a host that nobody watches (the headless race simulator): cameras still move, nothing is drawn.</summary>
+    public bool DrawsFrames { get; set; } = true;
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     /// <summary>The enabled camera with the highest depth (the first added among equals), or null.</summary>
@@ -177,6 +180,7 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void EndFrame()
     {
         UpdateCameras();
+        if (!DrawsFrames) return;
         var frame = BuildFrame(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
         Backend.Render(frame);
         if (UiPainter is not { } painter) return;

@@ -21,11 +21,14 @@ public sealed class UMPManager : Singleton<UMPManager>
     private Action? _callback;
     private Action? _pauseFunc;
     private Action? _resumeFunc;
+    private Action? _noAdsFunc;
 
     protected override void Awake() => SceneObject.KeepAcrossScenes(SceneObject);
 
-    public void InitUMP(Action? callback, Action? pauseFunc, Action? resumeFunc)
+    /// <param name="noAdsFunc">Runs instead of <paramref name="callback"/> when the player's choice allows no ads in this launch.</param>
+    public void InitUMP(Action? callback, Action? pauseFunc, Action? resumeFunc, Action? noAdsFunc = null)
     {
+        _noAdsFunc = noAdsFunc;
         _callback = callback;
         _pauseFunc = pauseFunc;
         _resumeFunc = resumeFunc;
@@ -51,6 +54,7 @@ public sealed class UMPManager : Singleton<UMPManager>
                 if (consent.Choice == ConsentChoice.DoNotConsent)
                 {
                     Log.Info($"UMP log step 2: consent update failed ({updateError.Message}); the player's earlier \"Do not consent\" stands, no ads in this launch");
+                    _noAdsFunc?.Invoke();
                     return;
                 }
                 Log.Info($"UMP log step 2: consent update failed ({updateError.Message}); ads start without a form");
@@ -74,6 +78,7 @@ public sealed class UMPManager : Singleton<UMPManager>
                 else
                 {
                     Log.Info("UMP: the player's choice allows no ads in this launch");
+                    _noAdsFunc?.Invoke();
                 }
             });
         });

@@ -41,8 +41,17 @@ internal static class BootScene
 
         new SceneObject("FirebaseManager").AddComponent<FirebaseManager>();
         new SceneObject("SDKManager").AddComponent<SDKManager>();
-        var mediation = new SceneObject("MediationManager").AddComponent<MediationManager>();
+        var mediationObject = new SceneObject("MediationManager");
+        mediationObject.AddComponent<Interstitials>();
+        mediationObject.AddComponent<Rewarded>();
+        mediationObject.AddComponent<Banner>();
+        var mediation = mediationObject.AddComponent<MediationManager>();
+        var banner = new SceneObject("AdMobBanner").AddComponent<AdMobBanner>();
+        var mrec = new SceneObject("MrecAdmob").AddComponent<MrecAdmob>();
+        mrec._isDebug = consentTestDeviceIds.Count > 0;
         var appOpen = new SceneObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        appOpen._admobBanner = banner;
+        appOpen._mrecAdmob = mrec;
         var ump = new SceneObject("UMPManager").AddComponent<UMPManager>();
         ump._testDeviceIds = consentTestDeviceIds.ToList();
         ump._isDebug = ump._testDeviceIds.Count > 0;

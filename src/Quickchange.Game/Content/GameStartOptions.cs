@@ -11,6 +11,9 @@ public sealed class GameStartOptions
     /// <summary>Behave as if there were no network (the no-network paths can be played).</summary>
     public bool Offline { get; set; }
 
+    /// <summary>Show no ads in this launch (no ad layer is started, as when consent forbids ads).</summary>
+    public bool NoAds { get; set; }
+
     /// <summary>Forget all saved progress before starting.</summary>
     public bool ResetProgress { get; set; }
 

@@ -4,6 +4,7 @@ using Quickchange.Engine.Platform;
 using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
 using Quickchange.Services;
+using Quickchange.Services.Ads;
 using Quickchange.Services.Haptics;
 using Quickchange.Services.Settings;
 
@@ -69,6 +70,9 @@ public static class GameStartup
         var services = options.FakeServices
             ? OutsideServices.AddFakes(world)
             : OutsideServices.AddDesktop(world, ServiceSettings.Load(world.Platform.DataFolder), options.ConsentForm);
+        services.AdsSwitchedOff = options.NoAds;
+        if (options.NoAds) Log.Info("No ads in this launch (--no-ads).");
+        if (services.AdMediation is HouseAdMediation houseAds) HouseAdCreatives.Fill(houseAds.Ads.Creatives);
         // A crash before the SDK layer takes over reporting is still written down (a player's launch only: tests start many worlds).
         if (!options.FakeServices)
         {

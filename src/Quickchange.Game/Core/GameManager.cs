@@ -91,7 +91,8 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Start()
     {
-        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => World.Clock.TimeScale = 0, () => World.Clock.TimeScale = 1);
+        // With no ad layer started there is no app-open ad to wait for.
+        (_umpManager ?? UMPManager.Instance).InitUMP(InitAds, () => World.Clock.TimeScale = 0, () => World.Clock.TimeScale = 1, DoneWaitAOA);
         LoadingScreen();
         StartRoutine(AppOpenTimeout());
     }
@@ -168,6 +169,12 @@ public sealed class GameManager : Singleton<GameManager>
 
     private void InitAds()
     {
+        if (Quickchange.Services.OutsideServices.Of(World).AdsSwitchedOff)
+        {
+            Log.Info("Ads are switched off for this launch (--no-ads): no ad layer is started");
+            DoneWaitAOA();
+            return;
+        }
         (_mediationManager ?? MediationManager.Instance)?.InitializeMediation();
         (_appOpenManager ?? AppOpenAdManager.Instance).InitAOA();
     }

@@ -103,6 +103,7 @@ public sealed class Shop : Singleton<Shop>
         _isLeaving = true;
         Tween.KillAll();
         ShowRunBtn(false);
+        if (AdMobBanner.Instance is { } banner) banner.isInShop = false;
         SFXManager.Instance.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1f);
         if (UserData._isSwitchRun == 0)
         {
@@ -120,12 +121,21 @@ public sealed class Shop : Singleton<Shop>
         if (!IsClickJoyStick) ShowRunBtn(true);
     }
 
-    // The collapsible banner belongs to the ad-network banner, which this build does not have yet; either way the
-    // mediation banner is switched as the remote setting says.
+    // The museum shows the ad network's collapsible banner, or the mediation banner, as the remote setting says.
     private static void BannerChoice()
     {
         var mediation = MediationManager.Instance;
-        if (KV_Data.GetBoolData("show_collap_ad")) mediation?.ShowBanner(false);
-        else mediation?.ShowBanner(true);
+        var banner = AdMobBanner.Instance;
+        if (KV_Data.GetBoolData("show_collap_ad"))
+        {
+            banner?.LoadAd(BANNER_TYPE.COLLAPSIBLE);
+            if (banner != null) banner.isInShop = true;
+            mediation?.ShowBanner(false);
+        }
+        else
+        {
+            mediation?.ShowBanner(true);
+            banner?.DestroyBannerView();
+        }
     }
 }

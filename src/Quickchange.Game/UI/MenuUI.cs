@@ -7,6 +7,7 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Ads;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -15,7 +16,8 @@ namespace Quickchange.Game.UI;
 /// <summary>
 /// The home view before each race: the level caption, slot-machine rollers that spin through the vehicle pictures and
 /// stop on the level's forms, then one buff item per form (a pre-race upgrade for coins or an ad), the start button, the
-/// shop button with its badge and first-time hand, and the key legend. Enter presses Start; Esc asks whether to quit.
+/// shop button with its badge and first-time hand, the settings cog, and the key legend. Enter presses Start; Esc asks
+/// whether to quit.
 /// </summary>
 /// <remarks>
 /// Every row has one element per vehicle slot, but a level may have fewer forms than the row has elements: only slots
@@ -54,6 +56,7 @@ public sealed class MenuUI : Behaviour
 
     [Required] internal Button? _startButton;
     internal Button? _shopButton;
+    internal Button? _settingButton;
 
     /// <summary>Frames sized to the slots in use: the rollers' machine and the panel behind the buff items.</summary>
     internal RectTransform? _rollerFrame;
@@ -67,11 +70,9 @@ public sealed class MenuUI : Behaviour
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
+    private readonly List<RoutineHandle> _slideRoutines = [];
 
-    /// <summary>
-    /// Banner loads the home view has decided on (at once, or after the first-open wait); the ad layer has no banners
-    /// yet, so nothing more happens with them.
-    /// </summary>
+    /// <summary>Ad-network banner loads the home view has asked for (at once, or after the first-open wait).</summary>
     public int BannerLoads { get; private set; }
 
     /// <summary>The rollers are on screen (spinning or stopped); false once the buff items are offered.</summary>
@@ -86,6 +87,7 @@ public sealed class MenuUI : Behaviour
     {
         if (_startButton != null) _startButton.Clicked += OnClickStart;
         if (_shopButton != null) _shopButton.Clicked += OnClickShop;
+        if (_settingButton != null) _settingButton.Clicked += OnClickSetting;
         if (_quitButton != null) _quitButton.Clicked += OnClickQuit;
         if (_stayButton != null) _stayButton.Clicked += OnClickStay;
         _quitConfirm?.SetActive(false);
@@ -93,7 +95,12 @@ public sealed class MenuUI : Behaviour
         _icNotify?.SetActive(false);
     }
 
-    protected override void OnEnable() => _shownFrame = World.Clock.FrameCount;
+    protected override void OnEnable()
+    {
+        _shownFrame = World.Clock.FrameCount;
+        // The settings may have hidden the view while buff items were due to slide in (their waits end with the view).
+        if (_boostSelection is { ActiveSelf: true } && _upgradeItems is { ActiveSelf: true } && !IsRolling) SlideItemsIn(onlyParked: true);
+    }
 
     protected override void Update()
     {
@@ -122,6 +129,7 @@ public sealed class MenuUI : Behaviour
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowQuitConfirm(false);
+        Log.Info($"Pre-race menu: level {level + 1} is shown.");
         ChooseBanner();
         if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
         if (level == 0)
@@ -153,37 +161,54 @@ public sealed class MenuUI : Behaviour
         StartRollers();
     }
 
-    // Which banner the level shows. The ad layer has no banners yet; the first-open wait is kept as it will be used.
+    // Which banner the level shows: the ad network's (normal or collapsible; on an install's first menu only after a
+    // wait) or the mediation banner.
     private void ChooseBanner()
     {
-        if (!KV_Data.GetBoolData("show_collap_ad")) return;
+        var appOpen = AppOpenAdManager.Find();
+        if (!KV_Data.GetBoolData("show_collap_ad"))
+        {
+            MediationManager.Instance?.ShowBanner(true);
+            AdMobBanner.Instance?.DestroyBannerView();
+            return;
+        }
         if (UserData._isFirstOpenCollapAds == 1)
         {
             UserData._isFirstOpenCollapAds = 0;
+            if (appOpen != null) appOpen._isShowingMrec = true;
             if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
             _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
         }
         else
         {
-            BannerLoads++;
+            LoadBanner();
         }
+        MediationManager.Instance?.ShowBanner(false);
     }
 
     private IEnumerator LoadBannerLater(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        LoadBanner();
+    }
+
+    private void LoadBanner()
+    {
+        var appOpen = AppOpenAdManager.Find();
+        if (appOpen != null) appOpen._isShowingMrec = false;
         BannerLoads++;
+        AdMobBanner.Instance?.LoadAd(KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
     }
 
     public void ShowBoostSelection(bool isShow)
     {
-        var slots = SlotCount(FormCount(), _listBuffItems.Count);
         if (isShow)
         {
             _boostSelection?.SetActive(true);
-            for (int i = 0; i < slots; i++) StartRoutine(ShowItemLater(_listBuffItems[i], i * ITEM_STAGGER));
+            SlideItemsIn(onlyParked: false);
             return;
         }
+        StopSlides();
         _boostSelection?.SetActive(false);
         var parked = -CanvasWidth(Transform) / 2f - _buffItemWidth / 2f;
         foreach (var item in _listBuffItems)
@@ -192,6 +217,23 @@ public sealed class MenuUI : Behaviour
             Tween.KillTarget(rt);
             rt.AnchoredPosition = rt.AnchoredPosition with { X = parked };
         }
+    }
+
+    // The offered items slide in from where they are, one after another (only the ones still waiting left of their
+    // place when the view comes back); with the view hidden, that is done when it is shown again.
+    private void SlideItemsIn(bool onlyParked)
+    {
+        StopSlides();
+        if (!SceneObject.ActiveInHierarchy) return;
+        var slots = SlotCount(FormCount(), _listBuffItems.Count);
+        var waiting = _listBuffItems.Take(slots).Where(item => !onlyParked || item is { IsOffered: true, Transform: RectTransform { AnchoredPosition.X: < 0 } });
+        foreach (var (item, i) in waiting.Select((item, i) => (item, i))) _slideRoutines.Add(StartRoutine(ShowItemLater(item, i * ITEM_STAGGER)));
+    }
+
+    private void StopSlides()
+    {
+        foreach (var routine in _slideRoutines.Where(r => r.IsRunning)) StopRoutine(routine);
+        _slideRoutines.Clear();
     }
 
     private static IEnumerator ShowItemLater(BuffItem item, float delay)
@@ -322,6 +364,14 @@ public sealed class MenuUI : Behaviour
         if (IsQuitConfirmShown) return;
         if (_tutShop is { ActiveSelf: true }) OffShopHandTut();
         GameController.Find()?.OnClickShop();
+    }
+
+    // The settings cog: the director hides this view and opens the settings; their back button brings it back.
+    private void OnClickSetting()
+    {
+        if (IsQuitConfirmShown || !SceneObject.ActiveInHierarchy) return;
+        Log.Info("Pre-race menu: the settings are opened.");
+        GameController.Find()?.OnClickSetting();
     }
 
     // ---- quitting ------------------------------------------------------------------------------------------------

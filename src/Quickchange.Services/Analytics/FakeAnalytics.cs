@@ -19,11 +19,25 @@ public sealed class FakeAnalytics : IAnalyticsService
 
     public TimeSpan SessionTimeout { get; private set; } = TimeSpan.FromMinutes(30);
 
+    /// <summary>Keep the dependency check's answer back until <see cref="ReleaseDependencyCheck"/> (analytics not ready yet).</summary>
+    public bool HoldDependencyCheck { get; set; }
+
+    private Action? _heldCheck;
+
     public void CheckDependencies(Action<DependencyStatus> onComplete)
     {
         DependencyChecks++;
         var status = DependencyResult;
-        _queue.Post(() => onComplete(status));
+        if (HoldDependencyCheck) _heldCheck = () => onComplete(status);
+        else _queue.Post(() => onComplete(status));
+    }
+
+    /// <summary>Answers a held dependency check on the next frame.</summary>
+    public void ReleaseDependencyCheck()
+    {
+        HoldDependencyCheck = false;
+        if (_heldCheck is { } held) _queue.Post(held);
+        _heldCheck = null;
     }
 
     public void LogEvent(string name) => Events.Add((name, Array.Empty<EventParameter>()));

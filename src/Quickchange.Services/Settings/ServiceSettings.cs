@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
+using Quickchange.Services.Ads;
 
 namespace Quickchange.Services.Settings;
 
@@ -13,7 +14,8 @@ namespace Quickchange.Services.Settings;
 ///   "remoteConfigUrl": "https://example.org/quickchange/remote-config.json",
 ///   "remoteConfigTimeoutSeconds": 5,
 ///   "consentRegion": "eea",
-///   "storePageUrl": "https://example.org/quickchange-rally"
+///   "storePageUrl": "https://example.org/quickchange-rally",
+///   "ads": { "fillRate": 0.97, "loadDelaySeconds": 0.5 }
 /// }
 /// </code>
 /// Every key is optional. A missing file means all defaults; a broken file or a wrongly typed value is logged and its
@@ -61,6 +63,9 @@ public sealed class ServiceSettings
         get => _storePageUrl;
         set => _storePageUrl = value == null || (IsWebAddress(value) && value.Scheme == Uri.UriSchemeHttps) ? value : RefuseStorePage(value);
     }
+
+    /// <summary>How the house ads behave (fill, failures, timing).</summary>
+    public AdSettings Ads { get; set; } = new();
 
     /// <summary>Parses an address given on the command line or in the file; refuses anything but http and https.</summary>
     public static Uri? ParseUrl(string? text)
@@ -136,6 +141,9 @@ public sealed class ServiceSettings
                 if (region != null) ConsentRegion = region.Value;
                 else WrongType(p, path, "\"eea\" or \"other\"");
                 break;
+            case "ads":
+                Ads = AdSettings.Read(p.Value, path);
+                break;
             default:
                 Log.Warning($"{path}: unknown setting {Log.Excerpt(p.Name)} ignored.");
                 break;
@@ -177,5 +185,5 @@ public sealed class ServiceSettings
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"remoteConfigUrl={(RemoteConfigUrl == null ? "(none)" : AddressForLog(RemoteConfigUrl.OriginalString))}, timeout={RemoteConfigTimeoutSeconds}s, consentRegion={ConsentRegion}, " +
-        $"storePageUrl={(StorePageUrl == null ? "(none)" : AddressForLog(StorePageUrl.OriginalString))}");
+        $"storePageUrl={(StorePageUrl == null ? "(none)" : AddressForLog(StorePageUrl.OriginalString))}, ads: {Ads}");
 }

@@ -8,6 +8,7 @@ public static class BenchCommand
         ["render_frame"] = RenderFrameBench.Run,
         ["gallery_frame"] = GalleryFrameBench.Run,
         ["sim_speed"] = SimSpeedBench.Run,
+        ["startup"] = StartupBench.Run,
         ["museum_frame"] = MuseumFrameBench.Run,
     };
 

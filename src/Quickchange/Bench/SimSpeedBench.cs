@@ -8,31 +8,45 @@ namespace Quickchange.Bench;
 
 /// <summary>
 /// How fast a whole four-racer race runs headless on this thread: game seconds per wall second from the start to the
-/// last racer home (the launch and the level build are not timed), and the gen-0 collections during it per simulated
-/// minute. One warm-up race first, so the figure is not the JIT's.
+/// last racer home (the launch and the level build are not timed), the median of a few timed races, and the gen-0
+/// collections during them per simulated minute. Warm-up races go first: the runtime keeps recompiling the hot physics
+/// code for a few seconds of racing, and one race is not enough to leave that out of the figure.
 /// </summary>
 public static class SimSpeedBench
 {
     public const int LEVEL = 12;
     public const int SEED = 7;
+    public const int WARMUP_RACES = 4;
+    public const int TIMED_RACES = 3;
 
     public static int Run(TextWriter output)
     {
         Log.ConsoleEnabled = false;
         PhysicsWarmup.Run();
-        RaceSimulation.Run(LEVEL, SEED, autopilot: true);
+        for (int i = 0; i < WARMUP_RACES; i++) RaceSimulation.Run(LEVEL, SEED, autopilot: true);
 
-        using var host = RaceSimulation.Boot(LEVEL, SEED, autopilot: true);
-        var start = host.World.Clock.TimeAsDouble;
-        var gen0 = GC.CollectionCount(0);
-        var watch = Stopwatch.StartNew();
-        var result = RaceSimulation.Race(host, LEVEL, SEED);
-        watch.Stop();
-        var collections = GC.CollectionCount(0) - gen0;
-        var gameSeconds = host.World.Clock.TimeAsDouble - start;
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_speed {gameSeconds / watch.Elapsed.TotalSeconds:0} x_realtime"));
+        var speeds = new double[TIMED_RACES];
+        double gameSeconds = 0;
+        var collections = 0;
+        string? failure = null;
+        for (int i = 0; i < TIMED_RACES; i++)
+        {
+            using var host = RaceSimulation.Boot(LEVEL, SEED, autopilot: true);
+            var start = host.World.Clock.TimeAsDouble;
+            var gen0 = GC.CollectionCount(0);
+            var watch = Stopwatch.StartNew();
+            var result = RaceSimulation.Race(host, LEVEL, SEED);
+            watch.Stop();
+            collections += GC.CollectionCount(0) - gen0;
+            var seconds = host.World.Clock.TimeAsDouble - start;
+            gameSeconds += seconds;
+            speeds[i] = seconds / watch.Elapsed.TotalSeconds;
+            failure ??= result.Failure;
+        }
+        Array.Sort(speeds);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_speed {speeds[TIMED_RACES / 2]:0} x_realtime"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sim_gen0_per_minute {collections / (gameSeconds / 60):0.00} collections"));
-        if (result.Failure != null) Console.Error.WriteLine($"note: the timed race did not end cleanly: {result.Failure}");
+        if (failure != null) Console.Error.WriteLine($"note: a timed race did not end cleanly: {failure}");
         return CommandLine.ExitOk;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Prefs;
+using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
@@ -35,6 +36,8 @@ public static class RaceSimulation
             Prefs = PrefsStore.InMemory(),
             DataFolder = Path.Combine(Path.GetTempPath(), "quickchange-simulate"),
         });
+        // Nobody watches a simulated race: its frames are not drawn, not even into the headless backend's count.
+        host.World.GetSystem<RenderSystem>()!.DrawsFrames = false;
         RaceSceneSettings.Autopilot = autopilot;
         GameStartup.Configure(host.World, new GameStartOptions { FakeServices = true, Offline = true, Level = level });
         if (!host.RunUntil(() => GameController.Find()?._currentMap != null, BOOT_SECONDS, FRAME_SECONDS))

@@ -26,6 +26,8 @@ public static class SimulateCommand
         if (from is int a && to is int b)
             for (int level = a; level <= b; level++) races.Add((level, unchecked(seed + level)));
         for (int k = 0; k < options.Generated; k++) races.Add((Configs.MANUAL_LEVEL_COUNT, unchecked(seed + k)));
+        var once = races.Count;
+        for (int r = 1; r < options.Repeat; r++) races.AddRange(races.Take(once));
         return races;
     }
 
@@ -50,11 +52,25 @@ public static class SimulateCommand
                 results[i] = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT, Failure = "crashed: " + e.Message };
             }
             output.WriteLine(Row(results[i]));
+            if (options.ReportMemory && IsMemoryPoint(i + 1, plan.Count)) output.WriteLine(MemoryLine(i + 1));
             output.Flush();
         }
         output.WriteLine();
         foreach (var line in Summary(results, autopilot)) output.WriteLine(line);
         return results.Any(r => r.Failure != null) ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+
+    /// <summary>Races after which a soak reports memory: the first, the tenth, every hundredth and the last.</summary>
+    public static bool IsMemoryPoint(int racesDone, int total) => racesDone is 1 or 10 || racesDone % 100 == 0 || racesDone == total;
+
+    // After a full collection, so the figure is what the races keep, not what the last one left for the collector.
+    private static string MemoryLine(int racesDone)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return F($"memory after race {racesDone}: working set {self.WorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB, gen-2 collections {GC.CollectionCount(2)}");
     }
 
     private static string Header() =>

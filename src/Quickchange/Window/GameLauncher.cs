@@ -31,7 +31,10 @@ public static class GameLauncher
     public static void Configure(World world, LaunchOptions options, Action<World, LaunchOptions> registerScenes, IAudioBackend sound)
     {
         world.GetSystem<AudioSystem>()!.Backend = sound;
-        PhysicsWarmup.Run(); // the first level must not pay for compiling the physics code
+        // The first level must not pay for compiling the physics code, and neither must the first frame: the warm-up builds
+        // a throwaway world of its own on a worker thread while the window shows the boot scene (compiled code is shared).
+        Task.Run(PhysicsWarmup.Run).ContinueWith(t => Log.Warning($"Physics warm-up failed ({t.Exception!.GetBaseException().Message}); the first level compiles the physics code instead."),
+            TaskContinuationOptions.OnlyOnFaulted);
         registerScenes(world, options);
     }
 
@@ -58,6 +61,11 @@ public static class GameLauncher
         }
         using var world = CreateWorld(options);
         var window = new RaylibWindow(world);
+        if (screenshot == null)
+        {
+            var clock = new StartupClock(StartupClock.ProbeRequested);
+            window.AfterFrame = () => clock.AfterFrame(world);
+        }
         if (screenshot != null)
         {
             window.FixedFrameTime = 1f / 60f;

@@ -27,6 +27,10 @@ public static class SceneCatalog
         ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
         ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
         ["museum"] = (world, options) => StartMuseum(world, options),
+        ["ad-interstitial"] = (world, _) => HouseAdShowcase.Register(world, "ad-interstitial"),
+        ["ad-rewarded"] = (world, _) => HouseAdShowcase.Register(world, "ad-rewarded"),
+        ["ad-appopen"] = (world, _) => HouseAdShowcase.Register(world, "ad-appopen"),
+        ["ad-banners"] = (world, _) => HouseAdShowcase.Register(world, "ad-banners"),
     };
 
     static SceneCatalog()
@@ -92,6 +96,7 @@ public static class SceneCatalog
     {
         DataFolder = options.DataDir,
         Offline = options.Offline,
+        NoAds = options.NoAds,
         ResetProgress = options.ResetProgress,
         Level = options.Level,
     };

@@ -318,4 +318,46 @@ public class BodyMotionTests
         var q = ball.Transform.Rotation;
         Assert.True(float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W), $"{what}: pose {p} {q}");
     }
+
+    [Fact]
+    public void TriggerVolumesOnABody_DoNotChangeHowHardItIsToTurn()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody Car(string name, bool withVolumes)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.Position = new Vector3(name.Length * 10f, 5f, 0);
+            var rb = obj.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Mass = 900f;
+            obj.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
+            var cabin = new SceneObject("cabin", obj.Transform);
+            cabin.Transform.LocalPosition = new Vector3(0, 0.8f, -0.5f);
+            cabin.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.7f, 2f);
+            if (withVolumes)
+            {
+                var view = new SceneObject("view", obj.Transform).AddComponent<BoxCollider>();
+                view.Size = new Vector3(70f, 60f, 150f);
+                view.Center = new Vector3(0, 10f, 45f);
+                view.IsTrigger = true;
+                var sense = obj.AddComponent<SphereCollider>();
+                sense.Radius = 0.5f;
+                sense.IsTrigger = true;
+            }
+            return rb;
+        }
+        var bare = Car("bare", withVolumes: false);
+        var sensed = Car("sensed", withVolumes: true);
+        scene.Steps(1);
+
+        var expected = bare.Host!.Body.InverseInertia;
+        var actual = sensed.Host!.Body.InverseInertia;
+        Assert.Equal(900f, sensed.Host.Body.Mass, 3);
+        foreach (var (e, a) in new[] { (expected.M11, actual.M11), (expected.M22, actual.M22), (expected.M33, actual.M33), (expected.M12, actual.M12), (expected.M13, actual.M13), (expected.M23, actual.M23) })
+            Assert.Equal(e, a, 1e-7f);
+
+        // Solid shapes alone give the library's own figure: bodies without trigger volumes move as they always did.
+        bare.Host.Body.SetMassInertia(900f);
+        Assert.Equal(bare.Host.Body.InverseInertia.M22, expected.M22, 1e-7f);
+    }
 }

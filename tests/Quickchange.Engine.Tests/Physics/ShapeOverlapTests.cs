@@ -52,4 +52,51 @@ public class ShapeOverlapTests
         }
         Assert.True(inside > 50 && outside > 50, $"{inside} overlapping and {outside} apart: the samples should cover both");
     }
+
+    [Fact]
+    public void BoxAgainstBox_AgreesWithTheGeneralTest_ForTurnedAndOffsetShapes()
+    {
+        using var scene = new PhysicsScene();
+        // A long thin turned plank (so edge-on-edge crossings decide many samples) with an off-centre collider.
+        var plank = scene.StaticBox("plank", new Vector3(1f, 0.5f, 2f), new Vector3(4f, 0.3f, 1.2f), euler: new Vector3(10f, 35f, -20f));
+        plank.Center = new Vector3(0.3f, 0.2f, -0.4f);
+        // A view volume on a turned child of a turned kinematic body.
+        var bot = new SceneObject("bot");
+        bot.Transform.EulerAngles = new Vector3(0, 60f, 15f);
+        var body = bot.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var eye = new SceneObject("eye", bot.Transform);
+        eye.Transform.LocalPosition = new Vector3(0.5f, 0f, 0.8f);
+        eye.Transform.LocalEulerAngles = new Vector3(25f, -40f, 0);
+        var view = eye.AddComponent<BoxCollider>();
+        view.Size = new Vector3(0.6f, 2.5f, 1.5f);
+        view.Center = new Vector3(0, 0.2f, 0.1f);
+        view.IsTrigger = true;
+        scene.Steps(1);
+
+        var random = new Random(17);
+        int inside = 0, outside = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            bot.Transform.Position = new Vector3(random.NextSingle() * 5f - 1.5f, random.NextSingle() * 3f - 1f, random.NextSingle() * 5f - 0.5f);
+            bot.Transform.EulerAngles = new Vector3(random.NextSingle() * 360f, random.NextSingle() * 360f, random.NextSingle() * 360f);
+            scene.Steps(1);
+            var a = view.Shape!;
+            var b = plank.Shape!;
+            var ra = a.RigidBody;
+            var rb = b.RigidBody;
+            bool GeneralWithScale(float k) =>
+                NarrowPhase.Overlap(new ColliderShape(new BoxShape(view.Size * k), a.Translation, a.Transformation, view, true), b,
+                    ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+            // Right at the surface the two may round differently; a sample that close is skipped.
+            if (GeneralWithScale(0.98f) != GeneralWithScale(1.02f)) continue;
+            var general = NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+            var fast = ShapeOverlap.Test(a, b);
+            Assert.True(general == fast, $"sample {i}: general {general}, direct {fast} at {bot.Transform.Position}, turned {bot.Transform.EulerAngles}");
+            Assert.Equal(fast, ShapeOverlap.Test(b, a));
+            if (fast) inside++;
+            else outside++;
+        }
+        Assert.True(inside > 80 && outside > 80, $"{inside} overlapping and {outside} apart: the samples should cover both");
+    }
 }

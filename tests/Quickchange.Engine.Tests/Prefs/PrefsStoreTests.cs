@@ -25,6 +25,37 @@ public sealed class PrefsStoreTests : IDisposable
     private PrefsStore Create(string backend) => backend == "file" ? PrefsStore.Open(DbPath) : PrefsStore.InMemory();
 
     [Fact]
+    public void CommittedIsRaisedOncePerWriteAndOncePerBatchWithTheFileAlreadyHoldingIt()
+    {
+        using var store = PrefsStore.Open(DbPath);
+        var seen = new List<(int Coin, int Level)>();
+        store.Committed += () =>
+        {
+            // Read back through a second connection: what a kill at this instant would leave.
+            using var copy = PrefsStore.Open(DbPath);
+            seen.Add((copy.GetInt("coin"), copy.GetInt("level")));
+        };
+        store.SetInt("coin", 5);
+        store.Batch(() =>
+        {
+            store.SetInt("coin", 7);
+            store.SetInt("level", 2);
+        });
+        Assert.Throws<InvalidOperationException>(() => store.Batch(() =>
+        {
+            store.SetInt("coin", 9);
+            throw new InvalidOperationException("stop");
+        }));
+        store.DeleteKey("level");
+        Assert.Equal(new[] { (5, 0), (7, 2), (7, 0) }, seen);
+
+        using var memory = PrefsStore.InMemory();
+        memory.Committed += () => Assert.Fail("a store without a file commits nothing");
+        memory.SetInt("coin", 1);
+        memory.Batch(() => memory.SetInt("coin", 2));
+    }
+
+    [Fact]
     public void ReopenedStoreHoldsEveryWrite()
     {
         var store = PrefsStore.Open(DbPath);

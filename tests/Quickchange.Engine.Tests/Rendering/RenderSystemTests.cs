@@ -47,6 +47,26 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void A_host_that_draws_no_frames_leaves_the_backend_untouched_and_resumes_when_switched_back()
+    {
+        var (host, rs) = Scene();
+        using var _ = host;
+        Cube("a", Vector3.Zero);
+        var backend = (HeadlessRenderBackend)rs.Backend;
+        host.Step();
+        Assert.Equal(1, backend.FramesRendered);
+
+        rs.DrawsFrames = false;
+        host.StepFrames(3);
+        Assert.Equal(1, backend.FramesRendered);
+
+        rs.DrawsFrames = true;
+        host.Step();
+        Assert.Equal(2, backend.FramesRendered);
+        Assert.Equal(1, rs.LastFrame.DrawCalls);
+    }
+
+    [Fact]
     public void Repeated_props_of_one_mesh_and_colour_become_one_instanced_call_each()
     {
         var (host, rs) = Scene();

@@ -11,6 +11,8 @@ public sealed class StartupTimingTests
     // Scene loads complete a frame after they are asked for, and the loading screen starts a frame after the boot scene.
     private const double Slack = 0.05;
 
+    private static void LaterLaunch(Quickchange.Engine.Prefs.PrefsStore prefs) => prefs.SetInt(Configs.CURRENT_AOA, 1);
+
     [Fact]
     public void Ad_finished_at_one_second_loads_the_race_when_the_car_has_arrived_and_the_bar_is_full()
     {
@@ -27,7 +29,8 @@ public sealed class StartupTimingTests
     [Fact]
     public void Without_any_ad_report_the_wait_ends_after_ten_seconds_of_game_time()
     {
-        using var h = GameHarness.Start();
+        // A later launch: on the first one the shipped "no app-open ad on a first launch" ends the wait early.
+        using var h = GameHarness.Start(new GameHarnessOptions { Prefs = LaterLaunch });
 
         var at = h.StepUntilRace();
 
@@ -38,7 +41,7 @@ public sealed class StartupTimingTests
     [Fact]
     public void A_consent_form_open_for_twenty_seconds_holds_the_time_out_until_it_closes()
     {
-        using var h = GameHarness.Start(new GameHarnessOptions { ConsentFormRequired = true }); // and no answer until the test gives one
+        using var h = GameHarness.Start(new GameHarnessOptions { ConsentFormRequired = true, Prefs = LaterLaunch }); // and no answer until the test gives one
         h.StepSeconds(20f);
         Assert.True(h.Consent.FormOpen);
         Assert.Equal(0f, h.World.Clock.TimeScale);

@@ -8,6 +8,7 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
 using Quickchange.Services;
+using Quickchange.Services.Ads;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.Attribution;
 using Quickchange.Services.Consent;
@@ -75,6 +76,10 @@ internal sealed class GameHarness : IDisposable
 
     public FakeRemoteConfig RemoteConfig => (FakeRemoteConfig)Services.RemoteConfig;
 
+    public FakeAdMediation Mediation => (FakeAdMediation)Services.AdMediation;
+
+    public FakeAdNetwork AdNetwork => (FakeAdNetwork)Services.AdNetwork;
+
     public InputState Input => World.GetOrAddSystem<InputSystem>().State;
 
     public UiSystem Ui => World.GetOrAddSystem<UiSystem>();
@@ -106,6 +111,7 @@ internal sealed class GameHarness : IDisposable
             {
                 FakeServices = options.FakeServices,
                 Level = options.Level,
+                NoAds = options.NoAds,
                 DataFolder = h.DataFolder,
                 ConsentForm = options.FakeServices ? null : h.ConsentForms,
             });

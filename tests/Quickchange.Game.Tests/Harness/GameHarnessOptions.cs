@@ -40,6 +40,9 @@ internal sealed class GameHarnessOptions
     /// <summary>A data folder of the test's own, kept on dispose (two launches on one folder); null = a temp folder, deleted.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Launch with ads switched off, as <c>--no-ads</c> does.</summary>
+    public bool NoAds { get; set; }
+
     public int Seed { get; set; } = 12345;
 
     public float FrameTime { get; set; } = 1f / 60f;

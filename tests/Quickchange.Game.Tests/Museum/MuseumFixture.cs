@@ -10,9 +10,10 @@ namespace Quickchange.Game.Tests.Museum;
 /// <summary>The real museum scene, entered from a started game, with saved values set before it loads.</summary>
 internal static class MuseumFixture
 {
-    public static GameHarness Start(Action<PrefsStore>? prefs = null)
+    /// <summary>With <paramref name="prefsOnDisk"/> the saves are kept in <c>prefs.db</c> in the temp data folder.</summary>
+    public static GameHarness Start(Action<PrefsStore>? prefs = null, bool prefsOnDisk = false)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.SHOP, Prefs = prefs });
+        var h = GameHarness.Start(new GameHarnessOptions { Scene = (int)Configs.SCENE_INDEX.SHOP, Prefs = prefs, PrefsOnDisk = prefsOnDisk });
         h.Step(2); // every Start has run
         return h;
     }

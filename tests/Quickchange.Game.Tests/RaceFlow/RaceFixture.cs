@@ -21,9 +21,17 @@ internal sealed class RaceFixture : IDisposable
 
     public IEnumerable<string> AttributionEvents => Harness.Attribution.EventNames;
 
-    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null)
+    /// <summary>
+    /// Launches at <paramref name="level"/>, offline unless <paramref name="offline"/> is false, with the saves in memory or
+    /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder; <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>.
+    /// </summary>
+    public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null,
+        bool offline = true, bool prefsOnDisk = false)
     {
-        var h = GameHarness.Start(new GameHarnessOptions { Level = level, Prefs = prefs, Offline = true, Seed = seed, BeforeStart = beforeStart });
+        var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = level, Prefs = prefs, Offline = offline, Seed = seed, PrefsOnDisk = prefsOnDisk, BeforeStart = beforeStart,
+        });
         try
         {
             h.StepUntilRace();

@@ -9,7 +9,7 @@ namespace Quickchange.Game.Tests.UI;
 
 public sealed class PreRaceMenuLayoutTests
 {
-    private static readonly string[] s_pieces = ["LevelBanner", "Machine", "Mask", "StartButton", "ShopBtn", "KeyLegend", "Bubble"];
+    private static readonly string[] s_pieces = ["LevelBanner", "Machine", "Mask", "StartButton", "ShopBtn", "KeyLegend", "Bubble", "SettingButton"];
 
     [Theory]
     [InlineData(1024, 600)]

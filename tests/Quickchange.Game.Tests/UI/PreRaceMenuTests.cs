@@ -126,6 +126,15 @@ public sealed class PreRaceMenuTests
         menu._listBuffItems[1].OnClickCoinUpgrade();
         Assert.Equal(500, UserData._coin);
         Assert.Equal(1, menu._listBuffItems[1].Purchases);
+
+        // Back from the settings, the spent item stays away and the others stay in place.
+        race.Harness.Click("SettingButton");
+        race.Harness.StepSeconds(0.4f);
+        race.Harness.Press(Key.Escape);
+        race.Harness.StepSeconds(1f);
+        Assert.True(ItemX(race, 1) > 640, $"the bought item came back, at {ItemX(race, 1)}");
+        Assert.Equal(0f, ItemX(race, 0), 1);
+        Assert.Equal(0f, ItemX(race, 2), 1);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Quickchange.Engine.Audio;
+using Quickchange.Engine.Input;
+using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.Tests.Core;
@@ -73,5 +75,35 @@ public class SettingTests
         Assert.False(race.Screens.SettingPopup!.IsOpen);
         Assert.True(race.Director._menuUI.SceneObject.ActiveSelf);
         Assert.False(race.Harness.Prefs.HasKey("fullscreen"));
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void The_menus_cog_swaps_the_menu_for_the_settings_and_their_back_brings_it_back_with_its_buff_items_without_starting_the_race(Key back)
+    {
+        using var race = RaceFixture.Start(3);
+        var menu = race.Director._menuUI!;
+        race.Harness.Step(2);
+        Assert.True(menu.IsRolling);
+
+        race.Harness.Click("SettingButton");
+        Assert.False(menu.SceneObject.ActiveSelf);
+        Assert.Same(race.Screens.SettingPopup, race.Screens.TopPopup);
+        // The rollers stop behind the settings; the buff items wait for the menu to be back.
+        race.Harness.StepUntil(() => !menu.IsRolling, "the rollers to stop behind the settings", 10);
+        race.Harness.StepSeconds(1f);
+        Assert.True(race.Screens.SettingPopup!.IsOpen);
+
+        race.Harness.Press(back);
+        race.Harness.StepSeconds(0.35f);
+        Assert.False(race.Screens.SettingPopup.IsOpen);
+        Assert.True(menu.SceneObject.ActiveSelf);
+        Assert.False(menu.IsQuitConfirmShown); // the key that closed the settings is not also the menu's
+        Assert.Equal(Configs.GAME_STATE.STANDBY, GameManager.Instance.GameState);
+        race.Harness.StepSeconds(1f);
+        Assert.All(menu._listBuffItems, item => Assert.Equal(0f, ((RectTransform)item.Transform).AnchoredPosition.X, 1f));
+        race.Harness.Click("StartButton");
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
     }
 }

@@ -14,6 +14,8 @@ public class SimulateCommandTests
     [InlineData("--generated", "-1")]
     [InlineData("--generated", "many")]
     [InlineData("--player", "pilot")]
+    [InlineData("--repeat", "0")]
+    [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
     [InlineData("--levels")]
     [InlineData("--scene", "race")]
@@ -51,5 +53,23 @@ public class SimulateCommandTests
         Assert.Equal(3, generatedOnly.Select(r => r.Seed).Distinct().Count());
 
         Assert.Equal("runner", CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Player);
+
+        // A soak: the whole list again in the same order, the same seeds each time.
+        var twice = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--generated", "1", "--seed", "40", "--repeat", "2" }));
+        Assert.Equal(new[] { (3, 43), (4, 44), (35, 40), (3, 43), (4, 44), (35, 40) }, twice);
+    }
+
+    [Fact]
+    public void A_soak_reports_memory_after_the_first_the_tenth_every_hundredth_and_the_last_race()
+    {
+        var points = Enumerable.Range(1, 1000).Where(n => SimulateCommand.IsMemoryPoint(n, 1000)).Take(4);
+        Assert.Equal(new[] { 1, 10, 100, 200 }, points);
+        Assert.True(SimulateCommand.IsMemoryPoint(350, 350));
+        Assert.False(SimulateCommand.IsMemoryPoint(349, 350));
+
+        using var output = new StringWriter();
+        var rc = SimulateCommand.Run(CommandLine.Parse(new[] { "simulate", "--levels", "0-0", "--report-memory" }), output);
+        Assert.Equal(CommandLine.ExitOk, rc);
+        Assert.Matches(@"(?m)^memory after race 1: working set \d+\.\d MB, managed heap \d+\.\d MB", output.ToString());
     }
 }

@@ -37,13 +37,14 @@ public class WindowCommandTests
     }
 
     [Fact]
-    public void Help_lists_only_what_this_build_has_and_a_flag_of_a_feature_to_come_is_refused()
+    public void Help_lists_only_what_this_build_has()
     {
         var help = CommandLine.HelpText();
-        foreach (var missing in new[] { "--no-ads", "boost", "museum avatar", "vehicle buttons" })
+        foreach (var missing in new[] { "boost", "museum avatar", "vehicle buttons" })
             Assert.DoesNotContain(missing, help);
         Assert.Contains("--offline", help);
         Assert.Contains("F11", help);
-        Assert.Throws<CommandLine.UsageException>(() => CommandLine.Parse(new[] { "--no-ads" }));
+        Assert.Contains("--no-ads", help);
+        Assert.True(CommandLine.Parse(new[] { "--no-ads" }).NoAds);
     }
 }

@@ -9,7 +9,8 @@ namespace Quickchange.Game.Content.UI;
 /// The pre-race menu on the race canvas (1280×720 units): the level caption in a banner at the top; in the middle the
 /// roller machine (three reel windows the vehicle pictures roll through) or, after it, the column of buff items on a
 /// dark panel; the big Start button below them; the museum (shop) button in the lower left with its badge and the
-/// first-time hand; the key legend along the bottom edge; and the "Quit the game?" question that Esc brings up.
+/// first-time hand; the settings cog in the upper left; the key legend along the bottom edge; and the "Quit the game?"
+/// question that Esc brings up.
 /// </summary>
 internal static class MenuUITemplate
 {
@@ -20,6 +21,9 @@ internal static class MenuUITemplate
     public static readonly Vector2 WindowSize = new(210, 230);
     public static readonly Vector2 ItemSize = new(568, 112);
     public static readonly Vector2 StartButtonPosition = new(0, -264);
+
+    /// <summary>Centre of the settings button from the canvas's top left corner (the coin badge has the other one).</summary>
+    public static readonly Vector2 SettingPosition = new(70, -62);
 
     /// <summary>Centre of the museum button from the canvas's lower left corner.</summary>
     public static readonly Vector2 ShopPosition = new(112, 128);
@@ -57,6 +61,7 @@ internal static class MenuUITemplate
 
         menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), Green, 48);
         BuildShop(root, menu);
+        BuildSettingButton(root, menu);
         BuildLegend(root);
         BuildQuitConfirm(root, menu);
         return menu;
@@ -235,6 +240,19 @@ internal static class MenuUITemplate
         menu._tutShop = tut.SceneObject;
         menu._shopHandTut = hand.RectTransform;
         menu._targetShopHandTut = target;
+    }
+
+    // ---- settings ----------------------------------------------------------------------------------------------------
+
+    private static void BuildSettingButton(RectTransform root, MenuUI menu)
+    {
+        var button = PopupKit.Button(root, "SettingButton", "", SettingPosition, new Vector2(84, 84), new Color(0.36f, 0.42f, 0.62f));
+        var rt = (RectTransform)button.Transform;
+        Pin(rt, new Vector2(0, 1));
+        var cog = ContentKit.Panel(rt, "Cog", Color.White, Vector2.Zero, new Vector2(56, 56));
+        cog.Sprite = PopupIcons.Gear(112);
+        cog.RaycastTarget = false;
+        menu._settingButton = button;
     }
 
     // ---- key legend and quitting -------------------------------------------------------------------------------------

@@ -5,7 +5,7 @@ namespace Quickchange.Game.Content.UI;
 
 /// <summary>
 /// The small pictures of the popups, drawn once by code: stars, light rays, the boost bolt, a stopwatch and the
-/// settings' speaker, pad, screen and no-signal icons. White unless said otherwise, so an image's colour tints them.
+/// settings' cog, speaker, pad, screen and no-signal icons. White unless said otherwise, so an image's colour tints them.
 /// Shapes are polygons and strokes with anti-aliased edges; a template draws the ones it needs when it builds.
 /// </summary>
 internal static class PopupIcons
@@ -134,6 +134,23 @@ internal static class PopupIcons
             var v = 0f;
             foreach (var (ax, ay, bx, by) in strokes) v = MathF.Max(v, Cover(t - Segment(x, y, ax * s, ay * s, bx * s, by * s)));
             return v;
+        }, Color.White);
+    }
+
+    /// <summary>A cog with eight teeth and a hole (settings).</summary>
+    public static Sprite Gear(int size)
+    {
+        var s = (float)size;
+        var c = s / 2;
+        return SpriteFactory.Shape("Gear", size, size, (x, y) =>
+        {
+            var dx = x - c;
+            var dy = y - c;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var a = MathF.Atan2(dy, dx) * 8 / (2 * MathF.PI);
+            var band = MathF.Abs(a - MathF.Round(a)); // 0 at a tooth's middle, 0.5 between teeth
+            var outer = band < 0.22f ? 0.46f * s : 0.36f * s;
+            return MathF.Min(Cover(outer - d), Cover(d - 0.15f * s));
         }, Color.White);
     }
 

@@ -192,17 +192,19 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
                     }
                     prefs.SetInt(name, KV_Utils.BoolToInt(flag));
                     KV_Utils.Log(string.Format(CultureInfo.InvariantCulture, "Remote Config fetch success! variable: {0}, value: {1}, type Boolean", name, KV_Data.GetBoolData(name)));
-                    if (name == "show_open_ads_first_open" && !flag && UserData._currentAOA <= 1)
-                    {
-                        GameManager.Find()?.DoneWaitAOA();
-                        KV_Utils.Log("Not show aoa when first open");
-                    }
                     break;
                 default:
                     prefs.SetString(name, value.AsString());
                     KV_Utils.Log("Remote Config fetch success! variable: " + name + ", value: " + Log.Excerpt(KV_Data.GetStringData(name), quoted: false) + ", type String");
                     break;
             }
+        }
+        // Read as the game will read it (fetched, else stored, else shipped default): a document that leaves the setting
+        // out must not keep a first launch waiting for an app-open ad that will never show.
+        if (!KV_Data.GetBoolData("show_open_ads_first_open") && UserData._currentAOA <= 1)
+        {
+            GameManager.Find()?.DoneWaitAOA();
+            KV_Utils.Log("Not show aoa when first open");
         }
     }
 

@@ -1,0 +1,8 @@
+namespace Quickchange.Services.Ads;
+
+public enum HouseAdKind
+{
+    Interstitial,
+    Rewarded,
+    AppOpen,
+}

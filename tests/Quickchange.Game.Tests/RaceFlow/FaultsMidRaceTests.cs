@@ -1,0 +1,156 @@
+using System.Numerics;
+using Microsoft.Data.Sqlite;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Prefs;
+using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Tests.Harness;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Game.Tests.RaceFlow;
+
+/// <summary>Things going wrong while a race is on: the network, the process, the save file, the next level's data.</summary>
+public sealed class FaultsMidRaceTests
+{
+    private static Vector3[] Positions(RaceFixture race) => race.Director._playerControllers.Select(r => r.CurrenPos).ToArray();
+
+    private static float Spread(Vector3[] a, Vector3[] b) => a.Zip(b).Max(p => Vector3.Distance(p.First, p.Second));
+
+    private static EndGame EndScreen(RaceFixture race) => race.Screens.EndGamePopup ?? throw new Xunit.Sdk.XunitException("No end screen.");
+
+    /// <summary>The finish as the player's racer reports it, then the base reward taken with "No thanks".</summary>
+    private static void WinAndTakeTheBaseReward(RaceFixture race)
+    {
+        race.FinishAs(1);
+        var end = EndScreen(race);
+        race.Harness.StepUntil(() => end._noThankBtn!.ActiveInHierarchy, "the no-thanks choice", 10);
+        race.Harness.Click("NoThanksButton");
+        race.Harness.StepSeconds(1f);
+    }
+
+    [Fact]
+    public void The_network_lost_mid_race_pauses_it_where_it_is_and_its_return_resumes_it_with_nothing_lost()
+    {
+        using var race = RaceFixture.Start(3, p => p.SetInt("enable_offline_play", 0), offline: false);
+        var h = race.Harness;
+        var popup = race.Screens.DisconnectPopup!;
+        race.StartRace();
+        h.StepSeconds(3f);
+        Assert.False(popup.IsOpen);
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+
+        h.Network.IsReachable = false;
+        h.StepUntil(() => popup.IsOpen && h.World.Clock.TimeScale == 0f, "the no-connection popup and its pause", 5);
+        var pausedAt = Positions(race);
+        var gameTime = h.GameTime;
+        h.StepSeconds(5f);
+        Assert.Equal(0f, h.World.Clock.TimeScale);
+        Assert.Equal(gameTime, h.GameTime, 3);
+        Assert.InRange(Spread(pausedAt, Positions(race)), 0f, 1e-3f);
+
+        h.Network.IsReachable = true;
+        h.StepUntil(() => !popup.IsOpen, "the popup to close once the network is back", 5);
+        h.StepSeconds(1f);
+        // Resumed from where each racer stood: nobody put back on the line.
+        Assert.All(pausedAt.Zip(Positions(race)), p => Assert.InRange(p.Second.Z - p.First.Z, -0.1f, 30f));
+        Assert.Equal(1f, h.World.Clock.TimeScale);
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        Assert.True(Spread(pausedAt, Positions(race)) > 1f, "the racers move on after the network came back");
+
+        WinAndTakeTheBaseReward(race);
+        Assert.Equal(4, UserData._currentLevel);
+        Assert.Equal(600, UserData._coin);
+        Assert.Empty(h.Errors);
+    }
+
+    [Theory]
+    [InlineData(0)] // the first level: its win unlocks nothing
+    [InlineData(1)] // its full unlock bar gives the next form together with the level
+    public void A_kill_at_any_moment_of_a_race_and_its_reward_leaves_the_coins_paid_once_or_not_at_all(int level)
+    {
+        using var race = RaceFixture.Start(level, p => p.SetInt(Configs.COIN, 1000), prefsOnDisk: true);
+        var h = race.Harness;
+        var before = Saved.Read(h.Prefs);
+        var kills = new KillPoints(h);
+        using (kills)
+        {
+            race.StartRace();
+            h.StepSeconds(2f);
+            WinAndTakeTheBaseReward(race);
+        }
+
+        var after = Saved.Read(h.Prefs);
+        Assert.Equal(new Saved(1600, level + 1, after.Forms), after);
+        var finished = after with { Coins = before.Coins };
+        Assert.NotEmpty(kills.Copies);
+        foreach (var copy in kills.Copies)
+        {
+            var left = KillPoints.Read(copy, Saved.Read);
+            Assert.True(left == before || left == finished || left == after,
+                $"a kill at point {Path.GetFileName(Path.GetDirectoryName(copy))} leaves {left}; expected {before}, {finished} or {after}");
+        }
+        Assert.Contains(kills.Copies, c => KillPoints.Read(c, Saved.Read) == after);
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_written_mid_race_is_logged_and_play_goes_on_with_progress_in_memory()
+    {
+        using var race = RaceFixture.Start(2, prefsOnDisk: true);
+        var h = race.Harness;
+        race.StartRace();
+        h.StepSeconds(1f);
+
+        // Another program takes the file and keeps it, as a folder that turns read-only under the game does.
+        using (var other = new SqliteConnection($"Data Source={h.Prefs.Path};Pooling=False"))
+        {
+            other.Open();
+            using (var take = other.CreateCommand())
+            {
+                take.CommandText = "BEGIN EXCLUSIVE";
+                take.ExecuteNonQuery();
+            }
+            WinAndTakeTheBaseReward(race);
+
+            Assert.Contains(h.Errors, e => e.Contains("could not save") && e.Contains(PrefsStore.FileName));
+            Assert.Equal(3, UserData._currentLevel);
+            Assert.Equal(600, UserData._coin);
+            Assert.Equal("Level 4", race.Director._inGameUI!._levelText!.Value);
+            race.StartRace();
+            h.StepSeconds(1f);
+            Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        }
+        Assert.Equal(3, UserData._currentLevel);
+        Assert.Equal(600, UserData._coin);
+    }
+
+    [Fact]
+    public void A_next_level_whose_data_fails_to_build_after_a_win_is_raced_as_a_generated_course()
+    {
+        using var race = RaceFixture.Start(5, beforeStart: g =>
+            g.World.Resources.RegisterLazy("Levels/06", () => throw new InvalidDataException("Levels/06: the file is cut short")));
+        var h = race.Harness;
+        race.StartRace();
+        h.StepSeconds(1f);
+        WinAndTakeTheBaseReward(race);
+
+        h.StepUntil(() => race.Director._currentMap != null && EndScreen(race).IsOpen == false, "the next course", 5);
+        Assert.Equal(6, UserData._currentLevel);
+        Assert.Equal("Level 7", race.Director._inGameUI!._levelText!.Value);
+        var map = race.Director._currentMap!;
+        Assert.Equal(3, map.GetMapVehicle().Count); // the generator's three forms
+        Assert.True(map.GetTotalDistance() > 100);
+        Assert.Contains(h.Log.Messages(LogLevel.Warning), m => m.Contains("Levels/06") && m.Contains("generated"));
+        var onTheLine = Positions(race);
+        race.StartRace();
+        h.StepSeconds(2f);
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        Assert.True(Spread(onTheLine, Positions(race)) > 1f, "the racers are off the line");
+    }
+
+    /// <summary>The saved values a kill must keep consistent.</summary>
+    private sealed record Saved(int Coins, int Level, string Forms)
+    {
+        public static Saved Read(PrefsStore p) =>
+            new(p.GetInt(Configs.COIN), p.GetInt(Configs.CURRENT_LEVEL), p.GetString(Configs.VEHICLE_DATA, Configs.DEFAULT_VEHICLE_DATA));
+    }
+}
