@@ -250,12 +250,13 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         _font = _largeFont = _displayFont = default;
     }
 
-    private static PreparedFonts Prepare(IEnumerable<string> paths) => WithDisplayFace(PrepareBody(paths));
-
-    private static PreparedFonts WithDisplayFace(PreparedFonts body)
+    // The display face is rasterised beside the body face, not after it, so it adds nothing to the wait for the window.
+    private static PreparedFonts Prepare(IEnumerable<string> paths)
     {
-        var path = DisplayFontPaths.FirstOrDefault(File.Exists);
-        return path == null ? body : body with { DisplayPath = path, Display = FontRaster.Rasterize(path, LargeFontBaseSize) };
+        var display = Task.Run(() => DisplayFontPaths.FirstOrDefault(File.Exists) is { } path ? (path, FontRaster.Rasterize(path, LargeFontBaseSize)) : (null, null));
+        var body = PrepareBody(paths);
+        var (displayPath, raster) = display.Result;
+        return displayPath == null ? body : body with { DisplayPath = displayPath, Display = raster };
     }
 
     private static PreparedFonts PrepareBody(IEnumerable<string> paths)
