@@ -25,6 +25,17 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
     };
 
+    /// <summary>
+    /// Where Linux systems keep League Spartan (Debian's fonts-league-spartan), the display face of titles and big
+    /// numbers; without it those are set in the body face.
+    /// </summary>
+    public static readonly string[] DisplayFontPaths =
+    {
+        "/usr/share/fonts/opentype/league-spartan/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/OTF/LeagueSpartan-Bold.otf",
+        "/usr/share/fonts/league-spartan/LeagueSpartan-Bold.otf",
+    };
+
     /// <summary>The usual places, then whatever fontconfig offers for DejaVu Sans (asked only when those are missing).</summary>
     public static IEnumerable<string> DefaultFontPaths()
     {
@@ -55,6 +66,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     private readonly bool _ownsFont;
     private Font _font;
     private Font _largeFont;
+    private Font _displayFont;
     private bool _warnedClip;
     private bool _disposed;
     private int _frames;
@@ -76,7 +88,28 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         else if (FontPath != null) Log.Warning($"The font {FontPath} could not be loaded at {LargeFontBaseSize} px.");
         Metrics = MetricsOf(_font, _ownsFont ? 0f : 0.1f);
         LargeMetrics = _largeFont.Texture.Id == _font.Texture.Id ? Metrics : MetricsOf(_largeFont, 0f);
+        if (prepared.DisplayPath != null && prepared.Display?.Upload() is { } display)
+        {
+            _displayFont = Finish(display);
+            DisplayMetrics = MetricsOf(_displayFont, 0f);
+            DisplayFontPath = prepared.DisplayPath;
+            Log.Info($"Display font: {DisplayFontPath}");
+        }
+        else if (prepared.DisplayPath != null)
+        {
+            Log.Warning($"The font {prepared.DisplayPath} could not be loaded at {LargeFontBaseSize} px: titles are set in the UI font.");
+        }
+        else
+        {
+            Log.Info("League Spartan not found (install fonts-league-spartan): titles are set in the UI font.");
+        }
     }
+
+    /// <summary>The display face's file; null when titles fall back to the body face.</summary>
+    public string? DisplayFontPath { get; }
+
+    /// <summary>The display face's metrics; null without one.</summary>
+    public FontMetrics? DisplayMetrics { get; }
 
     /// <summary>The font file in use; null when Raylib's default font stands in.</summary>
     public string? FontPath { get; }
@@ -155,6 +188,22 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public Vector2 MeasureText(string text, float size) => (size > FontBaseSize ? LargeMetrics : Metrics).Measure(text, size);
 
+    public void DrawText(string text, Vector2 position, float size, Color color, FontFace face)
+    {
+        if (face != FontFace.Display || DisplayMetrics == null)
+        {
+            DrawText(text, position, size, color);
+            return;
+        }
+        if (string.IsNullOrEmpty(text) || !(size > 0)) return;
+        text = FontMetrics.StripControls(text);
+        var p = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        DrawTextEx(_displayFont, text, p, size, DisplayMetrics.Spacing(size), ToRl(color));
+    }
+
+    public Vector2 MeasureText(string text, float size, FontFace face) =>
+        face == FontFace.Display && DisplayMetrics != null ? DisplayMetrics.Measure(text, size) : MeasureText(text, size);
+
     public void BeginClip(Rect rect)
     {
         Scissor(_clips.Push(rect));
@@ -196,11 +245,21 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
         _disposed = true;
         Sprites.Dispose();
         if (_largeFont.Texture.Id != _font.Texture.Id) UnloadFont(_largeFont);
+        if (DisplayMetrics != null) UnloadFont(_displayFont);
         if (_ownsFont) UnloadFont(_font);
-        _font = _largeFont = default;
+        _font = _largeFont = _displayFont = default;
     }
 
+    // The display face is rasterised beside the body face, not after it, so it adds nothing to the wait for the window.
     private static PreparedFonts Prepare(IEnumerable<string> paths)
+    {
+        var display = Task.Run(() => DisplayFontPaths.FirstOrDefault(File.Exists) is { } path ? (path, FontRaster.Rasterize(path, LargeFontBaseSize)) : (null, null));
+        var body = PrepareBody(paths);
+        var (displayPath, raster) = display.Result;
+        return displayPath == null ? body : body with { DisplayPath = displayPath, Display = raster };
+    }
+
+    private static PreparedFonts PrepareBody(IEnumerable<string> paths)
     {
         var tried = new List<string>();
         foreach (var path in paths)

@@ -57,7 +57,9 @@ public sealed class CameraBrain : Behaviour
             if (_state != null && v.Name == _state) named ??= v;
             if (best == null || v.Priority > best.Priority) best = v;
         }
-        if (_state != null && named == null && _warnedState != _state)
+        // With every virtual camera switched off the camera simply holds its pose (the race does this at the finish):
+        // only a named camera missing while another one is live is worth a warning.
+        if (_state != null && named == null && best != null && _warnedState != _state)
         {
             _warnedState = _state;
             Log.Warning($"CameraBrain: no live virtual camera named '{_state}'; using the highest priority one.");

@@ -37,6 +37,12 @@ public interface IUiPainter
     /// <summary>Width and height in pixels of one line of text at a font size.</summary>
     Vector2 MeasureText(string text, float size);
 
+    /// <summary>One line in a chosen face; a painter without a display face draws it in the body face.</summary>
+    void DrawText(string text, Vector2 position, float size, Color color, FontFace face) => DrawText(text, position, size, color);
+
+    /// <summary>Width and height of one line in a chosen face (the body face's when the painter has no other).</summary>
+    Vector2 MeasureText(string text, float size, FontFace face) => MeasureText(text, size);
+
     /// <summary>Clips the following drawing to a rectangle until the matching <see cref="EndClip"/>; clips nest by intersection.</summary>
     void BeginClip(Rect rect);
 

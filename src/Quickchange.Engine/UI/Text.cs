@@ -19,6 +19,7 @@ public sealed class Text : Graphic
     private float _splitSize;
     private float _splitWidth;
     private bool _splitWrap;
+    private FontFace _splitFace;
 
     public Text() => RaycastTarget = false;
 
@@ -29,6 +30,9 @@ public sealed class Text : Graphic
     }
 
     public float FontSize { get; set; } = 32f;
+
+    /// <summary>The display face for titles and big numbers; the body face for everything read at length.</summary>
+    public FontFace Face { get; set; }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
@@ -54,7 +58,7 @@ public sealed class Text : Graphic
         var rect = context.Screen;
         SplitLines(painter, size, rect.Width);
 
-        var lineHeight = painter.MeasureText("Ag", size).Y * LineSpacing;
+        var lineHeight = painter.MeasureText("Ag", size, Face).Y * LineSpacing;
         var blockHeight = lineHeight * _lines.Count;
         var col = (int)Alignment % 3;
         var row = (int)Alignment / 3;
@@ -70,7 +74,7 @@ public sealed class Text : Graphic
         {
             var line = _lines[i];
             if (line.Length == 0) continue;
-            var w = painter.MeasureText(line, size).X;
+            var w = painter.MeasureText(line, size, Face).X;
             var x = col switch
             {
                 0 => rect.X,
@@ -80,18 +84,18 @@ public sealed class Text : Graphic
             var p = new Vector2(x, top + i * lineHeight);
             if (Effect == TextEffect.Shadow)
             {
-                painter.DrawText(line, p + new Vector2(d.X, -d.Y), size, effect);
+                painter.DrawText(line, p + new Vector2(d.X, -d.Y), size, effect, Face);
             }
             else if (Effect == TextEffect.Outline)
             {
                 var ox = MathF.Abs(d.X);
                 var oy = MathF.Abs(d.Y);
-                painter.DrawText(line, p + new Vector2(-ox, -oy), size, effect);
-                painter.DrawText(line, p + new Vector2(ox, -oy), size, effect);
-                painter.DrawText(line, p + new Vector2(-ox, oy), size, effect);
-                painter.DrawText(line, p + new Vector2(ox, oy), size, effect);
+                painter.DrawText(line, p + new Vector2(-ox, -oy), size, effect, Face);
+                painter.DrawText(line, p + new Vector2(ox, -oy), size, effect, Face);
+                painter.DrawText(line, p + new Vector2(-ox, oy), size, effect, Face);
+                painter.DrawText(line, p + new Vector2(ox, oy), size, effect, Face);
             }
-            painter.DrawText(line, p, size, color);
+            painter.DrawText(line, p, size, color, Face);
         }
     }
 
@@ -105,12 +109,13 @@ public sealed class Text : Graphic
     private void SplitLines(IUiPainter painter, float size, float width)
     {
         if (ReferenceEquals(_splitValue, _value) && ReferenceEquals(_splitPainter, painter) && _splitSize == size &&
-            _splitWidth == width && _splitWrap == WordWrap) return;
+            _splitWidth == width && _splitWrap == WordWrap && _splitFace == Face) return;
         _splitValue = _value;
         _splitPainter = painter;
         _splitSize = size;
         _splitWidth = width;
         _splitWrap = WordWrap;
+        _splitFace = Face;
         _lines.Clear();
         if (_value.IndexOf('\n') < 0 && !WordWrap)
         {
@@ -120,7 +125,7 @@ public sealed class Text : Graphic
         foreach (var raw in _value.Split('\n'))
         {
             var para = raw.TrimEnd('\r');
-            if (!WordWrap || painter.MeasureText(para, size).X <= width)
+            if (!WordWrap || painter.MeasureText(para, size, Face).X <= width)
             {
                 _lines.Add(para);
                 continue;
@@ -129,7 +134,7 @@ public sealed class Text : Graphic
             foreach (var word in para.Split(' '))
             {
                 var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && painter.MeasureText(candidate, size).X > width)
+                if (current.Length > 0 && painter.MeasureText(candidate, size, Face).X > width)
                 {
                     _lines.Add(current);
                     current = word;

@@ -51,6 +51,7 @@ public sealed class ConsentForm : Behaviour
         panelImage.CornerRadius = 24;
 
         var title = AddText(panel, "Title", Title, 40, new Color(0.1f, 0.12f, 0.2f));
+        title.Face = FontFace.Display;
         title.RectTransform!.SizeDelta = new Vector2(680, 60);
         title.RectTransform.AnchoredPosition = new Vector2(0, 140);
 

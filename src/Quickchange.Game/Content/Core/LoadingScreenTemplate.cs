@@ -23,6 +23,7 @@ internal static class LoadingScreenTemplate
         screen.Stretch();
         // Title and status line stay clear of the middle band, where the consent form sits on a first launch.
         var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 270), new Vector2(1000, 100));
+        title.Face = FontFace.Display;
         title.Effect = TextEffect.Shadow;
         title.EffectDistance = new Vector2(3, -3);
         var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));

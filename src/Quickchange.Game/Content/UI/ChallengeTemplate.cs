@@ -22,6 +22,7 @@ internal static class ChallengeTemplate
         watch.Sprite = PopupIcons.Stopwatch(190, hand: false);
         watch.RaycastTarget = false;
         var time = ContentKit.Label(panel, "Time", "6", 76, PopupKit.Ink, new Vector2(0, 68.6f), new Vector2(150, 110));
+        time.Face = FontFace.Display;
         popup._timeText = time;
 
         var rule = ContentKit.Label(panel, "Rule", "", 34, PopupKit.Ink, new Vector2(0, -80), new Vector2(size.X - 60, 100));

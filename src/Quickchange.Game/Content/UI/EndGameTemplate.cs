@@ -76,12 +76,14 @@ internal static class EndGameTemplate
             ContentKit.Panel(win, "Tail", PopupKit.Darker(PopupKit.Accent, 0.78f), new Vector2(x, -16), new Vector2(110, 70), 14).RaycastTarget = false;
         PopupKit.RoundedBox(win, "Ribbon", Vector2.Zero, new Vector2(560, 100), PopupKit.Accent, 26, shadow: 8).RaycastTarget = false;
         var winText = ContentKit.Label(win, "Text", "YOU WIN!", 66, Color.White, new Vector2(0, 2), new Vector2(540, 96));
+        winText.Face = FontFace.Display;
         winText.Effect = TextEffect.Outline;
         winText.EffectColor = new Color(0.7f, 0.42f, 0.05f, 0.9f);
 
         var lose = ContentKit.Panel(winLose, "LoseBanner", new Color(0.42f, 0.44f, 0.52f), Vector2.Zero, new Vector2(560, 100), 26);
         lose.RaycastTarget = false;
         var loseText = ContentKit.Label(lose.RectTransform!, "Text", "YOU LOSE", 62, new Color(0.92f, 0.93f, 0.96f), new Vector2(0, 2), new Vector2(540, 96));
+        loseText.Face = FontFace.Display;
         loseText.Effect = TextEffect.Shadow;
         popup._winLoseObj = [win.SceneObject, lose.SceneObject];
     }
@@ -107,6 +109,7 @@ internal static class EndGameTemplate
         medal.RaycastTarget = false;
         popup._rankMedal = medal;
         var rank = ContentKit.Label(medal.RectTransform!, "Rank", "1ST", 60, Color.White, Vector2.Zero, new Vector2(160, 90));
+        rank.Face = FontFace.Display;
         rank.Effect = TextEffect.Outline;
         rank.EffectColor = new Color(0, 0, 0, 0.35f);
         popup._rankText = rank;
@@ -118,6 +121,7 @@ internal static class EndGameTemplate
         var frame = Card(popup, panel, "RewardFrame", new Vector2(250, 72), new Vector2(400, 270), "REWARD");
         Coin(frame, new Vector2(-112, -22), 96);
         var amount = ContentKit.Label(frame, "CoinAdd", "+600", 70, PopupKit.Darker(PopupKit.Accent, 0.85f), new Vector2(48, -22), new Vector2(240, 100));
+        amount.Face = FontFace.Display;
         amount.Effect = TextEffect.Shadow;
         amount.EffectColor = new Color(0.5f, 0.3f, 0f, 0.35f);
         popup._coinAddText = amount;
@@ -158,8 +162,10 @@ internal static class EndGameTemplate
 
         ContentKit.Label(view, "Caption", "NEW VEHICLE", 28, PopupKit.SoftInk, new Vector2(120, 58), new Vector2(300, 40));
         var percent = ContentKit.Label(view, "Progress", "0%", 76, PopupKit.Ink, new Vector2(120, -18), new Vector2(300, 100));
+        percent.Face = FontFace.Display;
         popup._textProgress = percent;
         var unlocked = ContentKit.Label(view, "Unlocked", "UNLOCKED!", 50, PopupKit.Primary, new Vector2(120, -18), new Vector2(300, 100));
+        unlocked.Face = FontFace.Display;
         unlocked.Effect = TextEffect.Shadow;
         unlocked.EffectColor = new Color(0, 0.3f, 0, 0.25f);
         popup._textUnlocked = unlocked.SceneObject;

@@ -65,6 +65,7 @@ internal static class PopupKit
     public static Text Title(RectTransform panel, string text, float y, float size = 54)
     {
         var title = ContentKit.Label(panel, "Title", text, size, Ink, new Vector2(0, y), new Vector2(panel.SizeDelta.X - 60, size * 1.4f));
+        title.Face = FontFace.Display;
         return title;
     }
 

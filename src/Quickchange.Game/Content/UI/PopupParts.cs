@@ -25,6 +25,7 @@ internal static class PopupParts
         var face = PopupKit.RoundedBox(ribbon, "Face", Vector2.Zero, ribbon.SizeDelta, fill, 26, shadow: 8);
         face.RaycastTarget = false;
         var text = ContentKit.Label(ribbon, "Caption", caption, 54, Color.White, new Vector2(0, 2), new Vector2(width - 30, RibbonHeight - 6));
+        text.Face = FontFace.Display;
         text.Effect = TextEffect.Outline;
         text.EffectColor = PopupKit.Darker(fill, 0.55f) with { A = 0.9f };
         return face;

@@ -1,3 +1,4 @@
+using Quickchange.Engine.Rendering;
 using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
