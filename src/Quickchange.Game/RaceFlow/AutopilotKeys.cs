@@ -19,12 +19,16 @@ public sealed class AutopilotKeys : Behaviour
 
     private float _waited;
 
+    /// <summary>Whether it answers the race's result (end screen, boost gift); off, the result stays up.</summary>
+    public bool LeavesResult { get; set; } = true;
+
     protected override void Update()
     {
         if (!RaceSceneSettings.Autopilot) return;
         var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
-        var popup = UIManager.Find()?.TopPopup;
-        var waiting = !PauseGate.IsPaused && GameManager.Find() is { GameState: Configs.GAME_STATE.STANDBY, IsLoadingDone: true };
+        var ui = UIManager.Find();
+        var popup = !LeavesResult && ui is { IsResultShown: true } ? null : ui?.TopPopup;
+        var waiting = !PauseGate.IsPaused && popup == null && ui is not { IsResultShown: true } && GameManager.Find() is { GameState: Configs.GAME_STATE.STANDBY, IsLoadingDone: true };
         if (!tutorial && popup == null && !waiting)
         {
             _waited = 0;

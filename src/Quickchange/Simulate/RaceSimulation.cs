@@ -65,6 +65,9 @@ public static class RaceSimulation
         result.CourseLength = director.TotalDistance;
         result.Forms = string.Join(",", map.GetMapVehicle().Select(InGameUI.FormName));
 
+        // The simulator waits for every racer: the autopilot must not take the end screen's coins and load the next level
+        // while the bots are still out on the course.
+        if (SceneObject.FindObjectOfType<AutopilotKeys>() is { } keys) keys.LeavesResult = false;
         var menu = SceneObject.FindObjectOfType<MenuUI>();
         if (menu == null) throw new InvalidOperationException("The race scene has no pre-race menu.");
         menu.OnClickStart();
