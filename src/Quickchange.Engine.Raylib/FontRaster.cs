@@ -1,6 +1,6 @@
-using FontMetrics = Quickchange.Engine.UI.FontMetrics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using FontMetrics = Quickchange.Engine.UI.FontMetrics;
 
 namespace Quickchange.Engine.Platform;
 

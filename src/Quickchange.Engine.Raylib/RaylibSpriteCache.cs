@@ -1,8 +1,8 @@
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
+using Image = Raylib_cs.Image;
 
 namespace Quickchange.Engine.Platform;
 

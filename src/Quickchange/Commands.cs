@@ -19,18 +19,18 @@ public static class Commands
         switch (options.Command)
         {
             case "run":
-            {
-                var name = options.Scene ?? SceneCatalog.DefaultScene;
-                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
-                return GameLauncher.Run(options, register);
-            }
+                {
+                    var name = options.Scene ?? SceneCatalog.DefaultScene;
+                    if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                    return GameLauncher.Run(options, register);
+                }
             case "screenshot":
-            {
-                var name = options.Scene!;
-                if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
-                var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
-                return GameLauncher.Run(options, register, file, options.Seconds);
-            }
+                {
+                    var name = options.Scene!;
+                    if (!SceneCatalog.TryGet(name, out var register)) return UnknownScene(name);
+                    var file = ScreenshotFile.Resolve(options.Out!, Environment.CurrentDirectory);
+                    return GameLauncher.Run(options, register, file, options.Seconds);
+                }
             case "simulate":
                 return SimulateCommand.Run(options, Console.Out);
             case "bench":

@@ -32,32 +32,32 @@ public static class Program
         switch (mode)
         {
             case "race":
-            {
-                Console.In.ReadLine();
-                using var prefs = PrefsStore.Open(rest[0]);
-                var key = $"launch{Environment.ProcessId}";
-                prefs.SetInt(key, 1);
-                Console.Out.WriteLine(prefs.IsPersistent ? $"persistent {key}" : "memory");
-                return 0;
-            }
+                {
+                    Console.In.ReadLine();
+                    using var prefs = PrefsStore.Open(rest[0]);
+                    var key = $"launch{Environment.ProcessId}";
+                    prefs.SetInt(key, 1);
+                    Console.Out.WriteLine(prefs.IsPersistent ? $"persistent {key}" : "memory");
+                    return 0;
+                }
             case "open":
-            {
-                using var prefs = PrefsStore.Open(rest[0]);
-                var key = rest.Length == 2 ? rest[1] : "coin";
-                var value = prefs.GetInt(key);
-                Console.Out.WriteLine(prefs.IsPersistent ? "persistent" : "memory");
-                Console.Out.WriteLine(value.ToString(CultureInfo.InvariantCulture));
-                prefs.SetInt(key, value + 1);
-                return prefs.GetInt(key) == value + 1 ? 0 : 1;
-            }
+                {
+                    using var prefs = PrefsStore.Open(rest[0]);
+                    var key = rest.Length == 2 ? rest[1] : "coin";
+                    var value = prefs.GetInt(key);
+                    Console.Out.WriteLine(prefs.IsPersistent ? "persistent" : "memory");
+                    Console.Out.WriteLine(value.ToString(CultureInfo.InvariantCulture));
+                    prefs.SetInt(key, value + 1);
+                    return prefs.GetInt(key) == value + 1 ? 0 : 1;
+                }
             case "hold":
-            {
-                using var held = DataFolderLock.TryAcquire(rest[0]);
-                Console.Out.WriteLine(held is { IsHeld: true } ? "held" : "busy");
-                Console.Out.Flush();
-                Console.In.ReadToEnd();
-                return 0;
-            }
+                {
+                    using var held = DataFolderLock.TryAcquire(rest[0]);
+                    Console.Out.WriteLine(held is { IsHeld: true } ? "held" : "busy");
+                    Console.Out.Flush();
+                    Console.In.ReadToEnd();
+                    return 0;
+                }
         }
 
         var last = rest.Length == 2 ? int.Parse(rest[1], CultureInfo.InvariantCulture) : int.MaxValue;

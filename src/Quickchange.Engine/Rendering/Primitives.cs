@@ -93,7 +93,7 @@ public static class Primitives
         var b = new MeshBuilder();
         float x = width / 2, y = height / 2, z = length / 2, keel = x * 0.45f, bowStart = z * 0.35f;
         // Deck ring (top) and keel ring (bottom), stern at -Z, bow point at +Z.
-        Vector3[] top = { new(-x, y, -z), new(x, y, -z), new(x, y, bowStart), new(0, y, z) , new(-x, y, bowStart) };
+        Vector3[] top = { new(-x, y, -z), new(x, y, -z), new(x, y, bowStart), new(0, y, z), new(-x, y, bowStart) };
         Vector3[] bot = { new(-keel, -y, -z * 0.9f), new(keel, -y, -z * 0.9f), new(keel, -y, bowStart * 0.8f), new(0, -y, z * 0.7f), new(-keel, -y, bowStart * 0.8f) };
         var inside = Vector3.Zero;
         foreach (var p in top) inside += p;

@@ -23,16 +23,16 @@ internal static class BootScene
     public static readonly Vector3 CarStart = new(0, 0, -18);
     public static readonly Vector3 CarTarget = new(0, 0, 3);
 
-    private static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
-    private static readonly Color Grass = new(0.46f, 0.74f, 0.36f);
-    private static readonly Color Road = new(0.36f, 0.37f, 0.4f);
-    private static readonly Color Line = new(0.96f, 0.96f, 0.9f);
-    private static readonly Color Trunk = new(0.5f, 0.34f, 0.2f);
-    private static readonly Color Leaves = new(0.2f, 0.56f, 0.3f);
+    private static readonly Color s_sky = new(0.56f, 0.8f, 0.96f);
+    private static readonly Color s_grass = new(0.46f, 0.74f, 0.36f);
+    private static readonly Color s_road = new(0.36f, 0.37f, 0.4f);
+    private static readonly Color s_line = new(0.96f, 0.96f, 0.9f);
+    private static readonly Color s_trunk = new(0.5f, 0.34f, 0.2f);
+    private static readonly Color s_leaves = new(0.2f, 0.56f, 0.3f);
 
     public static void Build(Scene scene, IReadOnlyList<string> consentTestDeviceIds)
     {
-        var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, Sky);
+        var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, s_sky);
         BuildScenery();
         var car = Instantiate<Transform>(LoadingCarTemplate.Path);
         car.Position = CarStart;
@@ -79,10 +79,10 @@ internal static class BootScene
     private static void BuildScenery()
     {
         var ground = new SceneObject("Ground").Transform;
-        ContentKit.Part(ground, "Grass", Primitives.Plane(160, 160), new Vector3(0, -0.01f, 0), Grass);
-        ContentKit.Part(ground, "Road", Primitives.Box(new Vector3(7, 0.04f, 90)), new Vector3(0, 0.01f, -10), Road);
+        ContentKit.Part(ground, "Grass", Primitives.Plane(160, 160), new Vector3(0, -0.01f, 0), s_grass);
+        ContentKit.Part(ground, "Road", Primitives.Box(new Vector3(7, 0.04f, 90)), new Vector3(0, 0.01f, -10), s_road);
         for (int i = 0; i < 14; i++)
-            ContentKit.Part(ground, "RoadLine", Primitives.Box(new Vector3(0.22f, 0.05f, 2.2f)), new Vector3(0, 0.02f, -48 + i * 6), Line);
+            ContentKit.Part(ground, "RoadLine", Primitives.Box(new Vector3(0.22f, 0.05f, 2.2f)), new Vector3(0, 0.02f, -48 + i * 6), s_line);
         var rng = new Random(7); // the same trees every start
         for (int i = 0; i < 16; i++)
         {
@@ -93,8 +93,8 @@ internal static class BootScene
             var tree = new SceneObject("Tree", ground).Transform;
             tree.Position = new Vector3(x, 0, z);
             var height = 2.4f + (float)rng.NextDouble() * 1.6f;
-            ContentKit.Part(tree, "Trunk", Primitives.Cylinder(0.22f, 1.2f), new Vector3(0, 0.6f, 0), Trunk);
-            ContentKit.Part(tree, "Crown", Primitives.Cone(1.2f, height), new Vector3(0, 1.1f + height / 2, 0), Leaves);
+            ContentKit.Part(tree, "Trunk", Primitives.Cylinder(0.22f, 1.2f), new Vector3(0, 0.6f, 0), s_trunk);
+            ContentKit.Part(tree, "Crown", Primitives.Cone(1.2f, height), new Vector3(0, 1.1f + height / 2, 0), s_leaves);
         }
     }
 }

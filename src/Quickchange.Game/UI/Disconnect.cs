@@ -1,6 +1,6 @@
+using KorvaneSDK;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using KorvaneSDK;
 
 namespace Quickchange.Game.UI;
 

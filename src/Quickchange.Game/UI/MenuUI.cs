@@ -27,7 +27,7 @@ namespace Quickchange.Game.UI;
 public sealed class MenuUI : Behaviour
 {
     /// <summary>Width of a buff item; parked items wait half of it beyond the left edge.</summary>
-    private const float _buffItemWidth = 568f;
+    private const float BuffItemWidth = 568f;
 
     public const float ITEM_STAGGER = 0.25f;
     public const int NOTIFY_COINS = 2000;
@@ -210,7 +210,7 @@ public sealed class MenuUI : Behaviour
         }
         StopSlides();
         _boostSelection?.SetActive(false);
-        var parked = -CanvasWidth(Transform) / 2f - _buffItemWidth / 2f;
+        var parked = -CanvasWidth(Transform) / 2f - BuffItemWidth / 2f;
         foreach (var item in _listBuffItems)
         {
             if (item.Transform is not RectTransform rt) continue;

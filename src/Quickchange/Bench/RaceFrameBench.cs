@@ -229,8 +229,15 @@ public static unsafe class RaceFrameBench
         {
             var s = new Snapshot
             {
-                View = f.View, Projection = f.Projection, Clear = f.ClearColor, Light = f.LightDirection, Eye = f.CameraPosition,
-                LightColor = f.LightColor, Ambient = f.AmbientColor, Fog = f.FogColor, FogDensity = f.FogDensity,
+                View = f.View,
+                Projection = f.Projection,
+                Clear = f.ClearColor,
+                Light = f.LightDirection,
+                Eye = f.CameraPosition,
+                LightColor = f.LightColor,
+                Ambient = f.AmbientColor,
+                Fog = f.FogColor,
+                FogDensity = f.FogDensity,
             };
             s.Opaque.AddRange(f.Opaque);
             foreach (var g in f.Instanced) s.Instanced.Add((g.Mesh, g.Color, g.Matrices.ToArray()));

@@ -185,7 +185,8 @@ public static unsafe class RenderFrameBench
             foreach (var m in uploaded.Values) UnloadMesh(m);
             UnloadShader(shader);
             if (font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
-        });
+        }
+        );
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);

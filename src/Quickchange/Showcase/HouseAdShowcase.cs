@@ -11,7 +11,7 @@ namespace Quickchange.Showcase;
 /// </summary>
 public static class HouseAdShowcase
 {
-    private static readonly HouseAdCreative Sample = new("Fly the Glider", "Jump off the ramp and glide past everyone below");
+    private static readonly HouseAdCreative s_sample = new("Fly the Glider", "Jump off the ramp and glide past everyone below");
 
     public static void Register(World world, string name)
     {
@@ -27,17 +27,17 @@ public static class HouseAdShowcase
         switch (name)
         {
             case "ad-interstitial":
-                HouseAdScreen.Create(world, HouseAdKind.Interstitial, Sample, settings, null, _ => { }, () => { });
+                HouseAdScreen.Create(world, HouseAdKind.Interstitial, s_sample, settings, null, _ => { }, () => { });
                 break;
             case "ad-rewarded":
-                HouseAdScreen.Create(world, HouseAdKind.Rewarded, Sample, settings, null, _ => { }, () => { });
+                HouseAdScreen.Create(world, HouseAdKind.Rewarded, s_sample, settings, null, _ => { }, () => { });
                 break;
             case "ad-appopen":
                 HouseAdScreen.Create(world, HouseAdKind.AppOpen, new HouseAdCreative("Museum upgrades", "Invest coins in a form and watch it grow faster"),
                     new AdSettings { CloseAfterSeconds = 0 }, null, _ => { }, () => { });
                 break;
             default:
-                HouseBanner.Create("Strip", AdSize.AnchoredAdaptive, AdPosition.Top, false, Sample, () => { });
+                HouseBanner.Create("Strip", AdSize.AnchoredAdaptive, AdPosition.Top, false, s_sample, () => { });
                 HouseBanner.Create("Collapsible", AdSize.AnchoredAdaptive, AdPosition.Bottom, true,
                     new HouseAdCreative("Ride the Train", "Hop on the rails and leave the road behind"), () => { });
                 HouseBanner.Create("Mrec", AdSize.MediumRectangle, AdPosition.Top, false,

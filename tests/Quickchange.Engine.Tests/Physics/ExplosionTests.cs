@@ -67,12 +67,12 @@ public class ExplosionTests
         // A small wall of blocks resting on the ground, blown from just in front of its middle.
         var blocks = new List<Rigidbody>();
         for (int x = -1; x <= 1; x++)
-        for (int y = 0; y < 2; y++)
-        {
-            var b = Piece($"block {x} {y}", new Vector3(x * 0.41f, 0.2f + y * 0.41f, 0));
-            b.UseGravity = true;
-            blocks.Add(b);
-        }
+            for (int y = 0; y < 2; y++)
+            {
+                var b = Piece($"block {x} {y}", new Vector3(x * 0.41f, 0.2f + y * 0.41f, 0));
+                b.UseGravity = true;
+                blocks.Add(b);
+            }
         scene.Steps(30);
         var centre = new Vector3(0, 0.2f, -0.5f);
         var starts = blocks.Select(b => b.Transform.Position).ToList();

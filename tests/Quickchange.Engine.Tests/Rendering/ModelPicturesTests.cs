@@ -7,12 +7,12 @@ namespace Quickchange.Engine.Tests.Rendering;
 
 public class ModelPicturesTests
 {
-    private static readonly Color Red = new(0.8f, 0.1f, 0.1f);
+    private static readonly Color s_red = new(0.8f, 0.1f, 0.1f);
 
     private static DrawItem[] Car() =>
     [
         new(Primitives.Box(new Vector3(0.5f)), Matrix4x4.CreateTranslation(3, 0, 0), Color.Blue),   // small cabin
-        new(Primitives.Box(new Vector3(2, 1, 4)), Matrix4x4.Identity, Red),                         // body: the biggest part
+        new(Primitives.Box(new Vector3(2, 1, 4)), Matrix4x4.Identity, s_red),                         // body: the biggest part
     ];
 
     [Fact]
@@ -21,7 +21,7 @@ public class ModelPicturesTests
         var sprite = ModelPictures.Picture("car", Car(), 64, renderer: null);
         Assert.Equal((64, 64), (sprite.Width, sprite.Height));
         var centre = (32 * 64 + 32) * 4;
-        Assert.Equal(new byte[] { Red.R8, Red.G8, Red.B8, 255 }, sprite.Pixels![centre..(centre + 4)]);
+        Assert.Equal(new byte[] { s_red.R8, s_red.G8, s_red.B8, 255 }, sprite.Pixels![centre..(centre + 4)]);
         Assert.Equal(0, sprite.Pixels[3]); // rounded corner
     }
 

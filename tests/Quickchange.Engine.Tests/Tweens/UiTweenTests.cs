@@ -21,33 +21,33 @@ public class UiTweenTests : TweenFixture
         switch (kind)
         {
             case "image fade":
-            {
-                var image = Add<Image>();
-                image.Color = new UiColor(0.2f, 0.4f, 0.6f, 0f);
-                image.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
-                return () => new Vector2(image.Color.A, 0);
-            }
+                {
+                    var image = Add<Image>();
+                    image.Color = new UiColor(0.2f, 0.4f, 0.6f, 0f);
+                    image.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
+                    return () => new Vector2(image.Color.A, 0);
+                }
             case "text fade":
-            {
-                var text = Add<Text>();
-                text.Color = UiColor.Black.WithAlpha(0f);
-                text.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
-                return () => new Vector2(text.Color.A, 0);
-            }
+                {
+                    var text = Add<Text>();
+                    text.Color = UiColor.Black.WithAlpha(0f);
+                    text.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
+                    return () => new Vector2(text.Color.A, 0);
+                }
             case "group fade":
-            {
-                var group = Add<CanvasGroup>();
-                group.Alpha = 0f;
-                group.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
-                return () => new Vector2(group.Alpha, 0);
-            }
+                {
+                    var group = Add<CanvasGroup>();
+                    group.Alpha = 0f;
+                    group.TweenFade(0.8f, 1f).SetEase(Ease.Linear);
+                    return () => new Vector2(group.Alpha, 0);
+                }
             case "fill":
-            {
-                var image = Add<Image>();
-                image.FillAmount = 0f;
-                image.TweenFillAmount(0.8f, 1f).SetEase(Ease.Linear);
-                return () => new Vector2(image.FillAmount, 0);
-            }
+                {
+                    var image = Add<Image>();
+                    image.FillAmount = 0f;
+                    image.TweenFillAmount(0.8f, 1f).SetEase(Ease.Linear);
+                    return () => new Vector2(image.FillAmount, 0);
+                }
             case "anchored":
                 _rect.TweenAnchoredPosition(new Vector2(80f, -40f), 1f).SetEase(Ease.Linear);
                 return () => _rect.AnchoredPosition;

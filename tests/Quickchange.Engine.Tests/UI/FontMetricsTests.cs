@@ -5,9 +5,14 @@ namespace Quickchange.Engine.Tests.UI;
 
 public class FontMetricsTests
 {
-    private static readonly Dictionary<int, float> Advances = new()
+    private static readonly Dictionary<int, float> s_advances = new()
     {
-        [' '] = 20, ['A'] = 40, ['g'] = 36, ['?'] = 30, ['Ä'] = 40, [0x1F600] = 64,
+        [' '] = 20,
+        ['A'] = 40,
+        ['g'] = 36,
+        ['?'] = 30,
+        ['Ä'] = 40,
+        [0x1F600] = 64,
     };
 
     [Theory]
@@ -20,7 +25,7 @@ public class FontMetricsTests
     [InlineData("A\tA\n", 64f, 80f)]  // control characters are neither drawn nor measured
     [InlineData("\r", 64f, 0f)]
     public void Width_is_the_scaled_sum_of_advances(string text, float size, float width) =>
-        Assert.Equal(new Vector2(width, size), new FontMetrics(64, Advances).Measure(text, size));
+        Assert.Equal(new Vector2(width, size), new FontMetrics(64, s_advances).Measure(text, size));
 
     [Fact]
     public void Spacing_grows_with_the_size_between_characters_only()

@@ -57,7 +57,7 @@ public sealed class AdConsentGateTests
         Assert.False(h.AdNetwork.IsInitialized);
         Assert.Empty(h.AdNetwork.Views);
         Assert.Equal(0, h.AdNetwork.PendingAppOpenLoads);
-        Assert.Empty(h.Analytics.EventNames.Where(n => n == "ad_impression"));
+        Assert.DoesNotContain(h.Analytics.EventNames, n => n == "ad_impression");
         Assert.Empty(h.Attribution.Revenues);
     }
 }

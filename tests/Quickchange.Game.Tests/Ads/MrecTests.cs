@@ -59,7 +59,7 @@ public sealed class MrecTests
         Assert.Matches("^[0-9A-F]{32}$", id);
         Assert.Equal(InstallId.Hash(File.ReadAllText(h.PathOf(InstallId.FileName)).Trim()), id);
         Assert.Equal(["SIMULATOR", id], h.AdNetwork.TestDeviceIds);
-        Assert.Equal(Utility.Md5Sum("abc"), "900150983cd24fb0d6963f7d28e17f72"); // RFC 1321 test suite
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", Utility.Md5Sum("abc")); // RFC 1321 test suite
     }
 
     [Fact]

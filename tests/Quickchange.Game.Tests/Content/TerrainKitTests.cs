@@ -7,8 +7,8 @@ using Quickchange.Engine.Resources;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
-using TT = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 using SM = Quickchange.Game.Core.Configs.SPEED_MODIFY;
+using TT = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 
 namespace Quickchange.Game.Tests.Content;
 

@@ -5,12 +5,12 @@ namespace Quickchange.Game.Tests.Race;
 
 public class BotControllerTests
 {
-    private static readonly (VEHICLE_TYPE, float, float, float) Runner = (VEHICLE_TYPE.HUMAN, 5, 1, 2);
-    private static readonly (VEHICLE_TYPE, float, float, float) Car = (VEHICLE_TYPE.CAR, 12, 0, 3);
-    private static readonly (VEHICLE_TYPE, float, float, float) Boat = (VEHICLE_TYPE.BOAT, 0, 14, 0);
-    private static readonly (VEHICLE_TYPE, float, float, float) Heli = (VEHICLE_TYPE.HELI, 8, 8, 8);
-    private static readonly (VEHICLE_TYPE, float, float, float) Snow = (VEHICLE_TYPE.SNOWMOBILE, 6, 0, 12);
-    private static readonly (VEHICLE_TYPE, float, float, float) Glider = (VEHICLE_TYPE.GLIDER, 30, 30, 30);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_runner = (VEHICLE_TYPE.HUMAN, 5, 1, 2);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_car = (VEHICLE_TYPE.CAR, 12, 0, 3);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_boat = (VEHICLE_TYPE.BOAT, 0, 14, 0);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_heli = (VEHICLE_TYPE.HELI, 8, 8, 8);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_snow = (VEHICLE_TYPE.SNOWMOBILE, 6, 0, 12);
+    private static readonly (VEHICLE_TYPE, float, float, float) s_glider = (VEHICLE_TYPE.GLIDER, 30, 30, 30);
 
     [Theory]
     // The fastest form wins; the glider is never compared.
@@ -20,14 +20,14 @@ public class BotControllerTests
     [InlineData(SPEED_MODIFY.SAND, 2)]
     public void The_fastest_form_for_a_terrain_is_chosen_leaving_out_the_glider(SPEED_MODIFY modifier, int expected)
     {
-        using var f = BotFixture.Build(Runner, Car, Boat, Glider);
+        using var f = BotFixture.Build(s_runner, s_car, s_boat, s_glider);
         Assert.Equal(expected, f.Bot.GetHighestSpeed(modifier));
     }
 
     [Fact]
     public void Two_forms_equally_fast_go_to_the_later_one_in_the_level_list()
     {
-        using var f = BotFixture.Build((VEHICLE_TYPE.CAR, 10, 0, 0), (VEHICLE_TYPE.OFFROAD, 10, 0, 0), Runner);
+        using var f = BotFixture.Build((VEHICLE_TYPE.CAR, 10, 0, 0), (VEHICLE_TYPE.OFFROAD, 10, 0, 0), s_runner);
         Assert.Equal(1, f.Bot.GetHighestSpeed(SPEED_MODIFY.LAND));
     }
 
@@ -37,7 +37,7 @@ public class BotControllerTests
         var times = new List<double>();
         for (int seed = 0; seed < 6; seed++)
         {
-            using var f = BotFixture.Build(Runner, Car);
+            using var f = BotFixture.Build(s_runner, s_car);
             f.World.Random.Reseed(seed);
             f.Bot.ActiveBot();
             Assert.Equal(1, f.Bot._lastVehicleIndex);
@@ -53,7 +53,7 @@ public class BotControllerTests
     [InlineData(false, 2.0, 4.05)]
     public void A_switch_to_the_boat_waits_longer(bool afterHeli, double min, double max)
     {
-        using var f = BotFixture.Build(Runner, Heli, Boat);
+        using var f = BotFixture.Build(s_runner, s_heli, s_boat);
         f.Bot.ActiveBot();
         f.TimeToCommand();
         if (afterHeli) f.Bot.CommanSwitchVehicle(1, false);
@@ -65,7 +65,7 @@ public class BotControllerTests
     [Fact]
     public void A_piece_with_the_last_modifier_changes_nothing_and_after_the_helicopter_any_piece_but_up_does()
     {
-        using var f = BotFixture.Build(Runner, Car, Heli, Snow);
+        using var f = BotFixture.Build(s_runner, s_car, s_heli, s_snow);
         f.Bot.ActiveBot();
         f.TimeToCommand();
         Assert.Equal(1, f.Bot._lastVehicleIndex); // the car, for land
@@ -89,7 +89,7 @@ public class BotControllerTests
     [Fact]
     public void A_piece_that_ignores_modifiers_is_ignored_by_the_bot_too()
     {
-        using var f = BotFixture.Build(Runner, Car, Snow);
+        using var f = BotFixture.Build(s_runner, s_car, s_snow);
         f.Bot.ActiveBot();
         f.TimeToCommand();
         var piece = Piece(f, SPEED_MODIFY.SNOW);
@@ -105,7 +105,7 @@ public class BotControllerTests
     [InlineData(false, false, VEHICLE_TYPE.HELI)]
     public void An_obstacle_calls_for_the_drill_or_the_helicopter(bool destructible, bool climbable, VEHICLE_TYPE expected)
     {
-        using var f = BotFixture.Build(Runner, (VEHICLE_TYPE.DRILL, 6, 0, 0), Heli);
+        using var f = BotFixture.Build(s_runner, (VEHICLE_TYPE.DRILL, 6, 0, 0), s_heli);
         var obstacle = new Engine.Core.SceneObject("Wall").AddComponent<Game.Race.Obstacle>();
         obstacle._isDestructible = destructible;
         obstacle._isClimbable = climbable;
@@ -118,7 +118,7 @@ public class BotControllerTests
     [Fact]
     public void A_racer_standing_still_tries_the_helicopter_and_a_stuck_helicopter_the_next_form()
     {
-        using var f = BotFixture.Build(Runner, Car, Heli);
+        using var f = BotFixture.Build(s_runner, s_car, s_heli);
         f.Racer.StartRacing();
         f.Bot.ActiveBot();
         f.TimeToCommand();
@@ -137,7 +137,7 @@ public class BotControllerTests
     [Fact]
     public void The_glider_comes_without_delay_only_when_the_volume_has_left_every_collider()
     {
-        using var f = BotFixture.Build(Runner, Car, Glider);
+        using var f = BotFixture.Build(s_runner, s_car, s_glider);
         f.Bot.ActiveBot();
         f.TimeToCommand();
         f.Harness.StepSeconds(0.6f); // the car's change has settled
@@ -156,7 +156,7 @@ public class BotControllerTests
     [Fact]
     public void Colliders_entered_before_the_race_are_not_remembered_so_leaving_them_calls_for_no_glider()
     {
-        using var f = BotFixture.Build(Runner, Car, Glider);
+        using var f = BotFixture.Build(s_runner, s_car, s_glider);
         var manager = new Engine.Core.SceneObject("GameManager").AddComponent<GameManager>();
         manager.SetGameState(GAME_STATE.STANDBY);
         var start = new Engine.Core.SceneObject("StartLine").AddComponent<Engine.Physics.BoxCollider>();
@@ -172,7 +172,7 @@ public class BotControllerTests
     [Fact]
     public void A_racer_rocking_to_and_fro_without_getting_anywhere_counts_as_stuck()
     {
-        using var f = BotFixture.Build(Runner, Car, Heli);
+        using var f = BotFixture.Build(s_runner, s_car, s_heli);
         f.Racer.StartRacing();
         f.Bot.ActiveBot();
         f.TimeToCommand();
@@ -191,7 +191,7 @@ public class BotControllerTests
     [Fact]
     public void A_command_given_while_the_racers_last_change_settles_is_carried_out_once_it_may_switch()
     {
-        using var f = BotFixture.Build(Runner, Car, Boat);
+        using var f = BotFixture.Build(s_runner, s_car, s_boat);
         f.Bot.ActiveBot();
         f.TimeToCommand(); // the car, just now: switching is blocked for half a second
         Assert.False(f.Racer.IsEnableSwitch);

@@ -1,5 +1,5 @@
-using Quickchange.Game.Core;
 using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using static Quickchange.Game.Core.Configs;
 

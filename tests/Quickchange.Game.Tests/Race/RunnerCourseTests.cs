@@ -1,12 +1,12 @@
 using System.Numerics;
-using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.Race;
+using Quickchange.Game.Tests.Harness;
 using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 using V = Quickchange.Game.Core.Configs.VEHICLE_TYPE;

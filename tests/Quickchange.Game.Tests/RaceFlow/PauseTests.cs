@@ -139,7 +139,8 @@ public class AutopilotKeysTests
     {
         using var h = GameHarness.Start(new GameHarnessOptions
         {
-            Level = 3, Offline = true,
+            Level = 3,
+            Offline = true,
             BeforeStart = _ => RaceSceneSettings.Autopilot = true,
         });
         h.StepUntilRace();

@@ -42,7 +42,11 @@ internal sealed class RaceFixture : IDisposable
     {
         var h = GameHarness.Start(new GameHarnessOptions
         {
-            Level = level, Prefs = prefs, Offline = offline, Seed = seed, PrefsOnDisk = prefsOnDisk,
+            Level = level,
+            Prefs = prefs,
+            Offline = offline,
+            Seed = seed,
+            PrefsOnDisk = prefsOnDisk,
             BeforeStart = harness =>
             {
                 RaceSceneSettings.DevTools = dev;

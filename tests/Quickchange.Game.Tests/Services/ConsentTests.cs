@@ -13,7 +13,7 @@ namespace Quickchange.Game.Tests.Services;
 public sealed class ConsentTests : IDisposable
 {
     private const string ThisDevice = "0123456789ABCDEF0123456789ABCDEF";
-    private static readonly ConsentRequestParameters Plain = new();
+    private static readonly ConsentRequestParameters s_plain = new();
 
     private readonly GameHarness _w = GameHarness.StartEmpty(options: new() { FakeServices = false });
     private readonly ServiceSettings _settings = new();
@@ -29,7 +29,7 @@ public sealed class ConsentTests : IDisposable
     {
         var done = false;
         FormError? error = null;
-        consent.RequestInfoUpdate(p ?? Plain, e => { error = e; done = true; });
+        consent.RequestInfoUpdate(p ?? s_plain, e => { error = e; done = true; });
         _w.PumpUntil(() => done);
         return error;
     }

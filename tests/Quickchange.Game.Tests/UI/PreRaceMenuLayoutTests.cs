@@ -34,7 +34,8 @@ public sealed class PreRaceMenuLayoutTests
         foreach (var (name, rect) in rects)
             Assert.True(rect.X >= window.X && rect.XMax <= window.XMax && rect.Y >= window.Y && rect.YMax <= window.YMax, $"'{name}' at {rect} leaves the window {window}");
         // The rollers and the buff item panel take turns in the middle; everything else must stay clear of both and of each other.
-        var pairs = from a in s_pieces from b in s_pieces
+        var pairs = from a in s_pieces
+                    from b in s_pieces
                     where string.CompareOrdinal(a, b) < 0 && !(a == "Machine" && b == "Mask")
                     select (a, b);
         foreach (var (a, b) in pairs)

@@ -14,10 +14,10 @@ internal static class LoadingCarTemplate
     public const string Path = "Loading/LoadingCar";
 
     public static readonly Color Body = new(0.9f, 0.22f, 0.18f);
-    private static readonly Color Cabin = new(0.97f, 0.93f, 0.88f);
-    private static readonly Color Glass = new(0.25f, 0.42f, 0.6f);
-    private static readonly Color Tyre = new(0.12f, 0.12f, 0.14f);
-    private static readonly Color Hub = new(0.75f, 0.76f, 0.8f);
+    private static readonly Color s_cabin = new(0.97f, 0.93f, 0.88f);
+    private static readonly Color s_glass = new(0.25f, 0.42f, 0.6f);
+    private static readonly Color s_tyre = new(0.12f, 0.12f, 0.14f);
+    private static readonly Color s_hub = new(0.75f, 0.76f, 0.8f);
 
     public static Template<Transform> Create() => new("LoadingCar", Build);
 
@@ -26,12 +26,12 @@ internal static class LoadingCarTemplate
         var car = root.Transform;
 
         ContentKit.Part(car, "Body", Primitives.Box(new Vector3(1.8f, 0.55f, 3.6f)), new Vector3(0, 0.62f, 0), Body);
-        ContentKit.Part(car, "Bumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, 1.82f), Tyre);
-        ContentKit.Part(car, "RearBumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, -1.82f), Tyre);
-        ContentKit.Part(car, "Cabin", Primitives.Box(new Vector3(1.5f, 0.55f, 1.9f)), new Vector3(0, 1.16f, -0.25f), Cabin);
-        ContentKit.Part(car, "Windscreen", Primitives.Box(new Vector3(1.36f, 0.42f, 0.06f)), new Vector3(0, 1.16f, 0.72f), Glass);
-        ContentKit.Part(car, "SideWindows", Primitives.Box(new Vector3(1.54f, 0.36f, 1.4f)), new Vector3(0, 1.18f, -0.3f), Glass);
-        ContentKit.Part(car, "Stripe", Primitives.Box(new Vector3(0.36f, 0.02f, 1.2f)), new Vector3(0, 0.9f, 1.15f), Cabin);
+        ContentKit.Part(car, "Bumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, 1.82f), s_tyre);
+        ContentKit.Part(car, "RearBumper", Primitives.Box(new Vector3(1.84f, 0.22f, 0.3f)), new Vector3(0, 0.45f, -1.82f), s_tyre);
+        ContentKit.Part(car, "Cabin", Primitives.Box(new Vector3(1.5f, 0.55f, 1.9f)), new Vector3(0, 1.16f, -0.25f), s_cabin);
+        ContentKit.Part(car, "Windscreen", Primitives.Box(new Vector3(1.36f, 0.42f, 0.06f)), new Vector3(0, 1.16f, 0.72f), s_glass);
+        ContentKit.Part(car, "SideWindows", Primitives.Box(new Vector3(1.54f, 0.36f, 1.4f)), new Vector3(0, 1.18f, -0.3f), s_glass);
+        ContentKit.Part(car, "Stripe", Primitives.Box(new Vector3(0.36f, 0.02f, 1.2f)), new Vector3(0, 0.9f, 1.15f), s_cabin);
         foreach (var x in new[] { -0.6f, 0.6f })
         {
             ContentKit.Part(car, "Headlight", Primitives.Box(new Vector3(0.34f, 0.16f, 0.06f)), new Vector3(x, 0.72f, 1.81f), new Color(1f, 0.95f, 0.6f));
@@ -41,12 +41,12 @@ internal static class LoadingCarTemplate
         var sideways = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         foreach (var (x, z) in new[] { (-0.86f, 1.15f), (0.86f, 1.15f), (-0.86f, -1.15f), (0.86f, -1.15f) })
         {
-            ContentKit.Part(car, "Wheel", Primitives.Cylinder(0.38f, 0.32f), new Vector3(x, 0.38f, z), Tyre, sideways);
-            ContentKit.Part(car, "Hub", Primitives.Cylinder(0.18f, 0.34f), new Vector3(x, 0.38f, z), Hub, sideways);
+            ContentKit.Part(car, "Wheel", Primitives.Cylinder(0.38f, 0.32f), new Vector3(x, 0.38f, z), s_tyre, sideways);
+            ContentKit.Part(car, "Hub", Primitives.Cylinder(0.18f, 0.34f), new Vector3(x, 0.38f, z), s_hub, sideways);
         }
 
         var pipe = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        ContentKit.Part(car, "Exhaust", Primitives.Cylinder(0.08f, 0.3f), new Vector3(0.55f, 0.36f, -1.95f), Hub, pipe);
+        ContentKit.Part(car, "Exhaust", Primitives.Cylinder(0.08f, 0.3f), new Vector3(0.55f, 0.36f, -1.95f), s_hub, pipe);
 
         var smoke = new SceneObject("ExhaustSmoke", car);
         smoke.Transform.LocalPosition = new Vector3(0.55f, 0.36f, -2.1f);

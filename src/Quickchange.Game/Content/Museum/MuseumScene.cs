@@ -21,13 +21,13 @@ namespace Quickchange.Game.Content.Museum;
 /// </summary>
 internal static class MuseumScene
 {
-    private static readonly Color Plinth = new(0.97f, 0.97f, 0.98f);
-    private static readonly Color PlinthTrim = new(1f, 0.78f, 0.25f);
-    private static readonly Color Locked = new(0.45f, 0.47f, 0.52f);
-    private static readonly Color Glass = new(0.35f, 0.4f, 0.5f, 0.45f);
-    private static readonly Color PedestalStone = new(0.93f, 0.9f, 0.98f);
-    private static readonly Color Badge = new(0.14f, 0.16f, 0.24f, 0.82f);
-    private static readonly Color RunGreen = new(0.22f, 0.74f, 0.34f);
+    private static readonly Color s_plinth = new(0.97f, 0.97f, 0.98f);
+    private static readonly Color s_plinthTrim = new(1f, 0.78f, 0.25f);
+    private static readonly Color s_locked = new(0.45f, 0.47f, 0.52f);
+    private static readonly Color s_glass = new(0.35f, 0.4f, 0.5f, 0.45f);
+    private static readonly Color s_pedestalStone = new(0.93f, 0.9f, 0.98f);
+    private static readonly Color s_badge = new(0.14f, 0.16f, 0.24f, 0.82f);
+    private static readonly Color s_runGreen = new(0.22f, 0.74f, 0.34f);
 
     public static void Build(Scene scene)
     {
@@ -71,9 +71,9 @@ internal static class MuseumScene
         root.Transform.Position = PedestalAt;
         ContentKit.Part(root.Transform, "Stone", MeshCache.Get("Museum/pedestal", m =>
         {
-            m.Box(new Vector3(0, 0.1f, 0), new Vector3(2.9f, 0.2f, 2.9f), PlinthTrim);
-            m.Box(new Vector3(0, 0.55f, 0), new Vector3(2.5f, 0.7f, 2.5f), PedestalStone);
-            m.Box(new Vector3(0, 0.95f, 0), new Vector3(2.7f, 0.1f, 2.7f), PlinthTrim);
+            m.Box(new Vector3(0, 0.1f, 0), new Vector3(2.9f, 0.2f, 2.9f), s_plinthTrim);
+            m.Box(new Vector3(0, 0.55f, 0), new Vector3(2.5f, 0.7f, 2.5f), s_pedestalStone);
+            m.Box(new Vector3(0, 0.95f, 0), new Vector3(2.7f, 0.1f, 2.7f), s_plinthTrim);
         }), Vector3.Zero, Color.White);
         MuseumRoom.Solid(root.Transform, "Block", PedestalAt + new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1f, 2.6f));
         var trigger = root.AddComponent<BoxCollider>();
@@ -100,9 +100,9 @@ internal static class MuseumScene
         root.Transform.Position = at;
         ContentKit.Part(root.Transform, "Plinth", MeshCache.Get("Museum/plinth", m =>
         {
-            m.Add(Primitives.Cylinder(1.55f, 0.15f, 24), new Vector3(0, 0.075f, 0), PlinthTrim);
-            m.Add(Primitives.Cylinder(1.4f, 0.5f, 24), new Vector3(0, 0.4f, 0), Plinth);
-            m.Add(Primitives.Cylinder(1.5f, 0.08f, 24), new Vector3(0, 0.68f, 0), PlinthTrim);
+            m.Add(Primitives.Cylinder(1.55f, 0.15f, 24), new Vector3(0, 0.075f, 0), s_plinthTrim);
+            m.Add(Primitives.Cylinder(1.4f, 0.5f, 24), new Vector3(0, 0.4f, 0), s_plinth);
+            m.Add(Primitives.Cylinder(1.5f, 0.08f, 24), new Vector3(0, 0.68f, 0), s_plinthTrim);
         }), Vector3.Zero, Color.White);
         MuseumRoom.Solid(root.Transform, "Block", at + new Vector3(0, 0.5f, 0), new Vector3(2.5f, 1f, 2.5f));
 
@@ -112,13 +112,13 @@ internal static class MuseumScene
         var lockObj = new SceneObject("Lock", root.Transform);
         ContentKit.Part(lockObj.Transform, "Padlock", MeshCache.Get("Museum/padlock", m =>
         {
-            m.Box(new Vector3(0, 1.35f, 0), new Vector3(0.9f, 0.75f, 0.35f), PlinthTrim);
-            m.Box(new Vector3(0, 1.35f, 0.18f), new Vector3(0.16f, 0.28f, 0.04f), Locked);
-            m.Box(new Vector3(-0.3f, 1.95f, 0), new Vector3(0.13f, 0.5f, 0.13f), Locked);
-            m.Box(new Vector3(0.3f, 1.95f, 0), new Vector3(0.13f, 0.5f, 0.13f), Locked);
-            m.Box(new Vector3(0, 2.2f, 0), new Vector3(0.73f, 0.13f, 0.13f), Locked);
+            m.Box(new Vector3(0, 1.35f, 0), new Vector3(0.9f, 0.75f, 0.35f), s_plinthTrim);
+            m.Box(new Vector3(0, 1.35f, 0.18f), new Vector3(0.16f, 0.28f, 0.04f), s_locked);
+            m.Box(new Vector3(-0.3f, 1.95f, 0), new Vector3(0.13f, 0.5f, 0.13f), s_locked);
+            m.Box(new Vector3(0.3f, 1.95f, 0), new Vector3(0.13f, 0.5f, 0.13f), s_locked);
+            m.Box(new Vector3(0, 2.2f, 0), new Vector3(0.73f, 0.13f, 0.13f), s_locked);
         }), Vector3.Zero, Color.White);
-        var glass = ContentKit.Part(lockObj.Transform, "Case", Primitives.Box(new Vector3(2.4f, 2.2f, 2.4f)), new Vector3(0, 1.82f, 0), Glass);
+        var glass = ContentKit.Part(lockObj.Transform, "Case", Primitives.Box(new Vector3(2.4f, 2.2f, 2.4f)), new Vector3(0, 1.82f, 0), s_glass);
         glass.Transparent = true;
 
         var effect = new SceneObject("UpgradeEffect", root.Transform).AddComponent<ParticleSystem>();
@@ -149,7 +149,7 @@ internal static class MuseumScene
         stand.Transform.Position = standAt;
         ContentKit.Part(stand.Transform, "Pad", MeshCache.Get("Museum/stand", m =>
         {
-            m.Box(new Vector3(0, 0.03f, 0), new Vector3(2.2f, 0.06f, 1.5f), PlinthTrim);
+            m.Box(new Vector3(0, 0.03f, 0), new Vector3(2.2f, 0.06f, 1.5f), s_plinthTrim);
             m.Box(new Vector3(0, 0.05f, 0), new Vector3(1.9f, 0.06f, 1.2f), new Color(1f, 0.93f, 0.6f));
             m.Add(Primitives.Cylinder(0.3f, 0.05f, 16), new Vector3(0, 0.08f, 0), CoinMeshes.Gold);
         }), Vector3.Zero, Color.White);
@@ -274,7 +274,7 @@ internal static class MuseumScene
 
     private static Text CoinBadge(RectTransform canvas)
     {
-        var badge = ContentKit.Panel(canvas, "CoinBadge", Badge, Vector2.Zero, new Vector2(210, 64), 32);
+        var badge = ContentKit.Panel(canvas, "CoinBadge", s_badge, Vector2.Zero, new Vector2(210, 64), 32);
         Anchor(badge.RectTransform!, new Vector2(0, 1), new Vector2(136, -52));
         var coin = ContentKit.Panel(badge.RectTransform!, "CoinIcon", CoinMeshes.Gold, new Vector2(-72, 0), new Vector2(46, 46), 23);
         coin.OutlineThickness = 4;
@@ -287,7 +287,7 @@ internal static class MuseumScene
 
     private static SceneObject RunButton(RectTransform canvas, Shop shop)
     {
-        var image = ContentKit.Panel(canvas, "RunButton", RunGreen, Vector2.Zero, new Vector2(300, 84), 42);
+        var image = ContentKit.Panel(canvas, "RunButton", s_runGreen, Vector2.Zero, new Vector2(300, 84), 42);
         image.OutlineThickness = 5;
         image.OutlineColor = new Color(1, 1, 1, 0.95f);
         Anchor(image.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, 70));

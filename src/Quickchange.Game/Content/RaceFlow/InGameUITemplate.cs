@@ -28,12 +28,12 @@ internal static class InGameUITemplate
     public static readonly Vector2 BoostPosition = new(-130, 146);
     public const float BoostSize = 150f;
 
-    private static readonly Color Panel = new(0.08f, 0.1f, 0.18f, 0.78f);
-    private static readonly Color Accent = new(1f, 0.78f, 0.2f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
-    private static readonly Color Shade = new(0, 0, 0, 0.75f);
-    private static readonly Color BoostReady = new(1f, 0.45f, 0.1f);
-    private static readonly Color BoostUsed = new(0.45f, 0.45f, 0.5f);
+    private static readonly Color s_panel = new(0.08f, 0.1f, 0.18f, 0.78f);
+    private static readonly Color s_accent = new(1f, 0.78f, 0.2f);
+    private static readonly Color s_ink = new(0.1f, 0.1f, 0.14f);
+    private static readonly Color s_shade = new(0, 0, 0, 0.75f);
+    private static readonly Color s_boostReady = new(1f, 0.45f, 0.1f);
+    private static readonly Color s_boostUsed = new(0.45f, 0.45f, 0.5f);
 
     /// <summary>Marker colour of each racer on the progress bar; the player's is the accent.</summary>
     public static readonly Color[] RacerColors =
@@ -60,7 +60,7 @@ internal static class InGameUITemplate
         hud._levelText = level;
 
         // The markers slide from −163 to 145 along the bar, as the director passes them; the player's rides on top.
-        var bar = ContentKit.Panel(Anchored(root, "Progress", Top, new Vector2(0, -104), new Vector2(360, 40)), "ProgressBar", Panel, Vector2.Zero, new Vector2(356, 16), 8);
+        var bar = ContentKit.Panel(Anchored(root, "Progress", Top, new Vector2(0, -104), new Vector2(360, 40)), "ProgressBar", s_panel, Vector2.Zero, new Vector2(356, 16), 8);
         bar.OutlineThickness = 2;
         bar.OutlineColor = new Color(1, 1, 1, 0.6f);
         ContentKit.Panel(bar.Transform, "Flag", Color.White, new Vector2(168, 0), new Vector2(8, 28), 2);
@@ -68,20 +68,20 @@ internal static class InGameUITemplate
         {
             var marker = ContentKit.Panel(bar.Transform, "Marker" + i, RacerColors[i], new Vector2(-163, 0), i == 0 ? new Vector2(24, 34) : new Vector2(16, 24), 6);
             marker.OutlineThickness = 2;
-            marker.OutlineColor = i == 0 ? Color.White : Ink;
+            marker.OutlineColor = i == 0 ? Color.White : s_ink;
             hud._progressPlayer[i] = marker.RectTransform;
         }
 
         var done = Anchored(root, "Completed", TopLeft, new Vector2(200, -50), new Vector2(170, 64));
-        ContentKit.Panel(done, "Back", Panel, Vector2.Zero, new Vector2(170, 64), 14).RaycastTarget = false;
+        ContentKit.Panel(done, "Back", s_panel, Vector2.Zero, new Vector2(170, 64), 14).RaycastTarget = false;
         ContentKit.Label(done, "Caption", "Completed", 18, new Color(1, 1, 1, 0.75f), new Vector2(0, 14), new Vector2(160, 24));
-        hud._levelProgress = Outlined(ContentKit.Label(done, "LevelProgress", "0", 30, Accent, new Vector2(0, -12), new Vector2(160, 34)));
+        hud._levelProgress = Outlined(ContentKit.Label(done, "LevelProgress", "0", 30, s_accent, new Vector2(0, -12), new Vector2(160, 34)));
 
-        var pauseButton = RaceScreens.AddButton(Anchored(root, "PauseCorner", TopLeft, new Vector2(56, -50), new Vector2(72, 64)), "PauseButton", "II", Vector2.Zero, new Vector2(72, 64), Panel, Color.White, 34);
+        var pauseButton = RaceScreens.AddButton(Anchored(root, "PauseCorner", TopLeft, new Vector2(56, -50), new Vector2(72, 64)), "PauseButton", "II", Vector2.Zero, new Vector2(72, 64), s_panel, Color.White, 34);
         pauseButton.Clicked += pause.OnClickPause;
 
         var challenge = Anchored(root, "Challenge", TopRight, new Vector2(-110, -64), new Vector2(180, 96));
-        var time = Outlined(ContentKit.Label(challenge, "CountDownChallengeText", "", 68, Accent, Vector2.Zero, new Vector2(180, 96)));
+        var time = Outlined(ContentKit.Label(challenge, "CountDownChallengeText", "", 68, s_accent, Vector2.Zero, new Vector2(180, 96)));
         ContentKit.Label(time.Transform, "Caption", "Time left", 18, Color.White, new Vector2(0, -52), new Vector2(180, 24));
         time.SceneObject.SetActive(false);
         hud._countDownChallengeText = time;
@@ -93,7 +93,7 @@ internal static class InGameUITemplate
         for (int i = 0; i < InGameUI.BUTTON_COUNT; i++)
         {
             var index = i;
-            var button = RaceScreens.AddButton(row, "VehicleButton" + i, "", new Vector2((i - 1) * ButtonSpacing, 0), ButtonSize, new Color(1, 1, 1, 0.92f), Ink, 26);
+            var button = RaceScreens.AddButton(row, "VehicleButton" + i, "", new Vector2((i - 1) * ButtonSpacing, 0), ButtonSize, new Color(1, 1, 1, 0.92f), s_ink, 26);
             button.Clicked += () => hud.OnClickVehicle(index);
             // A dark rim keeps the white buttons apart from snow and sand behind them.
             var face = button.GetComponent<Image>()!;
@@ -109,22 +109,22 @@ internal static class InGameUITemplate
             var picture = ContentKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), new Vector2(0, 18), new Vector2(PictureSize, PictureSize));
             picture.RaycastTarget = false;
             hud._previewVehicle[i] = picture;
-            var keyBack = ContentKit.Panel(button.Transform, "KeyBack", Ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
+            var keyBack = ContentKit.Panel(button.Transform, "KeyBack", s_ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
             keyBack.RaycastTarget = false;
             ContentKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
         }
 
-        var hand = ContentKit.Panel(root, "TutorialHand", Accent, Vector2.Zero, new Vector2(64, 64), 32);
+        var hand = ContentKit.Panel(root, "TutorialHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
         hand.RaycastTarget = false;
         hand.OutlineThickness = 3;
-        hand.OutlineColor = Ink;
-        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, Ink, Vector2.Zero, new Vector2(64, 64));
+        hand.OutlineColor = s_ink;
+        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
         hand.SceneObject.SetActive(false);
         hud._tutorialHand = hand.SceneObject;
         hud._handOffset = new Vector2(ButtonSize.X / 2 - 34, -ButtonSize.Y / 2 + 16); // on the button's lower right corner
         var highlight = ContentKit.Panel(root, "TutorialHighLight", new Color(1, 1, 1, 0), Vector2.Zero, ButtonSize + new Vector2(20, 20), 22);
         highlight.OutlineThickness = 6;
-        highlight.OutlineColor = Accent;
+        highlight.OutlineColor = s_accent;
         highlight.RaycastTarget = false;
         highlight.SceneObject.SetActive(false);
         hud._tutorialHighLight = highlight.SceneObject;
@@ -133,19 +133,19 @@ internal static class InGameUITemplate
     private static void BuildBoost(RectTransform root, InGameUI hud)
     {
         // The tutorial's shade lies under the boost button, so the button stays lit and pressable through it.
-        var tut = ContentKit.Panel(root, "BoostTut", Shade, Vector2.Zero, Vector2.Zero);
+        var tut = ContentKit.Panel(root, "BoostTut", s_shade, Vector2.Zero, Vector2.Zero);
         tut.RectTransform!.Stretch();
         Outlined(ContentKit.Label(tut.Transform, "Line", "Tap BOOST: 1.7× speed for 7 seconds!", 44, Color.White, new Vector2(0, 80), new Vector2(1100, 70)));
-        var close = RaceScreens.AddButton(tut.RectTransform, "BoostTutClose", "No thanks", new Vector2(0, -40), new Vector2(260, 76), Color.White, Ink, 32);
+        var close = RaceScreens.AddButton(tut.RectTransform, "BoostTutClose", "No thanks", new Vector2(0, -40), new Vector2(260, 76), Color.White, s_ink, 32);
         close.Clicked += hud.OnClickDoneBoostTut;
         tut.SceneObject.SetActive(false);
         hud._boostTut = tut.SceneObject;
 
         var corner = Anchored(root, "BoostCorner", BottomRight, BoostPosition, new Vector2(BoostSize, BoostSize));
-        hud._moreFrameSprites[0] = SpriteFactory.Ring("BoostFrameUsed", 176, 10, BoostUsed);
-        hud._moreFrameSprites[1] = SpriteFactory.Ring("BoostFrameReady", 176, 10, Accent);
-        hud._boostBtnSprites[0] = SpriteFactory.Circle("BoostUsed", (int)BoostSize, BoostUsed);
-        hud._boostBtnSprites[1] = SpriteFactory.Circle("BoostReady", (int)BoostSize, BoostReady);
+        hud._moreFrameSprites[0] = SpriteFactory.Ring("BoostFrameUsed", 176, 10, s_boostUsed);
+        hud._moreFrameSprites[1] = SpriteFactory.Ring("BoostFrameReady", 176, 10, s_accent);
+        hud._boostBtnSprites[0] = SpriteFactory.Circle("BoostUsed", (int)BoostSize, s_boostUsed);
+        hud._boostBtnSprites[1] = SpriteFactory.Circle("BoostReady", (int)BoostSize, s_boostReady);
         var boost = ContentKit.Panel(corner, "BoostButton", Color.White, Vector2.Zero, new Vector2(BoostSize, BoostSize));
         boost.Sprite = hud._boostBtnSprites[1];
         var button = boost.SceneObject.AddComponent<Button>();
@@ -170,18 +170,18 @@ internal static class InGameUITemplate
         number.SceneObject.SetActive(false);
         hud._boostNumber = number;
 
-        var countDown = Outlined(ContentKit.Label(corner, "CountDownBoostText", "", 80, Accent, new Vector2(0, 150), new Vector2(160, 100)));
+        var countDown = Outlined(ContentKit.Label(corner, "CountDownBoostText", "", 80, s_accent, new Vector2(0, 150), new Vector2(160, 100)));
         countDown.SceneObject.SetActive(false);
         hud._countDownBoostText = countDown;
         boost.SceneObject.SetActive(false);
 
         // The tutorial hand swings between a spot up-left of the button and the button itself.
         var handHome = Anchored(root, "BoostHandCorner", BottomRight, BoostPosition + new Vector2(-150, 130), new Vector2(64, 64));
-        var hand = ContentKit.Panel(handHome, "TutBoostHand", Accent, Vector2.Zero, new Vector2(64, 64), 32);
+        var hand = ContentKit.Panel(handHome, "TutBoostHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
         hand.RaycastTarget = false;
         hand.OutlineThickness = 3;
-        hand.OutlineColor = Ink;
-        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, Ink, Vector2.Zero, new Vector2(64, 64));
+        hand.OutlineColor = s_ink;
+        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
         hand.SceneObject.SetActive(false);
         hud._tutBoostHand = hand.Transform;
         hud._targetTutBoostHand = RectTransform.Create("TargetTutBoostHand", corner);
@@ -191,16 +191,16 @@ internal static class InGameUITemplate
     private static void BuildDevPanel(RectTransform root, InGameUI hud)
     {
         var panel = Anchored(root, "DevPanel", Left, new Vector2(110, 0), new Vector2(190, 200));
-        ContentKit.Panel(panel, "Back", Panel, Vector2.Zero, new Vector2(190, 200), 14);
+        ContentKit.Panel(panel, "Back", s_panel, Vector2.Zero, new Vector2(190, 200), 14);
         ContentKit.Label(panel, "Title", "Developer", 20, new Color(1, 1, 1, 0.7f), new Vector2(0, 78), new Vector2(180, 26));
         var field = ContentKit.Panel(panel, "TestInput", Color.White, new Vector2(0, 36), new Vector2(160, 44), 8);
         var input = field.SceneObject.AddComponent<InputField>();
-        input.TextComponent = ContentKit.Label(field.Transform, "Text", "", 26, Ink, Vector2.Zero, new Vector2(150, 40));
+        input.TextComponent = ContentKit.Label(field.Transform, "Text", "", 26, s_ink, Vector2.Zero, new Vector2(150, 40));
         input.Placeholder = ContentKit.Label(field.Transform, "Placeholder", "level index", 20, new Color(0.5f, 0.5f, 0.55f), Vector2.Zero, new Vector2(150, 40));
         input.CharacterLimit = 9;
         hud._testInput = input;
-        RaceScreens.AddButton(panel, "TestLevelButton", "Go to level", new Vector2(0, -20), new Vector2(160, 48), Accent, Ink, 22).Clicked += hud.OnTestLevel;
-        RaceScreens.AddButton(panel, "QuickWinButton", "Quick win", new Vector2(0, -74), new Vector2(160, 48), Accent, Ink, 22).Clicked += hud.OnQuickWin;
+        RaceScreens.AddButton(panel, "TestLevelButton", "Go to level", new Vector2(0, -20), new Vector2(160, 48), s_accent, s_ink, 22).Clicked += hud.OnTestLevel;
+        RaceScreens.AddButton(panel, "QuickWinButton", "Quick win", new Vector2(0, -74), new Vector2(160, 48), s_accent, s_ink, 22).Clicked += hud.OnQuickWin;
         hud._devPanel = panel.SceneObject;
     }
 

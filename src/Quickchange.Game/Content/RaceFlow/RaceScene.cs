@@ -43,8 +43,8 @@ internal static class RaceScene
     /// <summary>The hint system's volume on the player's form: a ball about the form's size.</summary>
     public const float HelperVolumeRadius = 0.6f;
 
-    private static readonly Color Sky = new(0.72f, 0.87f, 0.98f);
-    private static readonly Color SkyTop = new(0.25f, 0.52f, 0.9f);
+    private static readonly Color s_sky = new(0.72f, 0.87f, 0.98f);
+    private static readonly Color s_skyTop = new(0.25f, 0.52f, 0.9f);
 
     public static void Build(Scene scene)
     {
@@ -67,9 +67,9 @@ internal static class RaceScene
 
     private static void BuildCameras(GameController director)
     {
-        var camera = ContentKit.SceneCamera("MainCamera", new Vector3(0, 6, -10), new Vector3(0, 1, 10), Sky);
+        var camera = ContentKit.SceneCamera("MainCamera", new Vector3(0, 6, -10), new Vector3(0, 1, 10), s_sky);
         camera.FarClip = 400f;
-        camera.SkyTopColor = SkyTop;
+        camera.SkyTopColor = s_skyTop;
         var brain = camera.SceneObject.AddComponent<CameraBrain>();
         brain.BlendTime = 0.6f;
 

@@ -15,9 +15,9 @@ namespace Quickchange.Game.Content.RaceFlow;
 /// </summary>
 internal static class RaceScreens
 {
-    private static readonly Color Panel = new(0.08f, 0.1f, 0.18f, 0.78f);
-    private static readonly Color Accent = new(1f, 0.78f, 0.2f);
-    private static readonly Color Ink = new(0.1f, 0.1f, 0.14f);
+    private static readonly Color s_panel = new(0.08f, 0.1f, 0.18f, 0.78f);
+    private static readonly Color s_accent = new(1f, 0.78f, 0.2f);
+    private static readonly Color s_ink = new(0.1f, 0.1f, 0.14f);
 
     public static void Build(GameController director)
     {
@@ -68,11 +68,11 @@ internal static class RaceScreens
     {
         var shade = ContentKit.Panel(canvas, "Pause", new Color(0, 0, 0, 0.55f), Vector2.Zero, Vector2.Zero);
         shade.RectTransform!.Stretch();
-        var panel = ContentKit.Panel(shade.Transform, "PausePanel", Panel, Vector2.Zero, new Vector2(420, 340), 24);
+        var panel = ContentKit.Panel(shade.Transform, "PausePanel", s_panel, Vector2.Zero, new Vector2(420, 340), 24);
         var title = ContentKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 110), new Vector2(380, 70));
         title.Effect = TextEffect.Shadow;
-        pause._resumeButton = AddButton(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), Accent, Ink, 36);
-        pause._quitButton = AddButton(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -100), new Vector2(300, 80), Color.White, Ink, 32);
+        pause._resumeButton = AddButton(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), s_accent, s_ink, 36);
+        pause._quitButton = AddButton(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -100), new Vector2(300, 80), Color.White, s_ink, 32);
         ContentKit.Label(panel.Transform, "Keys", "Esc / Start: resume", 18, new Color(1, 1, 1, 0.7f), new Vector2(0, -155), new Vector2(380, 24));
         pause._panel = shade.SceneObject;
     }

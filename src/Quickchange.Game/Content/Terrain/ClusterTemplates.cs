@@ -17,8 +17,8 @@ namespace Quickchange.Game.Content.Terrain;
 internal static class ClusterTemplates
 {
     private static readonly Color[] s_containers = { new(0.85f, 0.22f, 0.18f), new(0.2f, 0.45f, 0.85f), new(0.95f, 0.6f, 0.12f), new(0.25f, 0.62f, 0.35f) };
-    private static readonly Color Crate = new(0.78f, 0.52f, 0.26f);
-    private static readonly Color Brick = new(0.78f, 0.3f, 0.22f);
+    private static readonly Color s_crate = new(0.78f, 0.52f, 0.26f);
+    private static readonly Color s_brick = new(0.78f, 0.3f, 0.22f);
 
     public static readonly Template<Transform>[] All =
     {
@@ -60,9 +60,9 @@ internal static class ClusterTemplates
         var pieceSize = new Vector3(1.5f, 1f, 1.6f);
         var pieceMesh = MeshCache.Get("Cluster crate piece", m =>
         {
-            m.Box(Vector3.Zero, pieceSize * 0.98f, Crate);
-            m.Box(new Vector3(0, 0, 0), new Vector3(pieceSize.X, 0.14f, pieceSize.Z), Crate * new Color(0.7f, 0.7f, 0.7f));
-            m.Box(new Vector3(0, 0, 0), new Vector3(0.14f, pieceSize.Y, pieceSize.Z + 0.01f), Crate * new Color(0.7f, 0.7f, 0.7f));
+            m.Box(Vector3.Zero, pieceSize * 0.98f, s_crate);
+            m.Box(new Vector3(0, 0, 0), new Vector3(pieceSize.X, 0.14f, pieceSize.Z), s_crate * new Color(0.7f, 0.7f, 0.7f));
+            m.Box(new Vector3(0, 0, 0), new Vector3(0.14f, pieceSize.Y, pieceSize.Z + 0.01f), s_crate * new Color(0.7f, 0.7f, 0.7f));
         });
         for (int i = 0; i < 4; i++)
             Breakable(root, $"Crate {i}", new Vector3(-4.5f + i * 3f, 0, 0), 2, 2, pieceSize, pieceMesh);
@@ -74,7 +74,7 @@ internal static class ClusterTemplates
         var pieceSize = new Vector3(2f, 1f, 1f);
         var pieceMesh = MeshCache.Get("Cluster brick piece", m =>
         {
-            m.Box(Vector3.Zero, pieceSize * 0.97f, Brick);
+            m.Box(Vector3.Zero, pieceSize * 0.97f, s_brick);
             m.Box(new Vector3(0, 0, 0), new Vector3(0.08f, pieceSize.Y, pieceSize.Z + 0.01f), Concrete);
         });
         for (int i = 0; i < 3; i++)

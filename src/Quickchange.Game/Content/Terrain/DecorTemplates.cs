@@ -16,12 +16,12 @@ internal static class DecorTemplates
     private static readonly Dictionary<string, Template<Transform>> s_templates = new(StringComparer.Ordinal);
     private static readonly object s_lock = new();
 
-    private static readonly Color Trunk = new(0.5f, 0.33f, 0.2f);
-    private static readonly Color Leaf = new(0.22f, 0.62f, 0.3f);
-    private static readonly Color LeafLight = new(0.4f, 0.75f, 0.3f);
-    private static readonly Color Pine = new(0.12f, 0.42f, 0.3f);
-    private static readonly Color Cactus = new(0.3f, 0.62f, 0.3f);
-    private static readonly Color Lamp = new(1f, 0.93f, 0.55f);
+    private static readonly Color s_trunk = new(0.5f, 0.33f, 0.2f);
+    private static readonly Color s_leaf = new(0.22f, 0.62f, 0.3f);
+    private static readonly Color s_leafLight = new(0.4f, 0.75f, 0.3f);
+    private static readonly Color s_pine = new(0.12f, 0.42f, 0.3f);
+    private static readonly Color s_cactus = new(0.3f, 0.62f, 0.3f);
+    private static readonly Color s_lamp = new(1f, 0.93f, 0.55f);
     private static readonly Color[] s_walls = { new(0.98f, 0.85f, 0.6f), new(0.75f, 0.88f, 0.98f), new(1f, 0.7f, 0.7f), new(0.85f, 0.95f, 0.75f) };
     private static readonly Color[] s_bright = { new(0.95f, 0.25f, 0.25f), new(1f, 0.8f, 0.15f), new(0.25f, 0.55f, 1f), new(0.7f, 0.35f, 0.9f), new(1f, 0.55f, 0.2f) };
 
@@ -75,21 +75,21 @@ internal static class DecorTemplates
         switch (style)
         {
             case DecorStyle.Trees:
-                m.Add(Primitives.Cylinder(0.18f, 1.4f, 6), at + new Vector3(0, 0.7f, 0), Trunk);
+                m.Add(Primitives.Cylinder(0.18f, 1.4f, 6), at + new Vector3(0, 0.7f, 0), s_trunk);
                 if (r < 0.5f)
-                    m.Add(Primitives.Sphere(1f, 4, 6), at + new Vector3(0, 2f, 0), r < 0.25f ? Leaf : LeafLight, scale: new Vector3(1, 0.9f, 1) * (0.9f + r));
+                    m.Add(Primitives.Sphere(1f, 4, 6), at + new Vector3(0, 2f, 0), r < 0.25f ? s_leaf : s_leafLight, scale: new Vector3(1, 0.9f, 1) * (0.9f + r));
                 else
                 {
-                    m.Add(Primitives.Cone(1.1f, 1.8f, 7), at + new Vector3(0, 2f, 0), Leaf);
-                    m.Add(Primitives.Cone(0.8f, 1.4f, 7), at + new Vector3(0, 2.9f, 0), Leaf);
+                    m.Add(Primitives.Cone(1.1f, 1.8f, 7), at + new Vector3(0, 2f, 0), s_leaf);
+                    m.Add(Primitives.Cone(0.8f, 1.4f, 7), at + new Vector3(0, 2.9f, 0), s_leaf);
                 }
                 break;
             case DecorStyle.LampPosts:
                 at.X = side * 6.6f;
                 m.Add(Primitives.Cylinder(0.08f, 3.6f, 6), at + new Vector3(0, 1.8f, 0), Steel);
                 m.Box(at + new Vector3(-side * 0.45f, 3.55f, 0), new Vector3(0.9f, 0.08f, 0.08f), Steel);
-                m.Box(at + new Vector3(-side * 0.85f, 3.45f, 0), new Vector3(0.3f, 0.14f, 0.22f), Lamp);
-                m.Add(Primitives.Sphere(0.45f, 4, 6), at + new Vector3(side * 1.8f, 0.35f, 0.8f), LeafLight);
+                m.Box(at + new Vector3(-side * 0.85f, 3.45f, 0), new Vector3(0.3f, 0.14f, 0.22f), s_lamp);
+                m.Add(Primitives.Sphere(0.45f, 4, 6), at + new Vector3(side * 1.8f, 0.35f, 0.8f), s_leafLight);
                 break;
             case DecorStyle.Houses:
                 at.X = side * 8.6f;
@@ -98,7 +98,7 @@ internal static class DecorTemplates
                 m.Box(at + new Vector3(0, h / 2, 0), new Vector3(2.4f, h, 3f), wall);
                 m.Add(Primitives.Wedge(new Vector3(3f, 1f, 1.3f)), at + new Vector3(0, h + 0.5f, 0.8f), Kerb, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
                 m.Add(Primitives.Wedge(new Vector3(3f, 1f, 1.3f)), at + new Vector3(0, h + 0.5f, -0.8f), Kerb);
-                m.Box(at + new Vector3(-side * 1.21f, 0.6f, 0), new Vector3(0.04f, 1.2f, 0.7f), Trunk);
+                m.Box(at + new Vector3(-side * 1.21f, 0.6f, 0), new Vector3(0.04f, 1.2f, 0.7f), s_trunk);
                 m.Box(at + new Vector3(-side * 1.21f, h * 0.7f, 0.9f), new Vector3(0.04f, 0.5f, 0.5f), new Color(0.5f, 0.7f, 0.9f));
                 break;
             case DecorStyle.Rocks:
@@ -119,14 +119,14 @@ internal static class DecorTemplates
                 for (int k = 0; k < 5; k++)
                 {
                     var o = new Vector3((Hash(seed + 10 + (uint)k) - 0.5f) * 1.2f, 0, (Hash(seed + 20 + (uint)k) - 0.5f) * 1.2f);
-                    m.Box(at + o + new Vector3(0, 0.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), LeafLight);
-                    m.Box(at + o + new Vector3(0, 1.25f, 0), new Vector3(0.14f, 0.3f, 0.14f), Trunk);
+                    m.Box(at + o + new Vector3(0, 0.6f, 0), new Vector3(0.08f, 1.2f, 0.08f), s_leafLight);
+                    m.Box(at + o + new Vector3(0, 1.25f, 0), new Vector3(0.14f, 0.3f, 0.14f), s_trunk);
                 }
                 break;
             case DecorStyle.SnowPines:
-                m.Add(Primitives.Cylinder(0.16f, 0.8f, 6), at + new Vector3(0, 0.4f, 0), Trunk);
-                m.Add(Primitives.Cone(1.1f, 1.6f, 7), at + new Vector3(0, 1.5f, 0), Pine);
-                m.Add(Primitives.Cone(0.85f, 1.4f, 7), at + new Vector3(0, 2.3f, 0), Pine);
+                m.Add(Primitives.Cylinder(0.16f, 0.8f, 6), at + new Vector3(0, 0.4f, 0), s_trunk);
+                m.Add(Primitives.Cone(1.1f, 1.6f, 7), at + new Vector3(0, 1.5f, 0), s_pine);
+                m.Add(Primitives.Cone(0.85f, 1.4f, 7), at + new Vector3(0, 2.3f, 0), s_pine);
                 m.Add(Primitives.Cone(0.45f, 0.8f, 7), at + new Vector3(0, 3.05f, 0), Snow);
                 break;
             case DecorStyle.Snowmen:
@@ -142,13 +142,13 @@ internal static class DecorTemplates
                 break;
             case DecorStyle.Cacti:
                 var tall = 1.6f + r * 1.2f;
-                m.Add(Primitives.Cylinder(0.25f, tall, 7), at + new Vector3(0, tall / 2, 0), Cactus);
-                m.Add(Primitives.Cylinder(0.16f, 0.8f, 6), at + new Vector3(0.45f, tall * 0.55f + 0.3f, 0), Cactus);
-                m.Box(at + new Vector3(0.3f, tall * 0.55f, 0), new Vector3(0.4f, 0.22f, 0.22f), Cactus);
+                m.Add(Primitives.Cylinder(0.25f, tall, 7), at + new Vector3(0, tall / 2, 0), s_cactus);
+                m.Add(Primitives.Cylinder(0.16f, 0.8f, 6), at + new Vector3(0.45f, tall * 0.55f + 0.3f, 0), s_cactus);
+                m.Box(at + new Vector3(0.3f, tall * 0.55f, 0), new Vector3(0.4f, 0.22f, 0.22f), s_cactus);
                 if (r > 0.4f)
                 {
-                    m.Add(Primitives.Cylinder(0.14f, 0.6f, 6), at + new Vector3(-0.42f, tall * 0.45f + 0.25f, 0), Cactus);
-                    m.Box(at + new Vector3(-0.28f, tall * 0.45f, 0), new Vector3(0.36f, 0.2f, 0.2f), Cactus);
+                    m.Add(Primitives.Cylinder(0.14f, 0.6f, 6), at + new Vector3(-0.42f, tall * 0.45f + 0.25f, 0), s_cactus);
+                    m.Box(at + new Vector3(-0.28f, tall * 0.45f, 0), new Vector3(0.36f, 0.2f, 0.2f), s_cactus);
                 }
                 break;
             case DecorStyle.Signs:
@@ -159,14 +159,14 @@ internal static class DecorTemplates
                 m.Add(Primitives.Cone(0.25f, 0.6f, 6), at + new Vector3(-side * 0.9f, 0.3f, 1.2f), new Color(1f, 0.45f, 0.1f));
                 break;
             case DecorStyle.Flowers:
-                m.Box(at + new Vector3(0, 0.2f, 0), new Vector3(1.4f, 0.4f, 1.4f), Trunk);
+                m.Box(at + new Vector3(0, 0.2f, 0), new Vector3(1.4f, 0.4f, 1.4f), s_trunk);
                 for (int k = 0; k < 4; k++)
                     m.Add(Primitives.Sphere(0.22f, 3, 5), at + new Vector3(k % 2 * 0.6f - 0.3f, 0.5f, k / 2 * 0.6f - 0.3f), s_bright[(seed + (uint)k) % (uint)s_bright.Length]);
                 if (r > 0.5f)
                 {
                     // A bench facing the lane.
-                    m.Box(at + new Vector3(-side * 1.3f, 0.45f, 0), new Vector3(0.5f, 0.08f, 1.6f), Trunk);
-                    m.Box(at + new Vector3(-side * 1.05f, 0.75f, 0), new Vector3(0.08f, 0.5f, 1.6f), Trunk);
+                    m.Box(at + new Vector3(-side * 1.3f, 0.45f, 0), new Vector3(0.5f, 0.08f, 1.6f), s_trunk);
+                    m.Box(at + new Vector3(-side * 1.05f, 0.75f, 0), new Vector3(0.08f, 0.5f, 1.6f), s_trunk);
                     m.Box(at + new Vector3(-side * 1.3f, 0.22f, 0.7f), new Vector3(0.5f, 0.44f, 0.08f), Black);
                     m.Box(at + new Vector3(-side * 1.3f, 0.22f, -0.7f), new Vector3(0.5f, 0.44f, 0.08f), Black);
                 }

@@ -126,15 +126,15 @@ internal static class NaturePieces
             {
                 var z = 1 + i * 2f;
                 var y = drop > 0 && z > edge ? -drop : 0;
-                m.Box(new Vector3(9.6f, y + 0.5f, z), new Vector3(0.15f, 1f, 0.15f), Trunk);
+                m.Box(new Vector3(9.6f, y + 0.5f, z), new Vector3(0.15f, 1f, 0.15f), s_trunk);
             }
-            m.Box(new Vector3(9.6f, 0.85f, edge / 2), new Vector3(0.1f, 0.12f, edge), Trunk);
-            if (drop > 0) m.Box(new Vector3(9.6f, -drop + 0.85f, (edge + length) / 2), new Vector3(0.1f, 0.12f, length - edge), Trunk);
+            m.Box(new Vector3(9.6f, 0.85f, edge / 2), new Vector3(0.1f, 0.12f, edge), s_trunk);
+            if (drop > 0) m.Box(new Vector3(9.6f, -drop + 0.85f, (edge + length) / 2), new Vector3(0.1f, 0.12f, length - edge), s_trunk);
         });
         return p.Finish(Decor(type, length, z => drop > 0 && z > edge ? -drop : 0, DecorStyle.Rocks, DecorStyle.Signs));
     }
 
-    private static readonly Color Trunk = new(0.5f, 0.33f, 0.2f);
+    private static readonly Color s_trunk = new(0.5f, 0.33f, 0.2f);
 
     /// <summary>A flat stretch in the colour of its modifier, with details on top and its own decoration.</summary>
     public static TerrainInfo Flat(SceneObject root, Configs.TERRAIN_TYPE type, Configs.SPEED_MODIFY modifier, Color surface, Color verge,

@@ -14,8 +14,8 @@ internal static class BoostGiftTemplate
 {
     public const string Path = "Popups/BoostGift";
 
-    private static readonly Color FailRibbon = new(0.5f, 0.52f, 0.6f);
-    private static readonly Color RayTint = new(1f, 0.72f, 0.12f, 0.95f);
+    private static readonly Color s_failRibbon = new(0.5f, 0.52f, 0.6f);
+    private static readonly Color s_rayTint = new(1f, 0.72f, 0.12f, 0.95f);
 
     public static Template<BoostGift> Create() => new("BoostGift", Build, uiRoot: true);
 
@@ -32,7 +32,7 @@ internal static class BoostGiftTemplate
         // No tails: the ribbon's colour comes from its picture, which changes with the verdict.
         var ribbon = PopupParts.Ribbon(panel, "Ribbon", "", new Vector2(0, size.Y / 2 - 6), Color.White, 520, tails: false);
         ribbon.OutlineThickness = 0;
-        popup._listRibbonSprite[0] = SpriteFactory.RoundedRect("RibbonFail", 520, (int)PopupParts.RibbonHeight, 26, FailRibbon);
+        popup._listRibbonSprite[0] = SpriteFactory.RoundedRect("RibbonFail", 520, (int)PopupParts.RibbonHeight, 26, s_failRibbon);
         popup._listRibbonSprite[1] = SpriteFactory.RoundedRect("RibbonPass", 520, (int)PopupParts.RibbonHeight, 26, PopupKit.Accent);
         popup._ribbon = ribbon;
         popup._ribbonText = ribbon.Transform.Parent!.Find("Caption")!.SceneObject.GetComponent<Text>();
@@ -41,7 +41,7 @@ internal static class BoostGiftTemplate
 
     private static void BuildPass(BoostGift popup, RectTransform panel)
     {
-        var light = ContentKit.Panel(panel, "Light", RayTint, new Vector2(0, 50), new Vector2(680, 680));
+        var light = ContentKit.Panel(panel, "Light", s_rayTint, new Vector2(0, 50), new Vector2(680, 680));
         light.Sprite = PopupIcons.Rays(256, 14);
         light.RaycastTarget = false;
         popup._light = light.Transform;

@@ -24,12 +24,12 @@ internal static class EndGameTemplate
 
     public const int PictureSize = 220;
 
-    private static readonly Color LoseBackdrop = new(0.06f, 0.06f, 0.07f);
-    private static readonly Color LoseCard = new(0.84f, 0.84f, 0.86f);
-    private static readonly Color MeterRed = new(0.92f, 0.36f, 0.33f);
-    private static readonly Color MeterOrange = new(0.97f, 0.6f, 0.22f);
-    private static readonly Color MeterYellow = new(0.98f, 0.83f, 0.25f);
-    private static readonly Color MeterGreen = new(0.36f, 0.8f, 0.38f);
+    private static readonly Color s_loseBackdrop = new(0.06f, 0.06f, 0.07f);
+    private static readonly Color s_loseCard = new(0.84f, 0.84f, 0.86f);
+    private static readonly Color s_meterRed = new(0.92f, 0.36f, 0.33f);
+    private static readonly Color s_meterOrange = new(0.97f, 0.6f, 0.22f);
+    private static readonly Color s_meterYellow = new(0.98f, 0.83f, 0.25f);
+    private static readonly Color s_meterGreen = new(0.36f, 0.8f, 0.38f);
 
     public static Template<EndGame> Create() => new("EndGame", Build, uiRoot: true);
 
@@ -37,7 +37,7 @@ internal static class EndGameTemplate
     {
         var popup = PopupKit.Shell<EndGame>(root, new Vector2(1040, 700), out var panel, body: false);
         popup._targetAlpha = 0.75f;
-        popup._moodColors.Add((popup._mask!, PopupKit.Backdrop, LoseBackdrop));
+        popup._moodColors.Add((popup._mask!, PopupKit.Backdrop, s_loseBackdrop));
 
         BuildBanners(popup, panel);
         BuildRankFrame(popup, panel);
@@ -94,7 +94,7 @@ internal static class EndGameTemplate
         card.AnchoredPosition = position;
         card.SizeDelta = size;
         var body = PopupKit.RoundedBox(card, "Body", Vector2.Zero, size, PopupKit.PanelFill, PopupKit.PanelRadius, shadow: 12);
-        popup._moodColors.Add((body, PopupKit.PanelFill, LoseCard));
+        popup._moodColors.Add((body, PopupKit.PanelFill, s_loseCard));
         if (header.Length > 0)
             ContentKit.Label(card, "Header", header, 28, PopupKit.SoftInk, new Vector2(0, size.Y / 2 - 36), new Vector2(size.X - 40, 40));
         return card;
@@ -184,13 +184,13 @@ internal static class EndGameTemplate
         meter.AnchoredPosition = new Vector2(-165, -45);
         meter.SizeDelta = new Vector2(300, 300);
         var disc = SpriteFactory.Circle("MeterDisc", 256, Color.White);
-        Zone(meter, "Zone2", EndGame.RotorRange + 3, MeterRed, disc);
-        Zone(meter, "Zone3", 22.5f, MeterOrange, disc);
-        Zone(meter, "Zone4", 15.5f, MeterYellow, disc);
-        Zone(meter, "Zone5", 7.4f, MeterGreen, disc);
+        Zone(meter, "Zone2", EndGame.RotorRange + 3, s_meterRed, disc);
+        Zone(meter, "Zone3", 22.5f, s_meterOrange, disc);
+        Zone(meter, "Zone4", 15.5f, s_meterYellow, disc);
+        Zone(meter, "Zone5", 7.4f, s_meterGreen, disc);
         var cover = ContentKit.Panel(meter, "Cover", PopupKit.PanelFill, Vector2.Zero, new Vector2(120, 120), 60);
         cover.RaycastTarget = false;
-        popup._moodColors.Add((cover, PopupKit.PanelFill, LoseCard));
+        popup._moodColors.Add((cover, PopupKit.PanelFill, s_loseCard));
 
         var rotor = RectTransform.Create("Rotor", meter);
         rotor.SizeDelta = new Vector2(10, 10);

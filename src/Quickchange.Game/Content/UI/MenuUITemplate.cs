@@ -28,16 +28,16 @@ internal static class MenuUITemplate
     /// <summary>Centre of the museum button from the canvas's lower left corner.</summary>
     public static readonly Vector2 ShopPosition = new(112, 128);
 
-    private static readonly Color Ink = new(0.16f, 0.15f, 0.22f);
-    private static readonly Color SoftInk = new(0.42f, 0.4f, 0.48f);
-    private static readonly Color Green = new(0.27f, 0.74f, 0.33f);
-    private static readonly Color Purple = new(0.56f, 0.38f, 0.92f);
-    private static readonly Color Red = new(0.9f, 0.33f, 0.3f);
-    private static readonly Color Gold = new(1f, 0.76f, 0.18f);
-    private static readonly Color Night = new(0.06f, 0.08f, 0.17f);
-    private static readonly Color Card = new(0.99f, 0.98f, 0.95f);
-    private static readonly Color Machine = new(1f, 0.55f, 0.2f);
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.3f);
+    private static readonly Color s_ink = new(0.16f, 0.15f, 0.22f);
+    private static readonly Color s_softInk = new(0.42f, 0.4f, 0.48f);
+    private static readonly Color s_green = new(0.27f, 0.74f, 0.33f);
+    private static readonly Color s_purple = new(0.56f, 0.38f, 0.92f);
+    private static readonly Color s_red = new(0.9f, 0.33f, 0.3f);
+    private static readonly Color s_gold = new(1f, 0.76f, 0.18f);
+    private static readonly Color s_night = new(0.06f, 0.08f, 0.17f);
+    private static readonly Color s_card = new(0.99f, 0.98f, 0.95f);
+    private static readonly Color s_machine = new(1f, 0.55f, 0.2f);
+    private static readonly Color s_shadow = new(0f, 0f, 0f, 0.3f);
 
     public static Template<MenuUI> Create() => new("MenuUI", Build, uiRoot: true);
 
@@ -48,9 +48,9 @@ internal static class MenuUITemplate
         var menu = rootObj.AddComponent<MenuUI>();
         menu._listImgPreview = VehiclePictures.All(VehiclePictures.MenuSize);
 
-        var banner = Box(root, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), Night with { A = 0.72f }, 40);
+        var banner = Box(root, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), s_night with { A = 0.72f }, 40);
         Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));
-        banner.OutlineColor = Gold;
+        banner.OutlineColor = s_gold;
         banner.OutlineThickness = 4;
         var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, Vector2.Zero, new Vector2(320, 80));
         level.Effect = TextEffect.Shadow;
@@ -59,7 +59,7 @@ internal static class MenuUITemplate
         BuildRollers(root, menu);
         BuildBuffItems(root, menu);
 
-        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), Green, 48);
+        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), s_green, 48);
         BuildShop(root, menu);
         BuildSettingButton(root, menu);
         BuildLegend(root);
@@ -78,17 +78,17 @@ internal static class MenuUITemplate
 
         var caption = ContentKit.Label(selection, "Caption", "Today's vehicles", 30, Color.White, new Vector2(0, 178), new Vector2(600, 44));
         caption.Effect = TextEffect.Shadow;
-        var frame = Box(selection, "Machine", Vector2.Zero, new Vector2(ROLLER_COUNT * MenuUI.ROLLER_SPACING + 40, WindowSize.Y + 44), Machine, 34, shadow: 12);
+        var frame = Box(selection, "Machine", Vector2.Zero, new Vector2(ROLLER_COUNT * MenuUI.ROLLER_SPACING + 40, WindowSize.Y + 44), s_machine, 34, shadow: 12);
         frame.RaycastTarget = false;
         frame.OutlineThickness = 5;
-        frame.OutlineColor = Darker(Machine, 0.72f);
+        frame.OutlineColor = Darker(s_machine, 0.72f);
         menu._rollerFrame = (RectTransform)frame.Transform.Parent!;
 
         for (int i = 0; i < ROLLER_COUNT; i++)
         {
             var window = ContentKit.Panel(selection, "Roller" + i, new Color(0.96f, 0.97f, 1f), new Vector2((i - 1) * MenuUI.ROLLER_SPACING, 0), WindowSize, 24);
             window.OutlineThickness = 4;
-            window.OutlineColor = Darker(Machine, 0.6f);
+            window.OutlineColor = Darker(s_machine, 0.6f);
             window.RaycastTarget = false;
             window.SceneObject.AddComponent<RectMask>();
             var roller = window.SceneObject.AddComponent<ItemRoller>();
@@ -125,7 +125,7 @@ internal static class MenuUITemplate
         menu._boostSelection = selection.SceneObject;
 
         // The dark panel behind the column; it goes and comes with the items.
-        var backdrop = Box(selection, "Mask", new Vector2(0, 19), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + MenuUI.ITEMS_FRAME_MARGIN), Night with { A = 0.9f }, 34);
+        var backdrop = Box(selection, "Mask", new Vector2(0, 19), new Vector2(ItemSize.X + 90, ROLLER_COUNT * MenuUI.ITEM_SPACING + MenuUI.ITEMS_FRAME_MARGIN), s_night with { A = 0.9f }, 34);
         backdrop.OutlineThickness = 0;
         menu._mask = backdrop.Transform.Parent!.SceneObject;
         menu._itemsFrame = (RectTransform)backdrop.Transform.Parent!;
@@ -149,22 +149,22 @@ internal static class MenuUITemplate
         rt.AnchoredPosition = new Vector2(-2000, (1 - slot) * MenuUI.ITEM_SPACING);
         var item = rt.SceneObject.AddComponent<BuffItem>();
         item._buttonIndex = slot;
-        Box(rt, "Card", Vector2.Zero, ItemSize, Card, 28, shadow: 7);
+        Box(rt, "Card", Vector2.Zero, ItemSize, s_card, 28, shadow: 7);
 
         var disc = ContentKit.Panel(rt, "PictureBack", new Color(0.86f, 0.9f, 1f), new Vector2(-212, 0), new Vector2(100, 100), 50);
         disc.RaycastTarget = false;
         var picture = ContentKit.Panel(rt, "VehicleImg", Color.White, new Vector2(-212, 4), new Vector2(135, 135));
         picture.RaycastTarget = false;
         item._vehicleImg = picture;
-        var name = ContentKit.Label(rt, "VehicleName", "", 34, Ink, new Vector2(-28, 18), new Vector2(200, 44));
+        var name = ContentKit.Label(rt, "VehicleName", "", 34, s_ink, new Vector2(-28, 18), new Vector2(200, 44));
         name.Alignment = TextAnchor.MiddleLeft;
         item._vehicleName = name;
-        var perk = ContentKit.Label(rt, "Perk", "+25% speed", 24, Green, new Vector2(-28, -20), new Vector2(200, 34));
+        var perk = ContentKit.Label(rt, "Perk", "+25% speed", 24, s_green, new Vector2(-28, -20), new Vector2(200, 34));
         perk.Alignment = TextAnchor.MiddleLeft;
 
         var buttonAt = new Vector2(172, 0);
         var buttonSize = new Vector2(188, 76);
-        var coin = PopupKit.Button(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, Green, 36);
+        var coin = PopupKit.Button(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, s_green, 36);
         var mark = CoinMark(coin.Transform, new Vector2(-50, 0), 40);
         mark.RaycastTarget = false;
         var price = ContentKit.Label(coin.Transform, "Price", BuffItem.COST.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(22, 0), new Vector2(100, 60));
@@ -172,15 +172,15 @@ internal static class MenuUITemplate
         item._coinUpgradeBtn = coin.SceneObject;
         item._coinButton = coin;
 
-        var ads = PopupKit.Button(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, Purple, 34);
+        var ads = PopupKit.Button(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, s_purple, 34);
         var play = ContentKit.Panel(ads.Transform, "Play", Color.White, new Vector2(-52, 0), new Vector2(34, 34));
         play.Sprite = SpriteFactory.Arrow("PlayIcon", 48, Color.White);
         play.RaycastTarget = false;
         var free = ContentKit.Label(ads.Transform, "Free", "FREE", 32, Color.White, new Vector2(18, 0), new Vector2(110, 60));
         free.Effect = TextEffect.Shadow;
-        var tag = ContentKit.Panel(ads.Transform, "AdTag", Gold, new Vector2(70, 34), new Vector2(46, 26), 13);
+        var tag = ContentKit.Panel(ads.Transform, "AdTag", s_gold, new Vector2(70, 34), new Vector2(46, 26), 13);
         tag.RaycastTarget = false;
-        ContentKit.Label(tag.RectTransform!, "Ad", "AD", 18, Ink, Vector2.Zero, new Vector2(46, 26));
+        ContentKit.Label(tag.RectTransform!, "Ad", "AD", 18, s_ink, Vector2.Zero, new Vector2(46, 26));
         item._adsUpgradeBtn = ads.SceneObject;
         item._adsButton = ads;
         return item;
@@ -200,20 +200,20 @@ internal static class MenuUITemplate
         face.SizeDelta = shop.SizeDelta;
         var hit = face.SceneObject.AddComponent<Image>();
         hit.Color = Color.Clear;
-        var back = Box(face, "Back", Vector2.Zero, shop.SizeDelta, Card, 30, shadow: 8);
+        var back = Box(face, "Back", Vector2.Zero, shop.SizeDelta, s_card, 30, shadow: 8);
         var button = face.SceneObject.AddComponent<Button>();
         button.TargetGraphic = back;
         button.HoverTint = new Color(1.08f, 1.08f, 1.08f);
         face.SceneObject.AddComponent<CustomButton>();
         menu._shopButton = button;
         // A little museum: pediment, four columns, base.
-        ContentKit.Panel(face, "Roof", Machine, new Vector2(0, 42), new Vector2(92, 16), 6).RaycastTarget = false;
+        ContentKit.Panel(face, "Roof", s_machine, new Vector2(0, 42), new Vector2(92, 16), 6).RaycastTarget = false;
         for (int i = 0; i < 4; i++)
             ContentKit.Panel(face, "Column" + i, new Color(0.55f, 0.6f, 0.75f), new Vector2(-33 + i * 22, 14), new Vector2(12, 40), 3).RaycastTarget = false;
-        ContentKit.Panel(face, "Base", Machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
-        ContentKit.Label(face, "Label", "Museum", 28, Ink, new Vector2(0, -44), new Vector2(140, 36));
+        ContentKit.Panel(face, "Base", s_machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
+        ContentKit.Label(face, "Label", "Museum", 28, s_ink, new Vector2(0, -44), new Vector2(140, 36));
 
-        var notify = ContentKit.Panel(shop, "IcNotify", Red, new Vector2(64, 60), new Vector2(40, 40), 20);
+        var notify = ContentKit.Panel(shop, "IcNotify", s_red, new Vector2(64, 60), new Vector2(40, 40), 20);
         notify.OutlineThickness = 3;
         notify.OutlineColor = Color.White;
         notify.RaycastTarget = false;
@@ -223,20 +223,20 @@ internal static class MenuUITemplate
         var tut = RectTransform.Create("TutShop", root);
         tut.Stretch();
         // Above the button clear of its pulse and badge, below the rollers even in a 4:3 window.
-        var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 134), new Vector2(176, 64), Gold, 20, shadow: 6);
+        var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 134), new Vector2(176, 64), s_gold, 20, shadow: 6);
         Pin((RectTransform)bubble.Transform.Parent!, Vector2.Zero);
         bubble.RaycastTarget = false;
-        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 20, Ink, Vector2.Zero, new Vector2(160, 60));
+        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 20, s_ink, Vector2.Zero, new Vector2(160, 60));
         hint.WordWrap = true;
         var target = RectTransform.Create("TargetShopHandTut", tut);
         target.AnchoredPosition = ShopPosition + new Vector2(30, 8);
         Pin(target, Vector2.Zero);
-        var hand = ContentKit.Panel(tut, "ShopHandTut", Gold, ShopPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
+        var hand = ContentKit.Panel(tut, "ShopHandTut", s_gold, ShopPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
         Pin(hand.RectTransform!, Vector2.Zero);
         hand.OutlineThickness = 4;
         hand.OutlineColor = Color.White;
         hand.RaycastTarget = false;
-        ContentKit.Label(hand.RectTransform!, "Tap", "tap", 20, Ink, Vector2.Zero, new Vector2(54, 54));
+        ContentKit.Label(hand.RectTransform!, "Tap", "tap", 20, s_ink, Vector2.Zero, new Vector2(54, 54));
         menu._tutShop = tut.SceneObject;
         menu._shopHandTut = hand.RectTransform;
         menu._targetShopHandTut = target;
@@ -269,7 +269,7 @@ internal static class MenuUITemplate
         var widths = s_legend.Select(e => (Cap: e.Key.Length * charWidth + 22, Text: e.Action.Length * charWidth + 8)).ToList();
         var total = widths.Sum(w => w.Cap + 8 + w.Text) + gap * (widths.Count - 1);
         // A dark strip keeps the white words readable over a bright road.
-        var legend = ContentKit.Panel(root, "KeyLegend", Night with { A = 0.5f }, new Vector2(0, 25), new Vector2(total + 40, 34), 17).RectTransform!;
+        var legend = ContentKit.Panel(root, "KeyLegend", s_night with { A = 0.5f }, new Vector2(0, 25), new Vector2(total + 40, 34), 17).RectTransform!;
         Pin(legend, new Vector2(0.5f, 0f));
         legend.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var x = -total / 2f;
@@ -280,7 +280,7 @@ internal static class MenuUITemplate
             cap.OutlineThickness = 2;
             cap.OutlineColor = new Color(0.7f, 0.72f, 0.8f);
             cap.RaycastTarget = false;
-            ContentKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, Ink, Vector2.Zero, new Vector2(capWidth, 28));
+            ContentKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, s_ink, Vector2.Zero, new Vector2(capWidth, 28));
             x += capWidth + 8;
             var action = ContentKit.Label(legend, "Action" + i, s_legend[i].Action, 20, Color.White, new Vector2(x + textWidth / 2, 0), new Vector2(textWidth, 32));
             action.Alignment = TextAnchor.MiddleLeft;
@@ -291,15 +291,15 @@ internal static class MenuUITemplate
 
     private static void BuildQuitConfirm(RectTransform root, MenuUI menu)
     {
-        var layer = ContentKit.Panel(root, "QuitConfirm", Night with { A = 0.66f }, Vector2.Zero, Vector2.Zero);
+        var layer = ContentKit.Panel(root, "QuitConfirm", s_night with { A = 0.66f }, Vector2.Zero, Vector2.Zero);
         layer.RectTransform!.Stretch(); // takes every click behind the question
-        var panel = Box(layer.RectTransform, "Panel", Vector2.Zero, new Vector2(560, 320), Card, 30, shadow: 14);
+        var panel = Box(layer.RectTransform, "Panel", Vector2.Zero, new Vector2(560, 320), s_card, 30, shadow: 14);
         var rt = panel.RectTransform!;
-        ContentKit.Label(rt, "Title", "Quit the game?", 48, Ink, new Vector2(0, 96), new Vector2(500, 64));
-        ContentKit.Label(rt, "Body", "Your progress is saved.", 28, SoftInk, new Vector2(0, 40), new Vector2(500, 40));
-        menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -50), new Vector2(220, 80), Green, 36);
-        menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -50), new Vector2(220, 80), Red, 36);
-        ContentKit.Label(rt, "Keys", "Esc: stay          Enter: quit", 20, SoftInk, new Vector2(0, -124), new Vector2(500, 28));
+        ContentKit.Label(rt, "Title", "Quit the game?", 48, s_ink, new Vector2(0, 96), new Vector2(500, 64));
+        ContentKit.Label(rt, "Body", "Your progress is saved.", 28, s_softInk, new Vector2(0, 40), new Vector2(500, 40));
+        menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -50), new Vector2(220, 80), s_green, 36);
+        menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -50), new Vector2(220, 80), s_red, 36);
+        ContentKit.Label(rt, "Keys", "Esc: stay          Enter: quit", 20, s_softInk, new Vector2(0, -124), new Vector2(500, 28));
         menu._quitConfirm = layer.SceneObject;
     }
 
@@ -317,8 +317,8 @@ internal static class MenuUITemplate
         if (shadow > 0)
         {
             // Two layers, the wider one fainter, read as a soft shadow.
-            Fill(holder, "Shadow", Shadow with { A = Shadow.A * 0.5f }, radius + 6, new Vector2(-6, -shadow - 5), new Vector2(6, -shadow + 5));
-            Fill(holder, "ShadowCore", Shadow, radius, new Vector2(0, -shadow * 0.6f), new Vector2(0, -shadow * 0.6f));
+            Fill(holder, "Shadow", s_shadow with { A = s_shadow.A * 0.5f }, radius + 6, new Vector2(-6, -shadow - 5), new Vector2(6, -shadow + 5));
+            Fill(holder, "ShadowCore", s_shadow, radius, new Vector2(0, -shadow * 0.6f), new Vector2(0, -shadow * 0.6f));
         }
         var box = Fill(holder, "Body", fill, radius, Vector2.Zero, Vector2.Zero);
         box.RaycastTarget = true;
@@ -343,7 +343,7 @@ internal static class MenuUITemplate
 
     private static Image CoinMark(Transform parent, Vector2 position, float size)
     {
-        var coin = ContentKit.Panel(parent, "Coin", Gold, position, new Vector2(size, size), size / 2);
+        var coin = ContentKit.Panel(parent, "Coin", s_gold, position, new Vector2(size, size), size / 2);
         coin.OutlineThickness = 3;
         coin.OutlineColor = new Color(0.85f, 0.55f, 0.1f);
         ContentKit.Label(coin.RectTransform!, "Mark", "$", size * 0.6f, new Color(0.7f, 0.42f, 0.05f), Vector2.Zero, new Vector2(size, size));

@@ -11,7 +11,7 @@ internal static class RateTemplate
     public const string Path = "Popups/Rate";
     public const int StarSize = 100;
 
-    private static readonly Color EmptyStar = new(0.84f, 0.83f, 0.8f);
+    private static readonly Color s_emptyStar = new(0.84f, 0.83f, 0.8f);
 
     public static Template<Rate> Create() => new("Rate", Build, uiRoot: true);
 
@@ -28,7 +28,7 @@ internal static class RateTemplate
         popup._stars = stars;
         popup._starSpacing = StarSize + 16;
 
-        Sprite?[] sprites = [PopupIcons.Star(StarSize, EmptyStar), PopupIcons.Star(StarSize, PopupKit.Accent)];
+        Sprite?[] sprites = [PopupIcons.Star(StarSize, s_emptyStar), PopupIcons.Star(StarSize, PopupKit.Accent)];
         popup._pf_Star = new Template<RatingStar>("Star", starRoot => BuildStar(starRoot, sprites), uiRoot: true);
 
         ContentKit.Label(panel, "Thanks", "Your stars help other racers find us.", 26, PopupKit.SoftInk, new Vector2(0, -140), new Vector2(640, 40));

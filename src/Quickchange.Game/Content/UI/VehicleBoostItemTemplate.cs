@@ -14,7 +14,7 @@ internal static class VehicleBoostItemTemplate
     public const string Path = "UI/VehicleBoostItem";
     public static readonly Vector2 Size = new(360, 150);
 
-    private static readonly Color Ink = new(0.16f, 0.15f, 0.22f);
+    private static readonly Color s_ink = new(0.16f, 0.15f, 0.22f);
 
     public static Template<VehicleBoostItem> Create() => new("VehicleBoostItem", Build, uiRoot: true);
 
@@ -26,7 +26,7 @@ internal static class VehicleBoostItemTemplate
         card.OutlineThickness = 3;
         card.OutlineColor = new Color(0.86f, 0.82f, 0.74f);
         var item = rootObj.AddComponent<VehicleBoostItem>();
-        item._levelText = ContentKit.Label(root, "LevelText", "Vehicle boost", 30, Ink, new Vector2(0, 46), new Vector2(320, 40));
+        item._levelText = ContentKit.Label(root, "LevelText", "Vehicle boost", 30, s_ink, new Vector2(0, 46), new Vector2(320, 40));
         item._descriptionText = ContentKit.Label(root, "DescriptionText", "Faster for the next race", 22, new Color(0.42f, 0.4f, 0.48f), new Vector2(0, 10), new Vector2(320, 30));
 
         var purple = new Color(0.56f, 0.38f, 0.92f);

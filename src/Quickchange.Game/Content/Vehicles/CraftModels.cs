@@ -13,7 +13,7 @@ internal static class CraftModels
     public static readonly Color HeliYellow = new(1f, 0.82f, 0.12f);
     public static readonly Color GliderSky = new(0.35f, 0.65f, 1f);
     public static readonly Color SnowPurple = new(0.6f, 0.3f, 0.85f);
-    private static readonly Color Foam = new(0.92f, 0.97f, 1f);
+    private static readonly Color s_foam = new(0.92f, 0.97f, 1f);
 
     public static VehicleModel Boat(Transform root, int level)
     {
@@ -31,9 +31,9 @@ internal static class CraftModels
             m.Box(new Vector3(0, 0.75f, -1.72f), new Vector3(0.36f, 0.45f, 0.36f), Dark);
             m.Box(new Vector3(0, 0.32f, -1.8f), new Vector3(0.12f, 0.6f, 0.16f), Dark);
             // The wake: white foam spreading in a V behind the stern, at the water line.
-            m.Box(new Vector3(0.5f, 0.04f, -2.3f), new Vector3(0.16f, 0.04f, 1.3f), Foam, TurnY(-22));
-            m.Box(new Vector3(-0.5f, 0.04f, -2.3f), new Vector3(0.16f, 0.04f, 1.3f), Foam, TurnY(22));
-            m.Box(new Vector3(0, 0.03f, -2.05f), new Vector3(0.6f, 0.03f, 0.5f), Foam);
+            m.Box(new Vector3(0.5f, 0.04f, -2.3f), new Vector3(0.16f, 0.04f, 1.3f), s_foam, TurnY(-22));
+            m.Box(new Vector3(-0.5f, 0.04f, -2.3f), new Vector3(0.16f, 0.04f, 1.3f), s_foam, TurnY(22));
+            m.Box(new Vector3(0, 0.03f, -2.05f), new Vector3(0.6f, 0.03f, 0.5f), s_foam);
             if (level >= 2)
             {
                 m.Box(new Vector3(0.72f, 0.35f, -0.3f), new Vector3(0.04f, 0.1f, 2f), trim, TurnY(2));

@@ -1,8 +1,8 @@
-using Quickchange.Engine.Rendering;
 using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
+using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;

@@ -13,20 +13,20 @@ namespace Quickchange.Game.Content.Vehicles;
 internal static class RunnerModels
 {
     public static readonly Color Shirt = new(1f, 0.42f, 0.38f);
-    private static readonly Color Shorts = new(0.2f, 0.25f, 0.55f);
-    private static readonly Color Hair = new(0.3f, 0.18f, 0.1f);
-    private static readonly Color Shoe = new(0.95f, 0.95f, 0.95f);
+    private static readonly Color s_shorts = new(0.2f, 0.25f, 0.55f);
+    private static readonly Color s_hair = new(0.3f, 0.18f, 0.1f);
+    private static readonly Color s_shoe = new(0.95f, 0.95f, 0.95f);
 
     public static VehicleModel Runner(Transform root, int level)
     {
         var shirt = Main(Shirt, level);
         var trim = Trim(level);
-        var shoe = level == 3 ? Gold : level == 2 ? new Color(0.2f, 0.75f, 1f) : Shoe;
+        var shoe = level == 3 ? Gold : level == 2 ? new Color(0.2f, 0.75f, 1f) : s_shoe;
         var key = $"HUMAN/{level}";
         var body = Part(root, "Body", key + "/body", Vector3.Zero, m =>
         {
             m.Box(new Vector3(0, 1.23f, 0), new Vector3(0.48f, 0.56f, 0.26f), shirt);
-            m.Box(new Vector3(0, 0.92f, 0), new Vector3(0.44f, 0.16f, 0.25f), Shorts);
+            m.Box(new Vector3(0, 0.92f, 0), new Vector3(0.44f, 0.16f, 0.25f), s_shorts);
             m.Box(new Vector3(0, 1.54f, 0), new Vector3(0.13f, 0.08f, 0.13f), Skin);
             if (level >= 2)
             {
@@ -40,7 +40,7 @@ internal static class RunnerModels
         var model = new VehicleModel(root, body);
         model.Head = Head(body, key, new Vector3(0, 1.58f, 0), level);
         (model.ArmL, model.ArmR) = Arms(body, key, 1.48f, 0.31f, shirt, trim, level);
-        (model.LegL, model.LegR) = Legs(body, key, 0.9f, 0.12f, 0.86f, Shorts, shoe);
+        (model.LegL, model.LegR) = Legs(body, key, 0.9f, 0.12f, 0.86f, s_shorts, shoe);
         model.Exhaust = Node(body, "Trail", new Vector3(0, 1.1f, -0.25f));
         return model;
     }
@@ -54,14 +54,14 @@ internal static class RunnerModels
         Part(torso, "Torso", key + "/rider", Vector3.Zero, m =>
         {
             m.Box(new Vector3(0, 0.3f, 0), new Vector3(0.44f, 0.54f, 0.25f), shirt);
-            m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.42f, 0.14f, 0.25f), Shorts);
+            m.Box(new Vector3(0, 0.02f, 0), new Vector3(0.42f, 0.14f, 0.25f), s_shorts);
             m.Box(new Vector3(0, 0.6f, 0), new Vector3(0.12f, 0.08f, 0.12f), Skin);
             if (level >= 2) m.Box(new Vector3(0, 0.33f, -0.13f), new Vector3(0.24f, 0.2f, 0.02f), trim);
         });
         model.Head = Head(torso, key, new Vector3(0, 0.64f, 0), level, helmet: true);
         (model.ArmL, model.ArmR) = Arms(torso, key, 0.53f, 0.28f, shirt, trim, level);
         model.ArmL.LocalRotation = model.ArmR.LocalRotation = TurnX(-70 - lean);
-        (model.LegL, model.LegR) = Legs(torso, key, 0, 0.12f, 0.8f, Shorts, Tyre);
+        (model.LegL, model.LegR) = Legs(torso, key, 0, 0.12f, 0.8f, s_shorts, Tyre);
         model.LegL.LocalRotation = model.LegR.LocalRotation = TurnX(-legAngle - lean);
     }
 
@@ -77,8 +77,8 @@ internal static class RunnerModels
                     scale: new Vector3(1f, 0.75f, 1.05f));
                 return;
             }
-            m.Box(new Vector3(0, 0.27f, -0.02f), new Vector3(0.3f, 0.08f, 0.3f), Hair);
-            m.Box(new Vector3(0, 0.17f, -0.13f), new Vector3(0.3f, 0.2f, 0.06f), Hair);
+            m.Box(new Vector3(0, 0.27f, -0.02f), new Vector3(0.3f, 0.08f, 0.3f), s_hair);
+            m.Box(new Vector3(0, 0.17f, -0.13f), new Vector3(0.3f, 0.2f, 0.06f), s_hair);
             if (level == 2)
             {
                 // A cap with its peak to the front.
