@@ -276,7 +276,7 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     {
         if (prepared.Path != null && prepared.Regular?.Upload() is { } font)
         {
-            Log.Info($"UI font: {prepared.Path}");
+            Log.Info($"Text is set in {prepared.Path}.");
             return (Finish(font), true, prepared.Path);
         }
         if (prepared.Path != null) Log.Warning($"The font {prepared.Path} could not be loaded at {FontBaseSize} px.");
