@@ -24,7 +24,7 @@ internal static class InGameUITemplate
 
     public const float ButtonSpacing = 236f;
     public static readonly Vector2 ButtonSize = new(216, 184);
-    public const int PictureSize = FormPictures.Size;
+    public const int PictureSize = UI.VehiclePictures.MenuSize;
     public static readonly Vector2 BoostPosition = new(-130, 146);
     public const float BoostSize = 150f;
 
