@@ -10,6 +10,9 @@ namespace Quickchange.Engine.Prefs;
 /// Reads are served from memory; with a file behind it (<see cref="Open"/>) every write is committed to SQLite before the setter returns,
 /// so a crash or kill right after a setter never loses that value. A value stored under one type reads as the default for another.
 /// A damaged file never stops the game: it is kept under a new name and a fresh store is used, with one error line.
+/// A write the file refuses (disk full, another program holding it) stays in memory and is written, together with every
+/// other one still unsaved and in one transaction, by the next write that reaches the file, by <see cref="SaveUnsaved"/>
+/// or at <see cref="Dispose"/>.
 /// Open one store per file per process; <see cref="Dispose"/> closes the file.
 /// </summary>
 public sealed class PrefsStore : IDisposable
@@ -19,8 +22,15 @@ public sealed class PrefsStore : IDisposable
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly object _lock = new();
+    // Keys whose value in memory the file does not hold yet (a removed key: its row is still there).
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _batchKeys = new(StringComparer.Ordinal);
     private PrefsFile? _file;
     private int _batchDepth;
+    // A DeleteAll the file has not seen: the next save empties the file before it writes what memory holds.
+    private bool _unsavedDeleteAll;
+    private bool _batchDeletedAll;
+    private bool _batchFailed;
     private bool _disposed;
 
     private PrefsStore(string? path)
@@ -36,6 +46,15 @@ public sealed class PrefsStore : IDisposable
     /// one whose file can be read but not written: that one serves the values it read).
     /// </summary>
     public bool IsPersistent => _file != null;
+
+    /// <summary>Changes the file refused are waiting in memory for the next save.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_lock) return _unsavedDeleteAll || _unsaved.Count > 0;
+        }
+    }
 
     public static PrefsStore InMemory() => new(null);
 
@@ -167,7 +186,7 @@ public sealed class PrefsStore : IDisposable
         {
             ThrowIfDisposed();
             _values.Clear();
-            Persist("(all keys)", static f => f.DeleteAll());
+            Persist(null, static f => f.DeleteAll());
         }
     }
 
@@ -188,7 +207,11 @@ public sealed class PrefsStore : IDisposable
                 return;
             }
             var before = new Dictionary<string, PrefValue>(_values, StringComparer.Ordinal);
+            _batchKeys.Clear();
+            _batchDeletedAll = false;
             var open = _file != null && TryFile("(batch start)", static f => f.Begin());
+            // Without its transaction no write of the batch may reach the file: one on its own would be half a batch.
+            _batchFailed = !open;
             _batchDepth++;
             try
             {
@@ -205,9 +228,32 @@ public sealed class PrefsStore : IDisposable
             {
                 _batchDepth--;
             }
-            if (!open) return;
-            if (TryFile("(batch)", static f => f.Commit())) Committed?.Invoke();
-            else TryFile("(batch undo)", static f => f.Rollback());
+            if (_file == null) return;
+            // What earlier writes left unsaved goes in the same transaction: all of it lands, or none.
+            var hadUnsaved = _unsavedDeleteAll || _unsaved.Count > 0;
+            if (!_batchFailed && (!hadUnsaved || TryFile("(unsaved changes)", WriteUnsaved)) && TryFile("(batch)", static f => f.Commit()))
+            {
+                if (hadUnsaved) ReportSavedAgain();
+                Committed?.Invoke();
+                return;
+            }
+            if (open) TryFile("(batch undo)", static f => f.Rollback());
+            _unsavedDeleteAll |= _batchDeletedAll;
+            _unsaved.UnionWith(_batchKeys);
+        }
+    }
+
+    /// <summary>
+    /// Writes every change the file refused so far, in one transaction; true when nothing is left unsaved. A store
+    /// without a file has nothing to save.
+    /// </summary>
+    public bool SaveUnsaved()
+    {
+        lock (_lock)
+        {
+            if (_disposed || _file == null || !HasUnsavedChanges) return !HasUnsavedChanges;
+            if (_batchDepth > 0) return false;
+            return SaveUnsavedNow();
         }
     }
 
@@ -216,6 +262,12 @@ public sealed class PrefsStore : IDisposable
         lock (_lock)
         {
             if (_disposed) return;
+            if (_file != null && HasUnsavedChanges && !SaveUnsavedNow())
+            {
+                var count = _unsaved.Count + (_unsavedDeleteAll ? 1 : 0);
+                Log.Error($"Preferences: the game closes with {count} change{(count == 1 ? "" : "s")} that could not be saved to " +
+                          $"{Path}; they are lost (the file keeps the progress saved before).");
+            }
             _disposed = true;
             _file?.Dispose();
             _file = null;
@@ -233,9 +285,83 @@ public sealed class PrefsStore : IDisposable
         }
     }
 
-    private void Persist(string key, Action<PrefsFile> write)
+    /// <param name="key">The key written or removed; null for all of them.</param>
+    private void Persist(string? key, Action<PrefsFile> write)
     {
-        if (_file != null && TryFile($"\"{key}\"", write) && _batchDepth == 0) Committed?.Invoke();
+        if (_file == null) return;
+        var what = key == null ? "(all keys)" : $"\"{key}\"";
+        if (_batchDepth > 0)
+        {
+            if (key == null)
+            {
+                _batchDeletedAll = true;
+                _batchKeys.Clear();
+            }
+            else _batchKeys.Add(key);
+            // After one refused write the batch is lost as a whole (SQLite may even have ended its transaction already).
+            if (!_batchFailed && !TryFile(what, write)) _batchFailed = true;
+            return;
+        }
+        if (!HasUnsavedChanges)
+        {
+            // Nothing else is waiting: this write alone, in the file's own autocommit.
+            if (TryFile(what, write)) Committed?.Invoke();
+            else MarkUnsaved(key);
+            return;
+        }
+        MarkUnsaved(key);
+        SaveUnsavedNow();
+    }
+
+    private void MarkUnsaved(string? key)
+    {
+        if (key != null)
+        {
+            _unsaved.Add(key);
+            return;
+        }
+        _unsaved.Clear();
+        _unsavedDeleteAll = true;
+    }
+
+    /// <summary>One transaction with everything unsaved; the unsaved set is cleared only once it has committed.</summary>
+    private bool SaveUnsavedNow()
+    {
+        if (!TryFile("(unsaved changes)", static f => f.Begin())) return false;
+        if (TryFile("(unsaved changes)", WriteUnsaved) && TryFile("(unsaved changes)", static f => f.Commit()))
+        {
+            ReportSavedAgain();
+            Committed?.Invoke();
+            return true;
+        }
+        TryFile("(unsaved changes undo)", static f => f.Rollback());
+        return false;
+    }
+
+    /// <summary>Brings the file to what memory holds for every unsaved key (inside the caller's transaction).</summary>
+    private void WriteUnsaved(PrefsFile file)
+    {
+        if (_unsavedDeleteAll)
+        {
+            // The file missed an emptying: empty it and write everything memory holds now.
+            file.DeleteAll();
+            foreach (var (k, v) in _values) file.Write(k, v);
+            return;
+        }
+        foreach (var key in _unsaved)
+        {
+            if (_values.TryGetValue(key, out var v)) file.Write(key, v);
+            else file.Delete(key);
+        }
+    }
+
+    private void ReportSavedAgain()
+    {
+        var count = _unsaved.Count + (_unsavedDeleteAll ? 1 : 0);
+        _unsaved.Clear();
+        _unsavedDeleteAll = false;
+        Log.Info($"Preferences: progress saved again to {Path}: the {count} change{(count == 1 ? "" : "s")} kept in memory " +
+                 "while the file could not be written are in it now.");
     }
 
     private bool TryFile(string what, Action<PrefsFile> action)

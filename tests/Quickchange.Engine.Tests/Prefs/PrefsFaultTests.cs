@@ -137,4 +137,102 @@ public sealed class PrefsFaultTests : IDisposable
         Assert.False(reopened.HasKey("unlock"));
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
+    private SqliteConnection Other()
+    {
+        var other = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        other.Open();
+        return other;
+    }
+
+    private static void Run(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Theory]
+    [InlineData(false)] // the next write brings the rest along
+    [InlineData(true)] // closing the game saves it
+    public void ChangesMadeWhileAnotherProgramHoldsTheFileAreSavedOnceItLetsGo(bool atClose)
+    {
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            store.SetInt("coin", 100);
+            store.SetString("unlock", "1");
+            using (var other = Other())
+            {
+                Run(other, "BEGIN EXCLUSIVE");
+                store.SetInt("coin", 160);
+                store.Batch(() =>
+                {
+                    store.SetInt("level", 4);
+                    store.DeleteKey("unlock");
+                });
+                Assert.True(store.HasUnsavedChanges);
+                Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains("could not save"));
+            }
+            Assert.Equal(160, store.GetInt("coin"));
+            if (!atClose)
+            {
+                store.SetFloat("volume", 0.5f);
+                Assert.False(store.HasUnsavedChanges);
+                // The file holds it all now, before the game closes.
+                using var peek = Other();
+                using var read = peek.CreateCommand();
+                read.CommandText = "SELECT count(*) FROM prefs WHERE key IN ('coin', 'level', 'volume') OR key = 'unlock'";
+                Assert.Equal(3L, read.ExecuteScalar());
+            }
+        }
+        Assert.Single(_log.Messages(LogLevel.Info), m => m.Contains("progress saved again") && m.Contains(DbPath));
+        using var reopened = PrefsStore.Open(DbPath);
+        Assert.Equal(160, reopened.GetInt("coin"));
+        Assert.Equal(4, reopened.GetInt("level"));
+        Assert.False(reopened.HasKey("unlock"));
+    }
+
+    [Fact]
+    public void ABatchOneOfWhoseWritesTheFileRefusesLandsWholeOnceItIsTakenOrNotAtAll()
+    {
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            store.SetInt("coin", 100);
+            using (var other = Other()) Run(other, "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'invest' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+            store.Batch(() =>
+            {
+                store.SetInt("coin", 70);
+                store.SetInt("invest", 30);
+                store.SetInt("level", 2);
+            });
+            Assert.Equal(70, store.GetInt("coin"));
+            using (var peek = Other())
+            using (var read = peek.CreateCommand())
+            {
+                read.CommandText = "SELECT group_concat(key || '=' || value) FROM prefs";
+                Assert.Equal("coin=100", read.ExecuteScalar());
+            }
+            store.SetInt("day", 1); // still refused: the whole set waits
+            using (var other = Other()) Run(other, "DROP TRIGGER refuse");
+            Assert.True(store.SaveUnsaved());
+        }
+        using var reopened = PrefsStore.Open(DbPath);
+        Assert.Equal((70, 30, 2, 1), (reopened.GetInt("coin"), reopened.GetInt("invest"), reopened.GetInt("level"), reopened.GetInt("day")));
+    }
+
+    [Fact]
+    public void ChangesStillRefusedAtCloseAreReportedLost()
+    {
+        using (var other = Other())
+        {
+            var store = PrefsStore.Open(DbPath);
+            store.SetInt("coin", 100);
+            Run(other, "BEGIN EXCLUSIVE");
+            store.SetInt("coin", 160);
+            store.DeleteAll();
+            store.Dispose(); // the game closes while the file is still held
+        }
+        Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains("could not be saved") && m.Contains("lost"));
+        using var reopened = PrefsStore.Open(DbPath);
+        Assert.Equal(100, reopened.GetInt("coin"));
+    }
 }

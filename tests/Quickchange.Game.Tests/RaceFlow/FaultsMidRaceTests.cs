@@ -127,6 +127,52 @@ public sealed class FaultsMidRaceTests
         Assert.Equal(600, UserData._coin);
     }
 
+    [Theory]
+    [InlineData(false)] // the next race's reward is saved, and everything still waiting with it
+    [InlineData(true)] // the game is closed right after the file was let go
+    public void Progress_earned_while_the_save_file_was_held_reaches_it_once_it_is_free_and_the_next_start_has_it(bool closeAtOnce)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-held-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int coins, level;
+            using (var race = RaceFixture.Start(2, p => p.SetInt(Configs.IS_SHOW_BOOST_BTN, 1), prefsOnDisk: true, dataFolder: folder))
+            {
+                var h = race.Harness;
+                race.StartRace();
+                h.StepSeconds(1f);
+                using (var other = new SqliteConnection($"Data Source={h.Prefs.Path};Pooling=False"))
+                {
+                    other.Open();
+                    using var take = other.CreateCommand();
+                    take.CommandText = "BEGIN EXCLUSIVE";
+                    take.ExecuteNonQuery();
+                    WinAndTakeTheBaseReward(race);
+                    Assert.Contains(h.Errors, e => e.Contains("could not save"));
+                }
+                Assert.True(h.Prefs.HasUnsavedChanges);
+                if (!closeAtOnce)
+                {
+                    race.StartRace();
+                    h.StepSeconds(1f);
+                    WinAndTakeTheBaseReward(race);
+                    Assert.False(h.Prefs.HasUnsavedChanges);
+                    Assert.Single(h.Log.Messages(LogLevel.Info), m => m.Contains("progress saved again"));
+                }
+                coins = UserData._coin;
+                level = UserData._currentLevel;
+            }
+            Assert.Equal(closeAtOnce ? (600, 3) : (coins, 4), (coins, level));
+
+            using var next = PrefsStore.OpenInFolder(folder);
+            Assert.Equal((coins, level), (next.GetInt(Configs.COIN), next.GetInt(Configs.CURRENT_LEVEL)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_next_level_whose_data_fails_to_build_after_a_win_is_raced_as_a_generated_course()
     {

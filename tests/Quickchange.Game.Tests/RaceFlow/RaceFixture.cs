@@ -35,10 +35,11 @@ internal sealed class RaceFixture : IDisposable
     /// <summary>
     /// Launches at <paramref name="level"/>, offline unless <paramref name="offline"/> is false, with the saves in memory or
     /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder, the developer panel with <paramref name="dev"/>;
-    /// <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>.
+    /// <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>; <paramref name="dataFolder"/> (kept after the
+    /// run, for a next start) in place of the temp data folder.
     /// </summary>
     public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null,
-        bool offline = true, bool prefsOnDisk = false, bool dev = false)
+        bool offline = true, bool prefsOnDisk = false, bool dev = false, string? dataFolder = null)
     {
         var h = GameHarness.Start(new GameHarnessOptions
         {
@@ -47,6 +48,7 @@ internal sealed class RaceFixture : IDisposable
             Offline = offline,
             Seed = seed,
             PrefsOnDisk = prefsOnDisk,
+            DataFolder = dataFolder,
             BeforeStart = harness =>
             {
                 RaceSceneSettings.DevTools = dev;
