@@ -21,6 +21,7 @@ public sealed class Clock
     private float _timeScale = 1f;
     private float _fixedDeltaTime = DefaultFixedDeltaTime;
     private float _frameDelta;
+    private readonly HashSet<string> _holders = new(StringComparer.Ordinal);
 
     /// <summary>Game time in seconds since the world started (scaled).</summary>
     public float Time => (float)TimeAsDouble;
@@ -62,6 +63,32 @@ public sealed class Clock
     }
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
+
+    /// <summary>Whoever holds game time now (see <see cref="Hold"/>).</summary>
+    public IReadOnlyCollection<string> Holders => _holders;
+
+    /// <summary>Someone holds game time: it stands still until the last of them lets go.</summary>
+    public bool IsHeld => _holders.Count > 0;
+
+    public bool IsHeldBy(string owner) => _holders.Contains(owner);
+
+    /// <summary>
+    /// Stops game time on behalf of <paramref name="owner"/> (a pause menu, an ad on screen): time runs again only once
+    /// every holder has let go, whatever the order. Holding twice is holding once; true when this is a new hold.
+    /// </summary>
+    public bool Hold(string owner)
+    {
+        _timeScale = 0;
+        return _holders.Add(owner);
+    }
+
+    /// <summary>Lets go for <paramref name="owner"/>; the last one to let go sets the scale back to 1. False when it held nothing.</summary>
+    public bool Release(string owner)
+    {
+        if (!_holders.Remove(owner)) return false;
+        if (_holders.Count == 0) _timeScale = 1;
+        return true;
+    }
 
     internal float Accumulator { get; set; }
 

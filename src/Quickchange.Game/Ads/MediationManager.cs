@@ -29,6 +29,7 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     internal Banner _bannerAd = null!;
     internal string APP_KEY = "quickchange-house-app";
     internal AdPosition _bannerPosition = AdPosition.Bottom;
+    private RoutineHandle _resumeAds;
 
     /// <summary>Raised with the new value whenever <see cref="IsShowingAds"/> changes.</summary>
     public static event Action<bool>? onAdsStateChange
@@ -149,7 +150,9 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     {
         if (IsInitialized) Sdk.OnApplicationPause(!hasFocus);
         if (!hasFocus || IsShowingAds) return;
-        StartRoutine(ResumeAds());
+        // Its wait is in game time: returns while the game stands paused all wait together and are one return, one ad.
+        if (_resumeAds.IsRunning) return;
+        _resumeAds = StartRoutine(ResumeAds());
     }
 
     private IEnumerator ResumeAds()

@@ -8,7 +8,7 @@ namespace Quickchange.Game.RaceFlow;
 /// <summary>
 /// The pause of a running race: Esc, a gamepad's Start, the HUD's pause button or the window losing focus stop game
 /// time behind a small menu (Resume, Quit). The menu holds the clock under its own name, so resuming it never starts
-/// a race another holder (the boost tutorial, the no-connection popup) still keeps stopped. Quit leaves the race for
+/// a race another holder (the boost tutorial, the no-connection popup, an ad on screen) still keeps stopped. Quit leaves the race for
 /// the pre-race view of the same level.
 /// </summary>
 public sealed class PauseMenu : Behaviour

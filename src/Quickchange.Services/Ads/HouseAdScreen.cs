@@ -18,7 +18,6 @@ public sealed class HouseAdScreen : Behaviour
     private double _elapsed;
     private bool _ended;
     private bool _closed;
-    private float _heldTimeScale = 1;
     private Action? _onEnd;
     private Action<bool>? _onClose;
     private Action? _onClick;
@@ -32,6 +31,9 @@ public sealed class HouseAdScreen : Behaviour
     public Image? Progress { get; private set; }
 
     public HouseAdKind Kind => _kind;
+
+    /// <summary>The name this screen holds the game clock under while it is up (one per kind: an app-open ad may meet another).</summary>
+    public string ClockHolder => $"{_kind} ad on screen";
 
     /// <summary>The countdown or video has run to its end.</summary>
     public bool Ended => _ended;
@@ -87,8 +89,7 @@ public sealed class HouseAdScreen : Behaviour
         {
             screen.CloseButton.SceneObject.SetActive(false);
         }
-        screen._heldTimeScale = world.Clock.TimeScale;
-        world.Clock.TimeScale = 0;
+        world.Clock.Hold(screen.ClockHolder);
         screen.Refresh();
         if (screen._length <= 0) screen.End();
         Quickchange.Engine.Logging.Log.Info($"House ads: {kind} ad on screen");
@@ -108,12 +109,14 @@ public sealed class HouseAdScreen : Behaviour
     {
         if (_closed) return;
         _closed = true;
-        // Give the game its clock back as it was (a game paused before the ad stays paused for whoever paused it).
-        if (World.Clock.TimeScale == 0) World.Clock.TimeScale = _heldTimeScale;
+        // Only this screen's hold goes: a game paused by something else (its pause menu) stays paused for it.
+        World.Clock.Release(ClockHolder);
         SceneObject.Destroy(SceneObject);
         Quickchange.Engine.Logging.Log.Info($"House ads: {_kind} ad closed");
         _onClose?.Invoke(_ended);
     }
+
+    protected override void OnDestroy() => World.Clock.Release(ClockHolder);
 
     private void End()
     {
