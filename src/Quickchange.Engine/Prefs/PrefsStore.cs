@@ -12,7 +12,7 @@ namespace Quickchange.Engine.Prefs;
 /// A damaged file never stops the game: it is kept under a new name and a fresh store is used, with one error line.
 /// A write the file refuses (disk full, another program holding it) stays in memory and is written, together with every
 /// other one still unsaved and in one transaction, by the next write that reaches the file, by <see cref="SaveUnsaved"/>
-/// or at <see cref="Dispose"/>.
+/// (the world calls it at every change of scene) or at <see cref="Dispose"/>.
 /// Open one store per file per process; <see cref="Dispose"/> closes the file.
 /// </summary>
 public sealed class PrefsStore : IDisposable

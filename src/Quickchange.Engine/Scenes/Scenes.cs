@@ -106,6 +106,8 @@ public sealed class Scenes
             _world.EndDeferredActivation();
         }
         Log.Info($"Scene {load.BuildIndex} '{name}' is built.");
+        // A change of scene is a pause the player does not feel: the moment to try again what the save file refused.
+        _world.Prefs.SaveUnsaved();
         try
         {
             load.Complete();

@@ -127,10 +127,13 @@ public sealed class FaultsMidRaceTests
         Assert.Equal(600, UserData._coin);
     }
 
+    public enum Afterwards { NextRace, Museum, Close }
+
     [Theory]
-    [InlineData(false)] // the next race's reward is saved, and everything still waiting with it
-    [InlineData(true)] // the game is closed right after the file was let go
-    public void Progress_earned_while_the_save_file_was_held_reaches_it_once_it_is_free_and_the_next_start_has_it(bool closeAtOnce)
+    [InlineData(Afterwards.NextRace)] // the next race's reward is saved, and everything still waiting with it
+    [InlineData(Afterwards.Museum)] // the change of scene tries again
+    [InlineData(Afterwards.Close)] // the game is closed right after the file was let go
+    public void Progress_earned_while_the_save_file_was_held_reaches_it_once_it_is_free_and_the_next_start_has_it(Afterwards afterwards)
     {
         var folder = Path.Combine(Path.GetTempPath(), "qc-held-save-" + Guid.NewGuid().ToString("N"));
         try
@@ -151,18 +154,26 @@ public sealed class FaultsMidRaceTests
                     Assert.Contains(h.Errors, e => e.Contains("could not save"));
                 }
                 Assert.True(h.Prefs.HasUnsavedChanges);
-                if (!closeAtOnce)
+                if (afterwards == Afterwards.NextRace)
                 {
                     race.StartRace();
                     h.StepSeconds(1f);
                     WinAndTakeTheBaseReward(race);
+                }
+                else if (afterwards == Afterwards.Museum)
+                {
+                    h.Manager.LoadScene(Configs.SCENE_INDEX.SHOP);
+                    h.StepUntil(() => h.SceneLoads[^1].BuildIndex == (int)Configs.SCENE_INDEX.SHOP, "the museum", 5);
+                }
+                if (afterwards != Afterwards.Close)
+                {
                     Assert.False(h.Prefs.HasUnsavedChanges);
                     Assert.Single(h.Log.Messages(LogLevel.Info), m => m.Contains("progress saved again"));
                 }
                 coins = UserData._coin;
                 level = UserData._currentLevel;
             }
-            Assert.Equal(closeAtOnce ? (600, 3) : (coins, 4), (coins, level));
+            Assert.Equal(afterwards == Afterwards.NextRace ? (coins, 4) : (600, 3), (coins, level));
 
             using var next = PrefsStore.OpenInFolder(folder);
             Assert.Equal((coins, level), (next.GetInt(Configs.COIN), next.GetInt(Configs.CURRENT_LEVEL)));
