@@ -38,6 +38,9 @@ public static class RaceSimulation
         });
         // Nobody watches a simulated race: its frames are not drawn, not even into the headless backend's count.
         host.World.GetSystem<RenderSystem>()!.DrawsFrames = false;
+        // From the fourth level on, the boost tutorial stops the game clock until someone answers it. The autopilot
+        // does; a player who only runs never would, and the race would stand still for good. Count it as seen.
+        host.World.Prefs.SetInt(Configs.IS_SHOW_BOOST_BTN, 1);
         RaceSceneSettings.Autopilot = autopilot;
         GameStartup.Configure(host.World, new GameStartOptions { FakeServices = true, Offline = true, Level = level });
         if (!host.RunUntil(() => GameController.Find()?._currentMap != null, BOOT_SECONDS, FRAME_SECONDS))

@@ -93,7 +93,7 @@ public sealed class RealFormTests
     }
 
     [Theory]
-    [InlineData(4.0f)] // the bike shows on the bank just out of the water
+    [InlineData(3.8f)] // the bike shows on the bank just out of the water
     [InlineData(2.4f)] // the bike shows on the last of the bank, touching the bike lane too
     [InlineData(2.1f)]
     public void A_bike_switched_in_at_the_end_of_a_river_takes_the_bike_lane_it_rides_onto(float tapBeforeRiverEnd)

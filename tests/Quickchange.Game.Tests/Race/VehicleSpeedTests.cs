@@ -15,17 +15,30 @@ public sealed class VehicleSpeedTests
     private static RaceFixture Road(bool isPlayer = true, Action<Harness.GameHarness>? before = null) =>
         RaceFixture.Start(Enumerable.Repeat(T.ROADX3, 10), [V.HUMAN], isPlayer, before, ignoreTerrain: true);
 
-    [Theory]
-    [InlineData(M.STATIC, 0f, true)]
-    [InlineData(M.BIKE, 7f, true)]
-    [InlineData(M.UP, 0f, false)]
-    [InlineData(M.LAND, 8f, false)]
-    [InlineData(M.WATER, 4f, false)]
-    [InlineData(M.SNOW, 5f, false)]
-    [InlineData(M.RAIL, 6f, false)]
-    [InlineData(M.SAND, 6f, false)]
-    public void Static_and_bike_change_the_speed_at_once_and_every_other_modifier_eases_linearly_over_half_a_second(M modify, float target, bool isImmediate)
+    // The runner's base speed for a modifier, as the speed table gives it (0 for STATIC and UP).
+    private static float RunnerSpeed(M modify) => modify switch
     {
+        M.LAND => s_runner.Land,
+        M.BIKE => s_runner.Bike,
+        M.WATER => s_runner.Water,
+        M.SNOW => s_runner.Snow,
+        M.RAIL => s_runner.Rail,
+        M.SAND => s_runner.Sand,
+        _ => 0f,
+    };
+
+    [Theory]
+    [InlineData(M.STATIC, true)]
+    [InlineData(M.BIKE, true)]
+    [InlineData(M.UP, false)]
+    [InlineData(M.LAND, false)]
+    [InlineData(M.WATER, false)]
+    [InlineData(M.SNOW, false)]
+    [InlineData(M.RAIL, false)]
+    [InlineData(M.SAND, false)]
+    public void Static_and_bike_change_the_speed_at_once_and_every_other_modifier_eases_linearly_over_half_a_second(M modify, bool isImmediate)
+    {
+        float target = RunnerSpeed(modify);
         using var race = Road();
         var form = race.Form;
         form.SetSpeed(2f);
@@ -56,14 +69,14 @@ public sealed class VehicleSpeedTests
         form.SetSpeedModify(M.LAND, true);
         Assert.Equal(1f, form.PercentComplete);
 
-        form.SetSpeedModify(M.WATER, true); // 8 → 4
+        form.SetSpeedModify(M.WATER, true); // from the land speed down to the swimming speed
         race.Run(0.2f);
-        float partial = 8f - 4f * 0.4f;
+        float partial = s_runner.Land + (s_runner.Water - s_runner.Land) * 0.4f;
         Assert.Equal(partial, form.Speed, 3);
-        form.SetSpeedModify(M.SNOW, true); // from 6.4 towards 5
+        form.SetSpeedModify(M.SNOW, true); // from the partial speed towards the snow speed
         Assert.Equal(partial, form.LastSpeed, 3);
         race.Run(0.1f);
-        Assert.Equal(partial + (5f - partial) * 0.2f, form.Speed, 3);
+        Assert.Equal(partial + (s_runner.Snow - partial) * 0.2f, form.Speed, 3);
     }
 
     [Theory]

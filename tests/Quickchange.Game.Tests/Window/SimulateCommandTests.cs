@@ -60,6 +60,21 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void A_player_who_never_switches_races_on_where_the_boost_tutorial_would_stop_the_clock()
+    {
+        // Level index 3 is the first to offer the boost, and with it the tutorial that holds the game until answered.
+        using var host = RaceSimulation.Boot(3, 4, autopilot: false);
+        float elapsed = 0;
+        int frames = 0;
+        Assert.Throws<OperationCanceledException>(() => RaceSimulation.Race(host, 3, 4, t =>
+        {
+            elapsed = t;
+            if (++frames == 30) throw new OperationCanceledException();
+        }));
+        Assert.InRange(elapsed, 30 * RaceSimulation.FRAME_SECONDS - 0.05f, 30 * RaceSimulation.FRAME_SECONDS + 0.05f);
+    }
+
+    [Fact]
     public void A_soak_reports_memory_after_the_first_the_tenth_every_hundredth_and_the_last_race()
     {
         var points = Enumerable.Range(1, 1000).Where(n => SimulateCommand.IsMemoryPoint(n, 1000)).Take(4);

@@ -7,7 +7,7 @@ namespace Quickchange.Game.Content.Vehicles;
 
 /// <summary>
 /// The forms' speeds, designer data in <c>Resources/Data/SpeedTable.json</c>:
-/// <c>{"rows": [{"form": "CAR", "land": 18, "air": 0, …, "up": 0}, …]}</c>, one row per form. A table that is missing,
+/// <c>{"rows": [{"form": "CAR", "land": 11, "air": 0, …, "up": 0}, …]}</c>, one row per form. A table that is missing,
 /// broken or lacks a form is logged once, naming the row, and the built-in speeds are used; a negative or non-number
 /// speed is refused with a warning and the built-in value of that cell stands.
 /// </summary>
@@ -20,16 +20,16 @@ public static class SpeedTable
     /// <summary>The speeds the game ships with, by form; the same rule holds for them as for the file.</summary>
     public static IReadOnlyList<FormSpeeds> BuiltIn { get; } =
     [
-        new(8, 0, 4, 5, 6, 6, 7, 6), // HUMAN
-        new(18, 0, 0, 6, 6, 8, 8, 0), // CAR
-        new(3, 0, 16, 3, 2, 2, 3, 0), // BOAT
-        new(0, 10, 0, 0, 0, 0, 0, 4), // HELI
-        new(10, 0, 4, 16, 4, 8, 8, 0), // SNOWMOBILE
-        new(5, 0, 0, 2, 20, 2, 2, 0), // TRAIN
-        new(11, 0, 0, 5, 6, 6, 17, 0), // BIKE
-        new(10, 0, 0, 6, 5, 7, 6, 0), // DRILL
-        new(12, 0, 0, 10, 6, 16, 8, 0), // OFFROAD
-        new(9, 15, 0, 0, 0, 0, 0, 0), // GLIDER
+        new(6.5f, 0, 3.5f, 4, 4.5f, 4.5f, 5, 5), // HUMAN
+        new(11, 0, 0, 4.5f, 4.5f, 6, 6, 0), // CAR
+        new(2.5f, 0, 16, 2.5f, 1.5f, 1.5f, 2.5f, 0), // BOAT
+        new(0, 7, 0, 0, 0, 0, 0, 3.4f), // HELI
+        new(7.5f, 0, 3, 10, 3, 6.5f, 6.5f, 0), // SNOWMOBILE
+        new(4, 0, 0, 1.5f, 11, 1.5f, 1.5f, 0), // TRAIN
+        new(7.5f, 0, 0, 4, 4.5f, 4.5f, 10.5f, 0), // BIKE
+        new(7.5f, 0, 0, 4.5f, 4, 5, 4.5f, 0), // DRILL
+        new(7.5f, 0, 0, 6.5f, 4.5f, 10, 6, 0), // OFFROAD
+        new(7, 10, 0, 0, 0, 0, 0, 0), // GLIDER
     ];
 
     /// <summary>The shipped table, read from the game's resources.</summary>
