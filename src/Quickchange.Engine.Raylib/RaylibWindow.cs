@@ -115,6 +115,12 @@ public sealed class RaylibWindow
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         _world.Frame(FixedFrameTime ?? GetFrameTime()); // the clock caps a stalled frame at Clock.MaxDeltaTime
+        if (_world.GetSystem<RenderSystem>() is { DrewThisFrame: false, DrawsFrames: true })
+        {
+            // A scene change drew nothing this frame: the last picture stays on screen and only the input moves on.
+            PollInputEvents();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         if (ScreenshotAfterSeconds is { } after && !ScreenshotAttempted && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {
