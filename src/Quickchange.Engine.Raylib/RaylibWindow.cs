@@ -53,6 +53,9 @@ public sealed class RaylibWindow
 
     public RaylibRenderBackend? Backend => _backend;
 
+    /// <summary>False after a frame that left the last picture on screen (the frame of a scene change).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
     /// <summary>Runs after every frame <see cref="Run"/> draws (start-up timing).</summary>
     public Action? AfterFrame { get; set; }
 
@@ -93,7 +96,7 @@ public sealed class RaylibWindow
         while (_open && !WindowShouldClose() && !_world.QuitRequested)
         {
             Frame();
-            AfterFrame?.Invoke();
+            if (LastFrameDrawn) AfterFrame?.Invoke();
         }
     }
 
@@ -115,6 +118,13 @@ public sealed class RaylibWindow
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
         _world.Frame(FixedFrameTime ?? GetFrameTime()); // the clock caps a stalled frame at Clock.MaxDeltaTime
+        LastFrameDrawn = _world.GetSystem<RenderSystem>() is not { DrewThisFrame: false, DrawsFrames: true };
+        if (!LastFrameDrawn)
+        {
+            // A scene change drew nothing this frame: the last picture stays on screen and only the input moves on.
+            PollInputEvents();
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         if (ScreenshotAfterSeconds is { } after && !ScreenshotAttempted && _world.Clock.UnscaledTimeAsDouble >= after - 1e-6)
         {

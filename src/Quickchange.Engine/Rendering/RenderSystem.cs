@@ -50,6 +50,9 @@ public sealed class RenderSystem : EngineSystem
     /// <summary>Off for a host that nobody watches (the headless race simulator): cameras still move, nothing is drawn.</summary>
     public bool DrawsFrames { get; set; } = true;
 
+    /// <summary>False for a frame that left the picture as it was (see <see cref="Scenes.Scenes.ReplacedFrame"/>).</summary>
+    public bool DrewThisFrame { get; private set; }
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     /// <summary>The enabled camera with the highest depth (the first added among equals), or null.</summary>
@@ -181,7 +184,9 @@ public sealed class RenderSystem : EngineSystem
     protected internal override void EndFrame()
     {
         UpdateCameras();
-        if (!DrawsFrames) return;
+        DrewThisFrame = false;
+        if (!DrawsFrames || World.Scenes.ReplacedFrame == World.Clock.FrameCount) return;
+        DrewThisFrame = true;
         var frame = BuildFrame(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
         Backend.Render(frame);
         if (UiPainter is not { } painter) return;

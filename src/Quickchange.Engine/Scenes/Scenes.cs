@@ -36,6 +36,12 @@ public sealed class Scenes
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// The frame at whose end a scene replaced another built one (−1 before any). That frame's picture would show the new
+    /// scene's objects before any of them has started, so the window keeps the last picture instead.
+    /// </summary>
+    public long ReplacedFrame { get; private set; } = -1;
+
     public event Action<Scene>? SceneUnloaded;
 
     public void Register(int buildIndex, string name, Action<Scene> build) => _builders[buildIndex] = (name, build);
@@ -85,6 +91,7 @@ public sealed class Scenes
     {
         var (name, build) = _builders[load.BuildIndex];
         var old = ActiveScene;
+        if (old.BuildIndex >= 0) ReplacedFrame = _world.Clock.FrameCount;
         foreach (var root in old.Roots.ToArray()) SceneObject.DestroyImmediate(root);
         old.IsLoaded = false;
         _world.NotifySceneUnloaded(old);

@@ -1,3 +1,4 @@
+using KorvaneSDK;
 using Quickchange.Engine.Input;
 
 namespace Quickchange.Game.Core;
@@ -6,7 +7,7 @@ namespace Quickchange.Game.Core;
 /// The race's keyboard and gamepad controls, each the twin of an on-screen button: the screens ask here and then call
 /// that button's own handler, so a key gets the same guards and sounds as a click. Forms: 1/2/3 (number row or keypad)
 /// or the left, top and right face buttons; boost: Space or a shoulder button; start/continue: Enter or the bottom face
-/// button; pause: Esc or Start.
+/// button; pause: Esc or Start. While a full-screen ad is up the keys are the ad's, not the screens' under it.
 /// </summary>
 public static class GameKeys
 {
@@ -16,17 +17,20 @@ public static class GameKeys
 
     public const int FORM_COUNT = 3;
 
+    /// <summary>A full-screen ad covers the game: a key pressed over it must not start, pause or quit anything beneath.</summary>
+    public static bool IsBlocked => MediationManager.IsShowingAds;
+
     public static bool Form(int index) =>
-        index is >= 0 and < FORM_COUNT
+        !IsBlocked && index is >= 0 and < FORM_COUNT
         && (Input.WasKeyPressed(s_formKeys[index]) || Input.WasKeyPressed(s_formPadKeys[index]) || Input.WasButtonPressed(s_formButtons[index]));
 
     public static bool Boost() =>
-        Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.RightShoulder) || Input.WasButtonPressed(GamepadButton.LeftShoulder);
+        !IsBlocked && (Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.RightShoulder) || Input.WasButtonPressed(GamepadButton.LeftShoulder));
 
     public static bool Confirm() =>
-        Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter) || Input.WasButtonPressed(GamepadButton.FaceDown);
+        !IsBlocked && (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter) || Input.WasButtonPressed(GamepadButton.FaceDown));
 
-    public static bool Pause() => Input.WasKeyPressed(Key.Escape) || Input.WasButtonPressed(GamepadButton.Start);
+    public static bool Pause() => !IsBlocked && (Input.WasKeyPressed(Key.Escape) || Input.WasButtonPressed(GamepadButton.Start));
 
     /// <summary>The controls in one line, for the pre-race view and the help text.</summary>
     public const string LEGEND = "1 2 3 / keypad / X Y B: change form    Space / shoulder: boost    Enter / A: start    Esc / Start: pause";

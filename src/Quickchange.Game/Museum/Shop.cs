@@ -55,7 +55,7 @@ public sealed class Shop : Singleton<Shop>
     protected override void Update()
     {
         // Esc is the desktop's back button: the same as the run button.
-        if (Input.WasKeyPressed(Key.Escape)) OnClickRun();
+        if (!GameKeys.IsBlocked && Input.WasKeyPressed(Key.Escape)) OnClickRun();
     }
 
     public Template<Transform>? GetModel(Configs.VEHICLE_TYPE type)

@@ -1,7 +1,9 @@
+using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
+using Quickchange.Services.Ads;
 
 namespace Quickchange.Game.RaceFlow;
 
@@ -11,7 +13,8 @@ namespace Quickchange.Game.RaceFlow;
 /// challenge, the rating question) gets Esc, its back path: no thanks on a win, replay on a loss, OK, close. The pre-race
 /// view gets Enter, pressed again after the rollers stop so the second press starts the race. The boost tutorial it
 /// closes with "No thanks": a race on the autopilot is never boosted, so the simulator's figures stay those of the
-/// forms and the course, and for the same reason it never takes a popup's video.
+/// forms and the course, and for the same reason it never takes a popup's video. A full-screen ad between races it
+/// closes once its close button shows, as a player would; the keys are the ad's while it is up.
 /// </summary>
 public sealed class AutopilotKeys : Behaviour
 {
@@ -25,6 +28,13 @@ public sealed class AutopilotKeys : Behaviour
     protected override void Update()
     {
         if (!RaceSceneSettings.Autopilot) return;
+        if (MediationManager.IsShowingAds)
+        {
+            _waited = 0;
+            foreach (var ad in World.FindObjectsOfType<HouseAdScreen>())
+                if (ad.Ended && ad.CloseButton.IsActiveAndEnabled) ad.CloseButton.Click();
+            return;
+        }
         var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
         var ui = UIManager.Find();
         var popup = !LeavesResult && ui is { IsResultShown: true } ? null : ui?.TopPopup;

@@ -110,7 +110,7 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void Update()
     {
         var enter = GameKeys.Confirm();
-        var escape = Input.WasKeyPressed(Key.Escape);
+        var escape = !GameKeys.IsBlocked && Input.WasKeyPressed(Key.Escape);
         if (!enter && !escape) return;
         var top = TopPopup;
         if (top == null) return;

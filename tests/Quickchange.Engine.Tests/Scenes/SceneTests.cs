@@ -1,6 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Tests.Core;
 
 namespace Quickchange.Engine.Tests.Scenes;
@@ -94,5 +95,26 @@ public class SceneTests
         Assert.Equal(1, log.Count(LogLevel.Error, "completion listener broke"));
         host.Step();
         Assert.Equal("race", scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_frame_in_which_a_scene_replaces_another_keeps_the_last_picture_and_the_next_one_draws_the_started_scene()
+    {
+        var journal = new List<string>();
+        using var host = MakeHost(journal);
+        var render = host.World.GetSystem<RenderSystem>()!;
+        host.LoadScene(0);
+        Assert.True(render.DrewThisFrame); // the first scene has no earlier picture to keep
+
+        host.Step();
+        host.World.Scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal("race", host.World.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain("race.Start", journal);
+        Assert.False(render.DrewThisFrame);
+
+        host.Step();
+        Assert.Contains("race.Start", journal);
+        Assert.True(render.DrewThisFrame);
     }
 }

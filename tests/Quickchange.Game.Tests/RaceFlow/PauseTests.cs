@@ -157,4 +157,30 @@ public class AutopilotKeysTests
         Assert.Equal(0, endGame.LockedMultiply); // the coins without the video
         Assert.Equal(4, UserData._currentLevel);
     }
+
+    [Fact]
+    public void The_autopilot_closes_an_interstitial_once_it_can_be_closed_and_goes_on_racing()
+    {
+        using var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = 1,
+            FakeServices = false, // the house ads a player sees
+            Prefs = p => p.SetInt("ads_interval", 0),
+            BeforeStart = _ => RaceSceneSettings.Autopilot = true,
+        });
+        h.StepUntil(() => h.ConsentForms.Current != null, "the consent form", 2f);
+        h.Click("Consent");
+        h.StepUntilRace();
+        var facade = KorvaneSDK.MediationManager.Instance!;
+        h.StepUntil(() => facade.IsInitialized && facade.Sdk.IsInterstitialReady, "an interstitial to load", 10);
+        facade.ShowInterstitials(false, _ => { });
+        Assert.True(KorvaneSDK.MediationManager.IsShowingAds);
+        var ad = Assert.Single(h.World.FindObjectsOfType<Quickchange.Services.Ads.HouseAdScreen>());
+
+        h.StepSeconds(2f);
+        Assert.True(KorvaneSDK.MediationManager.IsShowingAds); // the countdown still runs
+        h.StepUntil(() => !KorvaneSDK.MediationManager.IsShowingAds, "the autopilot to close the ad", 10);
+        Assert.True(ad.Ended);
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to start the race after the ad", 15);
+    }
 }

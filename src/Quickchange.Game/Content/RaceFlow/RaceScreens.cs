@@ -68,7 +68,8 @@ internal static class RaceScreens
     {
         var shade = ContentKit.Panel(canvas, "Pause", new Color(0, 0, 0, 0.55f), Vector2.Zero, Vector2.Zero);
         shade.RectTransform!.Stretch();
-        var panel = ContentKit.Panel(shade.Transform, "PausePanel", s_panel, Vector2.Zero, new Vector2(420, 340), 24);
+        // Raised so the menu sits clear of the form buttons along the bottom of the HUD.
+        var panel = ContentKit.Panel(shade.Transform, "PausePanel", s_panel, new Vector2(0, 60), new Vector2(420, 340), 24);
         var title = ContentKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 110), new Vector2(380, 70));
         title.Effect = TextEffect.Shadow;
         pause._resumeButton = AddButton(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), s_accent, s_ink, 36);
