@@ -111,7 +111,7 @@ public sealed class FocusLossTests
 
     [Theory]
     [InlineData(true)] // the ad is closed first, then the menu's Resume
-    [InlineData(false)] // Resume under the ad first, then the ad is closed
+    [InlineData(false)] // Resume under the ad first (Esc is the ad's there), then the ad is closed
     public void With_an_ad_and_the_pause_menu_both_up_the_race_runs_only_once_both_are_gone(bool adFirst)
     {
         using var race = Race();
@@ -138,7 +138,11 @@ public sealed class FocusLossTests
         }
         else
         {
+            // Keys under a full-screen ad are the ad's: Esc leaves the menu up. Resume pressed by any other way
+            // (the menu's own handler) must still leave the race held by the ad.
             h.Press(Key.Escape);
+            Assert.True(menu.IsOpen);
+            menu.OnClickResume();
             Assert.False(menu.IsOpen);
             h.StepSeconds(0.5f);
             Assert.Equal(0f, h.World.Clock.TimeScale);
