@@ -33,6 +33,10 @@ namespace Quickchange.Bench;
 /// <c>race_frame_hud_ms</c> is the difference, what the HUD costs.</item>
 /// <item><c>race_frame_bare_ms</c>, <c>race_frame_naive_ms</c>: the two loops over the same frames, each with its clear and swap;
 /// <c>race_frame_ratio</c> and <c>race_frame_naive_ratio</c> divide <c>race_frame_3d_ms</c> by them.</item>
+/// <item><c>race_frame_submit_ms</c>, <c>race_frame_bare_submit_ms</c>, <c>race_frame_naive_submit_ms</c>: of the HUD-less frame
+/// and of the two loops, the time to
+/// hand the 3D over (our draw calls; the software renderer transforms and bins triangles here, and fills pixels during the
+/// swap).</item>
 /// <item><c>race_frame_empty_ms</c>: a frame that only clears and swaps, the fixed cost under every figure.</item>
 /// </list>
 /// All are medians over the frames (p95 where named); the interleaving puts every loop under the same machine load.
@@ -114,6 +118,9 @@ public static unsafe class RaceFrameBench
         var ours3d = new double[Frames];
         var bareTimes = new double[Frames];
         var naiveTimes = new double[Frames];
+        var oursSubmit = new double[Frames];
+        var bareSubmit = new double[Frames];
+        var naiveSubmit = new double[Frames];
         long calls = 0, naiveCalls = 0;
         int scenery = 0;
         var bare = new Bare();
@@ -131,13 +138,16 @@ public static unsafe class RaceFrameBench
                 render.UiPainter = null;
                 window.Frame();
                 ours3d[i] = Stopwatch.GetElapsedTime(timer.Started, Stopwatch.GetTimestamp()).TotalMilliseconds;
+                oursSubmit[i] = Stopwatch.GetElapsedTime(timer.Started, timer.Submitted).TotalMilliseconds;
                 var frame = Snapshot.Of(render.LastFrame);
                 var naive = NaiveItems(render, bare);
                 calls += frame.DrawCalls;
                 naiveCalls += naive.Count + frame.Transparent.Count + (frame.Particles.Count > 0 ? 1 : 0);
                 bare.Warm(frame);
                 bareTimes[i] = Time(() => bare.Draw(frame));
+                bareSubmit[i] = bare.LastSubmitMs;
                 naiveTimes[i] = Time(() => bare.DrawNaive(frame, naive));
+                naiveSubmit[i] = bare.LastSubmitMs;
                 scenery = Math.Max(scenery, SceneryDrawCalls(world, render));
             }
             render.UiPainter = painter;
@@ -154,10 +164,13 @@ public static unsafe class RaceFrameBench
             output.WriteLine($"race_frame_draw_ms {drawHud:0.00} ms");
             output.WriteLine($"race_frame_3d_ms {draw3d:0.00} ms");
             output.WriteLine($"race_frame_hud_ms {drawHud - draw3d:0.00} ms");
+            output.WriteLine($"race_frame_submit_ms {Percentile(oursSubmit, 0.5):0.00} ms");
             output.WriteLine($"race_frame_bare_ms {bareMedian:0.00} ms");
+            output.WriteLine($"race_frame_bare_submit_ms {Percentile(bareSubmit, 0.5):0.00} ms");
             output.WriteLine($"race_frame_ratio {draw3d / bareMedian:0.00} x_bare");
             output.WriteLine($"race_frame_naive_ms {naiveMedian:0.00} ms");
             output.WriteLine($"race_frame_naive_ratio {draw3d / naiveMedian:0.00} x_naive");
+            output.WriteLine($"race_frame_naive_submit_ms {Percentile(naiveSubmit, 0.5):0.00} ms");
             output.WriteLine($"race_frame_empty_ms {Percentile(empty, 0.5):0.00} ms");
             output.WriteLine($"race_frame_draw_calls {calls / (double)Frames:0} calls");
             output.WriteLine($"race_frame_naive_draw_calls {naiveCalls / (double)Frames:0} calls");
@@ -231,10 +244,14 @@ public static unsafe class RaceFrameBench
 
         public long Started { get; private set; }
 
+        public long Submitted { get; private set; }
+
         public void Render(RenderFrame frame)
         {
             Started = Stopwatch.GetTimestamp();
             Inner.Render(frame);
+            Rlgl.DrawRenderBatchActive(); // what the 3D pass queued is handed over here, not in the UI's time
+            Submitted = Stopwatch.GetTimestamp();
         }
 
         public void Shutdown() => Inner.Shutdown();
@@ -347,9 +364,15 @@ public static unsafe class RaceFrameBench
             End(f);
         }
 
+        /// <summary>How long the last frame took to hand its 3D over, before the swap that draws it.</summary>
+        public double LastSubmitMs { get; private set; }
+
+        private long _began;
+
         private void Begin(Snapshot f)
         {
             BeginDrawing();
+            _began = Stopwatch.GetTimestamp();
             ClearBackground(RaylibConvert.ToRl(f.Clear));
             foreach (var s in new[] { _lit, _instanced })
             {
@@ -372,6 +395,7 @@ public static unsafe class RaceFrameBench
             RaylibRenderBackend.DrawParticles(f.Particles, f.Up, f.Forward, _dot);
             Rlgl.EnableDepthMask();
             RaylibRenderBackend.EndWorld();
+            LastSubmitMs = Stopwatch.GetElapsedTime(_began).TotalMilliseconds;
             EndDrawing();
         }
 
