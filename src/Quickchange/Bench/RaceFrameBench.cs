@@ -34,9 +34,8 @@ namespace Quickchange.Bench;
 /// <item><c>race_frame_bare_ms</c>, <c>race_frame_naive_ms</c>: the two loops over the same frames, each with its clear and swap;
 /// <c>race_frame_ratio</c> and <c>race_frame_naive_ratio</c> divide <c>race_frame_3d_ms</c> by them.</item>
 /// <item><c>race_frame_submit_ms</c>, <c>race_frame_bare_submit_ms</c>, <c>race_frame_naive_submit_ms</c>: of the HUD-less frame
-/// and of the two loops, the time to
-/// hand the 3D over (our draw calls; the software renderer transforms and bins triangles here, and fills pixels during the
-/// swap).</item>
+/// and of the two loops, the time to hand the 3D over (the draw calls; the software renderer transforms and bins
+/// triangles here, and fills pixels during the swap).</item>
 /// <item><c>race_frame_empty_ms</c>: a frame that only clears and swaps, the fixed cost under every figure.</item>
 /// </list>
 /// All are medians over the frames (p95 where named); the interleaving puts every loop under the same machine load.
