@@ -12,10 +12,17 @@ namespace Quickchange.Engine.Platform;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> into the open window with our lit, fogged shader: opaque meshes, instance groups in
-/// one call each, then transparent meshes far to near without depth writes, then particles as one batch of
+/// one call each, the sky, then transparent meshes far to near without depth writes, then particles as one batch of
 /// camera-facing quads. Meshes are uploaded on first use (again after they change) and freed when unused for a while.
 /// Create it only once the window is open; call <see cref="Render"/> between BeginDrawing and EndDrawing.
 /// </summary>
+/// <remarks>
+/// Meshes are drawn through rlgl rather than Raylib's DrawMesh: the shader is bound once per pass instead of around
+/// every mesh, no texture is bound (our shader samples none), and each mesh sets only its matrices and colour. The
+/// instance groups' matrices go up once a frame into one buffer kept for the backend's life, where Raylib's
+/// DrawMeshInstanced makes and deletes a buffer on every call. Should our shader fail to build, Raylib's default one
+/// draws through DrawMesh as before.
+/// </remarks>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     // Meshes not drawn for this many frames give their GPU copy back (levels come and go).
@@ -31,7 +38,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly Material _litMaterial;
     private readonly Material _instancedMaterial;
     private readonly Texture2D _dot;
+    private readonly bool _direct;
+    private readonly int _instanceAttrib;
     private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private uint _instanceVbo;
+    private int _instanceVboBytes;
     private int _frame;
     private bool _shutDown;
 
@@ -45,10 +56,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _litMaterial.Shader = _lit;
         _instancedMaterial = LoadMaterialDefault();
         _instancedMaterial.Shader = _instanced;
+        _instanceAttrib = GetShaderLocationAttrib(_instanced, "instanceTransform");
+        var fallback = Rlgl.GetShaderIdDefault();
+        _direct = _lit.Id != fallback && _instanced.Id != fallback && _instanceAttrib >= 0;
+        _dot = LoadParticleTexture();
+    }
+
+    /// <summary>The soft round dot every particle is drawn with; the caller unloads it.</summary>
+    public static Texture2D LoadParticleTexture()
+    {
         var img = GenImageGradientRadial(32, 32, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
-        _dot = LoadTextureFromImage(img);
+        var dot = LoadTextureFromImage(img);
         UnloadImage(img);
-        SetTextureFilter(_dot, TextureFilter.Bilinear);
+        SetTextureFilter(dot, TextureFilter.Bilinear);
+        return dot;
     }
 
     /// <summary>Draw calls the last frame took (particles count as one).</summary>
@@ -69,17 +90,22 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         SetFrameUniforms(_lit, _litLocs, frame);
         SetFrameUniforms(_instanced, _instancedLocs, frame);
 
-        foreach (var item in frame.Opaque) DrawItem(item);
-        foreach (var g in frame.Instanced) DrawGroup(g);
-        if (frame.SkyTopColor is { } top) DrawSky(frame, top);
+        var viewProjection = frame.View * frame.Projection;
+        DrawItems(frame.Opaque, viewProjection);
+        DrawGroups(frame.Instanced, viewProjection);
+        if (frame.SkyTopColor is { } top) DrawSky(frame.View, frame.Projection, frame.ClearColor, top);
 
         if (frame.Transparent.Count > 0 || frame.Particles.Count > 0)
         {
             // Immediate mesh draws and the batched shapes must not overtake each other across the water.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var item in frame.Transparent) DrawItem(item);
-            DrawParticles(frame);
+            DrawItems(frame.Transparent, viewProjection);
+            if (frame.Particles.Count > 0)
+            {
+                DrawParticles(frame.Particles, frame.CameraUp, frame.CameraForward, _dot);
+                LastDrawCalls++;
+            }
             Rlgl.EnableDepthMask();
         }
 
@@ -150,6 +176,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var m in _lastUsed.Keys) Release(m);
         _lastUsed.Clear();
         UnloadTexture(_dot);
+        if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         // The materials' map arrays are ours; their shaders are unloaded on their own (leaving raylib's default alone).
         MemFree(_litMaterial.Maps);
         MemFree(_instancedMaterial.Maps);
@@ -157,7 +184,110 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         UnloadShader(_instanced);
     }
 
-    private void DrawItem(in DrawItem item)
+    private void DrawItems(List<DrawItem> items, Matrix4x4 viewProjection)
+    {
+        if (items.Count == 0) return;
+        if (!_direct)
+        {
+            foreach (var item in items) DrawItemRaylib(item);
+            return;
+        }
+        Rlgl.EnableShader(_lit.Id);
+        int mvp = _lit.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        int model = _lit.Locs[(int)ShaderLocationIndex.MatrixModel];
+        int normal = _lit.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        int colour = _lit.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        foreach (var item in items)
+        {
+            if (Upload(item.Mesh) is not { } mesh) continue;
+            var world = item.World;
+            Rlgl.SetUniformMatrix(mvp, ToRl(world * viewProjection));
+            if (model >= 0) Rlgl.SetUniformMatrix(model, ToRl(world));
+            // Raylib's normal matrix is the transposed inverse in its own (column) form: our inverse as it stands.
+            if (normal >= 0) Rlgl.SetUniformMatrix(normal, Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity);
+            SetColour(colour, item.Color);
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            LastDrawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawGroups(List<InstanceGroup> groups, Matrix4x4 viewProjection)
+    {
+        if (groups.Count == 0) return;
+        if (!_direct)
+        {
+            foreach (var g in groups) DrawGroupRaylib(g);
+            return;
+        }
+        // Every group's matrices in one upload, each group then draws from its own stretch of the buffer. The shader
+        // reads each matrix column by column, which is our row-vector form's memory as it stands (no transpose).
+        int total = 0;
+        foreach (var g in groups) total += g.Matrices.Count;
+        if (_instanceBuffer.Length < total) _instanceBuffer = new Matrix4x4[Math.Max(total, _instanceBuffer.Length * 2)];
+        int at = 0;
+        foreach (var g in groups)
+        {
+            g.Matrices.CopyTo(_instanceBuffer, at);
+            at += g.Matrices.Count;
+        }
+        int bytes = total * sizeof(Matrix4x4);
+        fixed (Matrix4x4* data = _instanceBuffer)
+        {
+            if (bytes > _instanceVboBytes)
+            {
+                if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
+                _instanceVboBytes = _instanceBuffer.Length * sizeof(Matrix4x4);
+                _instanceVbo = Rlgl.LoadVertexBuffer(data, _instanceVboBytes, true);
+            }
+            else
+            {
+                Rlgl.UpdateVertexBuffer(_instanceVbo, data, bytes, 0);
+            }
+        }
+
+        Rlgl.EnableShader(_instanced.Id);
+        Rlgl.SetUniformMatrix(_instanced.Locs[(int)ShaderLocationIndex.MatrixMvp], ToRl(viewProjection));
+        int colour = _instanced.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        int first = 0;
+        foreach (var g in groups)
+        {
+            int n = g.Matrices.Count;
+            if (Upload(g.Mesh) is { } mesh)
+            {
+                SetColour(colour, g.Color);
+                Rlgl.EnableVertexArray(mesh.VaoId);
+                Rlgl.EnableVertexBuffer(_instanceVbo);
+                for (uint column = 0; column < 4; column++)
+                {
+                    var loc = (uint)_instanceAttrib + column;
+                    Rlgl.EnableVertexAttribute(loc);
+                    Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)column * sizeof(Vector4));
+                    Rlgl.SetVertexAttributeDivisor(loc, 1);
+                }
+                Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, n);
+                LastDrawCalls++;
+            }
+            first += n;
+        }
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    // GL_FLOAT, for the instance matrices' columns.
+    private const int GlFloat = 0x1406;
+
+    private static void SetColour(int location, Quickchange.Engine.UI.Color c)
+    {
+        if (location < 0) return;
+        var v = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    private void DrawItemRaylib(in DrawItem item)
     {
         if (Upload(item.Mesh) is not { } mesh) return;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
@@ -165,7 +295,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         LastDrawCalls++;
     }
 
-    private void DrawGroup(InstanceGroup g)
+    private void DrawGroupRaylib(InstanceGroup g)
     {
         if (Upload(g.Mesh) is not { } mesh) return;
         var n = g.Matrices.Count;
@@ -180,9 +310,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// The sky's gradient as one quad just inside the far plane, drawn after the opaque world: the depth test leaves
     /// every pixel the world already covers alone, so the software renderer fills only the sky that shows.
     /// </summary>
-    private static void DrawSky(RenderFrame frame, Quickchange.Engine.UI.Color top)
+    public static void DrawSky(Matrix4x4 view, Matrix4x4 projection, Quickchange.Engine.UI.Color bottomColor, Quickchange.Engine.UI.Color top)
     {
-        if (!Matrix4x4.Invert(frame.View * frame.Projection, out var toWorld)) return;
+        if (!Matrix4x4.Invert(view * projection, out var toWorld)) return;
         Vector3 Corner(float x, float y)
         {
             var near = Vector4.Transform(new Vector4(x, y, -1, 1), toWorld);
@@ -195,7 +325,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.Begin(DrawMode.Quads);
-        var bottom = ToRl(frame.ClearColor);
+        var bottom = ToRl(bottomColor);
         var high = ToRl(top);
         foreach (var (x, y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
         {
@@ -210,15 +340,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawParticles(RenderFrame frame)
+    /// <summary>Particles as camera-facing quads in one batch, textured with <paramref name="dot"/>.</summary>
+    public static void DrawParticles(List<Billboard> particles, Vector3 up, Vector3 forward, Texture2D dot)
     {
-        if (frame.Particles.Count == 0) return;
-        var up = frame.CameraUp;
-        var right = Vector3.Normalize(Vector3.Cross(up, frame.CameraForward));
+        if (particles.Count == 0) return;
+        var right = Vector3.Normalize(Vector3.Cross(up, forward));
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(_dot.Id); // after Begin: Begin resets the batch texture
-        foreach (var p in frame.Particles)
+        Rlgl.SetTexture(dot.Id); // after Begin: Begin resets the batch texture
+        foreach (var p in particles)
         {
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);
@@ -233,7 +363,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        LastDrawCalls++;
 
         static void Corner(Vector3 v, float s, float t)
         {

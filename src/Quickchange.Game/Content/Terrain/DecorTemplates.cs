@@ -65,7 +65,7 @@ internal static class DecorTemplates
                 z = Math.Clamp(z, 0.4f, length - 0.4f);
                 var x = side * (7.2f + Hash(seed + 1) * 2.2f);
                 var at = new Vector3(x, groundAt(z), z);
-                Item(m, style, at, side, seed);
+                m.Part(item => Item(item, style, at, side, seed));
             }
     }
 

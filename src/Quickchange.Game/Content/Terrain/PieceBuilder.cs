@@ -57,10 +57,10 @@ internal sealed class PieceBuilder
 
     public string MeshKey { get; }
 
-    /// <summary>Adds geometry to the piece's mesh (only the first time this kind of piece is built).</summary>
+    /// <summary>Adds one part of the piece (its ground, markings, rails) to the piece's mesh (only the first time this kind of piece is built).</summary>
     public void Visual(Action<PartMesh> draw)
     {
-        if (_mesh != null) draw(_mesh);
+        _mesh?.Part(draw);
     }
 
     /// <summary>
