@@ -2,6 +2,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
+using Quickchange.Services.Ads;
 
 namespace Quickchange.Game.RaceFlow;
 
@@ -11,7 +12,9 @@ namespace Quickchange.Game.RaceFlow;
 /// challenge, the rating question) gets Esc, its back path: no thanks on a win, replay on a loss, OK, close. The pre-race
 /// view gets Enter, pressed again after the rollers stop so the second press starts the race. The boost tutorial it
 /// closes with "No thanks": a race on the autopilot is never boosted, so the simulator's figures stay those of the
-/// forms and the course, and for the same reason it never takes a popup's video.
+/// forms and the course, and for the same reason it never takes a popup's video. A house ad over the game (which holds
+/// the clock) is closed with its close button once that shows; until then nothing else is pressed, or the race would
+/// start under the ad and stand still.
 /// </summary>
 public sealed class AutopilotKeys : Behaviour
 {
@@ -25,6 +28,7 @@ public sealed class AutopilotKeys : Behaviour
     protected override void Update()
     {
         if (!RaceSceneSettings.Autopilot) return;
+        if (CloseHouseAd()) return;
         var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
         var ui = UIManager.Find();
         var popup = !LeavesResult && ui is { IsResultShown: true } ? null : ui?.TopPopup;
@@ -51,5 +55,22 @@ public sealed class AutopilotKeys : Behaviour
         // Enter on the quit question would quit: should it ever be up, answer it with Esc (stay).
         var quitAsked = GameController.Find()?._menuUI is { IsQuitConfirmShown: true };
         Input.State.KeyTap(quitAsked ? Key.Escape : Key.Enter);
+    }
+
+    /// <summary>True while a house ad is up: its close button is clicked a moment after it appears.</summary>
+    private bool CloseHouseAd()
+    {
+        // An ad on screen holds the clock; only then is the scene searched for it.
+        if (World.Clock.TimeScale != 0 || World.FindObjectOfType<HouseAdScreen>() is not { } ad) return false;
+        if (!ad.CloseButton.IsInteractable())
+        {
+            _waited = 0;
+            return true;
+        }
+        _waited += World.Clock.UnscaledDeltaTime;
+        if (_waited < PRESS_AFTER_SECONDS) return true;
+        _waited = 0;
+        ad.CloseButton.Click();
+        return true;
     }
 }
