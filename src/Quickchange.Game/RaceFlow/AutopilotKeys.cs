@@ -20,6 +20,9 @@ public sealed class AutopilotKeys : Behaviour
 {
     public const float PRESS_AFTER_SECONDS = 1.5f;
 
+    /// <summary>How long a house ad's close button stands before it is clicked (longer than a key: one reads the card).</summary>
+    public const float CLOSE_AD_AFTER_SECONDS = 3f;
+
     private float _waited;
 
     /// <summary>Whether it answers the race's result (end screen, boost gift); off, the result stays up.</summary>
@@ -57,7 +60,7 @@ public sealed class AutopilotKeys : Behaviour
         Input.State.KeyTap(quitAsked ? Key.Escape : Key.Enter);
     }
 
-    /// <summary>True while a house ad is up: its close button is clicked a moment after it appears.</summary>
+    /// <summary>True while a house ad is up: its close button is clicked a while after it appears.</summary>
     private bool CloseHouseAd()
     {
         // An ad on screen holds the clock; only then is the scene searched for it.
@@ -68,7 +71,7 @@ public sealed class AutopilotKeys : Behaviour
             return true;
         }
         _waited += World.Clock.UnscaledDeltaTime;
-        if (_waited < PRESS_AFTER_SECONDS) return true;
+        if (_waited < CLOSE_AD_AFTER_SECONDS) return true;
         _waited = 0;
         ad.CloseButton.Click();
         return true;
