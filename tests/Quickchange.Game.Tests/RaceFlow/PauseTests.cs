@@ -165,7 +165,8 @@ public class AutopilotKeysTests
         var folder = Directory.CreateTempSubdirectory("qc-autopilot-ad-").FullName;
         try
         {
-            // Every level load brings an interstitial that may be closed after 2 s.
+            // Every level load brings an interstitial that may be closed after 2 s: no pacing, stored as an earlier
+            // fetch left it and fetched again (the fetch reads its file on a worker, so it may land late).
             File.WriteAllText(Path.Combine(folder, "settings.json"), """{"ads": {"fillRate": 1, "loadDelaySeconds": 0.2, "closeAfterSeconds": 2}}""");
             File.WriteAllText(Path.Combine(folder, "remote-config.json"), """{"ads_interval": 0}""");
             using var h = GameHarness.Start(new GameHarnessOptions
@@ -174,6 +175,7 @@ public class AutopilotKeysTests
                 DataFolder = folder,
                 Offline = true,
                 Level = 0,
+                Prefs = p => p.SetInt("ads_interval", 0),
                 BeforeStart = _ => RaceSceneSettings.Autopilot = true,
             });
             h.StepUntilRace();
