@@ -44,6 +44,10 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return new SilentAudioBackend();
     }
 
+    public int SoundsHeld => _clips.Count;
+
+    public int VoicesHeld => _voices.Count;
+
     public int Play(AudioClip clip, float volume, bool loop)
     {
         var id = ++_next;

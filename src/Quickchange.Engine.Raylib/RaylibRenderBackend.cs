@@ -75,7 +75,19 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>Draw calls the last frame took (particles count as one).</summary>
     public int LastDrawCalls { get; private set; }
 
-    public int UploadedMeshCount => _lastUsed.Count;
+    public int MeshesHeld
+    {
+        get
+        {
+            var n = 0;
+            foreach (var mesh in _lastUsed.Keys)
+                if (mesh.BackendHandle is RlMesh) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The particles' dot, until shutdown.</summary>
+    public int TexturesHeld => _shutDown ? 0 : 1;
 
     public void Render(RenderFrame frame)
     {

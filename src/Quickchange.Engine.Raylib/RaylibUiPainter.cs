@@ -120,6 +120,17 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     public RaylibSpriteCache Sprites { get; } = new();
 
+    /// <summary>The sprites' textures and the atlases of the fonts this painter loaded (Raylib's default font is not ours).</summary>
+    public int TexturesHeld
+    {
+        get
+        {
+            if (_disposed) return 0;
+            var atlases = (_ownsFont ? 1 : 0) + (_largeFont.Texture.Id != _font.Texture.Id ? 1 : 0) + (DisplayMetrics != null ? 1 : 0);
+            return Sprites.Count + atlases;
+        }
+    }
+
     public void FillRect(Rect rect, Color color) => DrawRectangleRec(ToRl(rect), ToRl(color));
 
     public void FillRoundedRect(Rect rect, float radius, Color color)

@@ -33,11 +33,23 @@ public sealed class RaylibWindow
     private RaylibModelSnapshot? _snapshots;
     private int _displayVersion = -1;
     private bool _open;
+    private bool _uncapped;
 
     public RaylibWindow(World world) => _world = world;
 
     /// <summary>When set, every frame advances the game by exactly this many seconds (reproducible pictures).</summary>
     public float? FixedFrameTime { get; set; }
+
+    /// <summary>No frame-rate cap whatever the display settings ask (with <see cref="FixedFrameTime"/>: the game runs as fast as it draws).</summary>
+    public bool Uncapped
+    {
+        get => _uncapped;
+        set
+        {
+            _uncapped = value;
+            _displayVersion = -1;
+        }
+    }
 
     /// <summary>Saves a picture of the frame once the game has run this many seconds, then asks the world to quit.</summary>
     public float? ScreenshotAfterSeconds { get; set; }
@@ -185,7 +197,7 @@ public sealed class RaylibWindow
     {
         var d = _world.Platform.Display;
         _displayVersion = d.Version;
-        SetTargetFPS(Math.Max(d.TargetFrameRate, 0));
+        SetTargetFPS(_uncapped ? 0 : Math.Max(d.TargetFrameRate, 0));
         if (d.VSync) SetWindowState(ConfigFlags.VSyncHint);
         else ClearWindowState(ConfigFlags.VSyncHint);
     }

@@ -28,6 +28,7 @@ public static class CommandLine
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
         new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", new[] { "run", "screenshot" }),
+        new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", new[] { "run", "screenshot" }),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
@@ -124,6 +125,7 @@ public static class CommandLine
                 case "--only": o.Only = value; break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;
                 case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;

@@ -29,6 +29,9 @@ public sealed class LaunchOptions
     /// <summary>The player's racer drives itself; Start and Continue are pressed for it.</summary>
     public bool Autopilot { get; set; }
 
+    /// <summary>Game seconds every frame advances, frames uncapped (null: the real clock at the display's frame rate).</summary>
+    public float? FrameStep { get; set; }
+
     /// <summary>The race HUD shows the developer panel.</summary>
     public bool Dev { get; set; }
 

@@ -16,4 +16,10 @@ public interface IAudioBackend
     void Update(float unscaledDeltaTime);
 
     void Shutdown();
+
+    /// <summary>Clips loaded into the sound device (each stays until shutdown), not counting voices playing them.</summary>
+    int SoundsHeld { get; }
+
+    /// <summary>Voices started and not yet ended or stopped.</summary>
+    int VoicesHeld { get; }
 }

@@ -7,4 +7,10 @@ public interface IRenderBackend
 
     /// <summary>The world shuts down: free whatever was uploaded.</summary>
     void Shutdown();
+
+    /// <summary>Meshes uploaded to the graphics device and not yet freed; 0 for a backend that uploads nothing.</summary>
+    int MeshesHeld => 0;
+
+    /// <summary>Textures of the backend's own (not the UI's) on the graphics device.</summary>
+    int TexturesHeld => 0;
 }

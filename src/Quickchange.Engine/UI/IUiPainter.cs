@@ -50,4 +50,7 @@ public interface IUiPainter
 
     /// <summary>The UI of one frame has been painted (a backend may tidy up here).</summary>
     void EndFrame() { }
+
+    /// <summary>Textures the painter holds on the graphics device (sprites' uploads, font atlases); 0 for one that holds none.</summary>
+    int TexturesHeld => 0;
 }

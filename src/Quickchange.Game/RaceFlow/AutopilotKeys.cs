@@ -1,4 +1,3 @@
-using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
@@ -13,12 +12,16 @@ namespace Quickchange.Game.RaceFlow;
 /// challenge, the rating question) gets Esc, its back path: no thanks on a win, replay on a loss, OK, close. The pre-race
 /// view gets Enter, pressed again after the rollers stop so the second press starts the race. The boost tutorial it
 /// closes with "No thanks": a race on the autopilot is never boosted, so the simulator's figures stay those of the
-/// forms and the course, and for the same reason it never takes a popup's video. A full-screen ad between races it
-/// closes once its close button shows, as a player would; the keys are the ad's while it is up.
+/// forms and the course, and for the same reason it never takes a popup's video. A house ad over the game (which holds
+/// the clock) is closed with its close button once that shows; until then nothing else is pressed, or the race would
+/// start under the ad and stand still.
 /// </summary>
 public sealed class AutopilotKeys : Behaviour
 {
     public const float PRESS_AFTER_SECONDS = 1.5f;
+
+    /// <summary>How long a house ad's close button stands before it is clicked (longer than a key: one reads the card).</summary>
+    public const float CLOSE_AD_AFTER_SECONDS = 3f;
 
     private float _waited;
 
@@ -28,13 +31,7 @@ public sealed class AutopilotKeys : Behaviour
     protected override void Update()
     {
         if (!RaceSceneSettings.Autopilot) return;
-        if (MediationManager.IsShowingAds)
-        {
-            _waited = 0;
-            foreach (var ad in World.FindObjectsOfType<HouseAdScreen>())
-                if (ad.Ended && ad.CloseButton.IsActiveAndEnabled) ad.CloseButton.Click();
-            return;
-        }
+        if (CloseHouseAd()) return;
         var tutorial = PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL);
         var ui = UIManager.Find();
         var popup = !LeavesResult && ui is { IsResultShown: true } ? null : ui?.TopPopup;
@@ -61,5 +58,22 @@ public sealed class AutopilotKeys : Behaviour
         // Enter on the quit question would quit: should it ever be up, answer it with Esc (stay).
         var quitAsked = GameController.Find()?._menuUI is { IsQuitConfirmShown: true };
         Input.State.KeyTap(quitAsked ? Key.Escape : Key.Enter);
+    }
+
+    /// <summary>True while a house ad is up: its close button is clicked a while after it appears.</summary>
+    private bool CloseHouseAd()
+    {
+        // An ad on screen holds the clock; only then is the scene searched for it.
+        if (World.Clock.TimeScale != 0 || World.FindObjectOfType<HouseAdScreen>() is not { } ad) return false;
+        if (!ad.CloseButton.IsInteractable())
+        {
+            _waited = 0;
+            return true;
+        }
+        _waited += World.Clock.UnscaledDeltaTime;
+        if (_waited < CLOSE_AD_AFTER_SECONDS) return true;
+        _waited = 0;
+        ad.CloseButton.Click();
+        return true;
     }
 }

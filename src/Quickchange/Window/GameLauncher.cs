@@ -65,6 +65,13 @@ public static class GameLauncher
         {
             var clock = new StartupClock(StartupClock.ProbeRequested);
             window.AfterFrame = () => clock.AfterFrame(world);
+            world.AddSystem(new SoakCheck());
+            if (options.FrameStep is { } step)
+            {
+                window.FixedFrameTime = step;
+                window.Uncapped = true;
+                Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Every frame advances the game {step} s, frames uncapped."));
+            }
         }
         if (screenshot != null)
         {

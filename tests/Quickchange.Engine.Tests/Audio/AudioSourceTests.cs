@@ -29,6 +29,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void The_world_reports_each_clip_once_as_held_and_each_voice_while_it_plays()
+    {
+        var (host, _, backend) = Make();
+        using var _h = host;
+        var tick = AudioClip.Tone("tick", 880, 0.05f);
+        var hum = AudioClip.Tone("hum", 110, 0.05f);
+        backend.Play(tick, 1, loop: false);
+        backend.Play(tick, 1, loop: false);
+        var looping = backend.Play(hum, 1, loop: true);
+        Assert.Equal(new HeldResources(0, 0, 2, 3), HeldResources.Of(host.World));
+
+        host.RunSeconds(0.2f);
+        Assert.Equal(new HeldResources(0, 0, 2, 1), HeldResources.Of(host.World));
+        backend.Stop(looping);
+        backend.Play(hum, 1, loop: false);
+        Assert.Equal(new HeldResources(0, 0, 2, 1), HeldResources.Of(host.World));
+        backend.Shutdown();
+        Assert.Equal(new HeldResources(0, 0, 0, 0), HeldResources.Of(host.World));
+    }
+
+    [Fact]
     public void Playing_flag_follows_the_clip_length_in_real_time_even_when_the_game_is_paused()
     {
         var (host, src, _) = Make();

@@ -3,6 +3,7 @@ using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
+using Quickchange.Services.Ads;
 using static Quickchange.Game.Core.Configs;
 
 namespace Quickchange.Game.Tests.RaceFlow;
@@ -182,5 +183,51 @@ public class AutopilotKeysTests
         h.StepUntil(() => !KorvaneSDK.MediationManager.IsShowingAds, "the autopilot to close the ad", 10);
         Assert.True(ad.Ended);
         h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to start the race after the ad", 15);
+    }
+
+    [Fact]
+    public void The_autopilot_closes_the_house_interstitial_after_its_countdown_and_races_on()
+    {
+        var folder = Directory.CreateTempSubdirectory("qc-autopilot-ad-").FullName;
+        try
+        {
+            // Every level load brings an interstitial that may be closed after 2 s: no pacing, stored as an earlier
+            // fetch left it and fetched again (the fetch reads its file on a worker, so it may land late).
+            File.WriteAllText(Path.Combine(folder, "settings.json"), """{"ads": {"fillRate": 1, "loadDelaySeconds": 0.2, "closeAfterSeconds": 2}}""");
+            File.WriteAllText(Path.Combine(folder, "remote-config.json"), """{"ads_interval": 0}""");
+            using var h = GameHarness.Start(new GameHarnessOptions
+            {
+                FakeServices = false,
+                DataFolder = folder,
+                Offline = true,
+                Level = 0,
+                Prefs = p => p.SetInt("ads_interval", 0),
+                BeforeStart = _ => RaceSceneSettings.Autopilot = true,
+            });
+            h.StepUntilRace();
+            h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Start", 10);
+            var director = GameController.Find()!;
+            director.UpdatePlayerRank();
+            director.FinsishLevel();
+
+            HouseAdScreen? ad = null;
+            h.StepUntil(() => (ad = h.World.FindObjectOfType<HouseAdScreen>()) != null, "the interstitial after the race", 30);
+            Assert.Equal(HouseAdKind.Interstitial, ad!.Kind);
+            // Held under the ad: nothing may start the next race behind it.
+            h.StepSeconds(1.9f);
+            Assert.Equal(0f, h.World.Clock.TimeScale);
+            Assert.Equal(GAME_STATE.STANDBY, GameManager.Find()!.GameState);
+
+            h.StepUntil(() => h.World.FindObjectOfType<HouseAdScreen>() == null, "the autopilot to close the ad", 5);
+            Assert.True(ad.Ended);
+            Assert.Equal(1f, h.World.Clock.TimeScale);
+            h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to start level 2", 20);
+            Assert.Equal(1, UserData._currentLevel);
+            Assert.Empty(h.Errors);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
