@@ -28,22 +28,22 @@ internal sealed class ColliderShape : TransformedShape
         switch (OriginalShape)
         {
             case BoxShape box:
-            {
-                var o = JVector.TransposedTransform(origin - Translation, Transformation);
-                var d = JVector.TransposedTransform(direction, Transformation);
-                if (!RayBox(o, d, box.Size * 0.5f, out var n, out lambda))
                 {
-                    normal = JVector.Zero;
-                    return false;
+                    var o = JVector.TransposedTransform(origin - Translation, Transformation);
+                    var d = JVector.TransposedTransform(direction, Transformation);
+                    if (!RayBox(o, d, box.Size * 0.5f, out var n, out lambda))
+                    {
+                        normal = JVector.Zero;
+                        return false;
+                    }
+                    normal = JVector.Transform(n, Transformation);
+                    return true;
                 }
-                normal = JVector.Transform(n, Transformation);
-                return true;
-            }
             case SphereShape sphere:
-            {
-                var o = origin - Translation;
-                return RaySphere(o, direction, sphere.Radius, out normal, out lambda);
-            }
+                {
+                    var o = origin - Translation;
+                    return RaySphere(o, direction, sphere.Radius, out normal, out lambda);
+                }
             default:
                 return base.LocalRayCast(origin, direction, out normal, out lambda);
         }
