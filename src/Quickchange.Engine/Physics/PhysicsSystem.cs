@@ -153,10 +153,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             SolveMode = SolveMode.Deterministic,
             SubstepCount = SubSteps,
-            // One contact point per shape pair and step, kept across steps, instead of a fresh manifold sampled around
-            // it every step: our racers set their own velocity on spheres and capsules, which touch in one point anyway,
-            // and a resting box gathers its corners over a few steps. About a tenth of the library's step.
-            EnableAuxiliaryContactPoints = false,
         };
         // Trigger volumes never become collision pairs; their overlaps are found after the step. Two static pieces never
         // touch, so they are no pair either (the library would keep such pairs until it prunes them).
