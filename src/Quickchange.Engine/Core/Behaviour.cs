@@ -23,6 +23,11 @@ public abstract class Behaviour : Component
     internal bool PendingActivation;
     internal List<Routine>? Routines;
 
+    /// <summary>Which of the per-step and per-frame callbacks this behaviour's class overrides; the loops skip the rest.</summary>
+    internal readonly LoopCallbacks Loops;
+
+    protected Behaviour() => Loops = LoopCallbacksOf(GetType());
+
     public bool Enabled
     {
         get => _enabled;
@@ -80,4 +85,31 @@ public abstract class Behaviour : Component
     protected virtual void OnTriggerExit(Collider other) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnCollisionExit(Collision collision) { }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LoopCallbacks> s_loops = new();
+
+    private static LoopCallbacks LoopCallbacksOf(Type type) => s_loops.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(FixedUpdate)) ? LoopCallbacks.FixedUpdate : 0)
+        | (Overrides(t, nameof(Update)) ? LoopCallbacks.Update : 0)
+        | (Overrides(t, nameof(LateUpdate)) ? LoopCallbacks.LateUpdate : 0));
+
+    /// <summary>Whether a class between <paramref name="type"/> and this one overrides the parameterless callback <paramref name="name"/>.</summary>
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(Declared))
+                if (m.Name == name && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        return false;
+    }
+}
+
+/// <summary>The loop callbacks a behaviour class overrides.</summary>
+[Flags]
+internal enum LoopCallbacks
+{
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
 }

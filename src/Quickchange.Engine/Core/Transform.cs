@@ -150,6 +150,7 @@ public class Transform : Component
         _parent = parent;
         parent?._children.Add(this);
         SceneObject.ParentChanged();
+        OnParentChanged();
         if (keepWorld)
         {
             _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
@@ -191,6 +192,9 @@ public class Transform : Component
             if (p == other) return true;
         return false;
     }
+
+    /// <summary>Called after <see cref="SetParent"/> moved this transform under another parent.</summary>
+    protected virtual void OnParentChanged() { }
 
     internal void SetParentForNew(Transform parent)
     {

@@ -97,7 +97,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _live[i];
-            if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeUpdate(), "Update");
+            if (b is { Started: true, Live: true } && (b.Loops & LoopCallbacks.Update) != 0) Call(b, static x => x.InvokeUpdate(), "Update");
         }
 
         RoutineRunner.ResumeFrame();
@@ -121,7 +121,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = _live[i];
-            if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeLateUpdate(), "LateUpdate");
+            if (b is { Started: true, Live: true } && (b.Loops & LoopCallbacks.LateUpdate) != 0) Call(b, static x => x.InvokeLateUpdate(), "LateUpdate");
         }
 
         Destroyer.Flush();
@@ -150,7 +150,7 @@ public sealed partial class World : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var b = _live[i];
-                if (b is { Started: true, Live: true }) Call(b, static x => x.InvokeFixedUpdate(), "FixedUpdate");
+                if (b is { Started: true, Live: true } && (b.Loops & LoopCallbacks.FixedUpdate) != 0) Call(b, static x => x.InvokeFixedUpdate(), "FixedUpdate");
             }
             for (int i = 0; i < _systems.Count; i++)
             {

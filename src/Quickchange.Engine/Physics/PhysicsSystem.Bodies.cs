@@ -81,6 +81,7 @@ public sealed partial class PhysicsSystem
         rb.Save(host.Body);
         foreach (var c in host.Colliders)
         {
+            if (c.IsTrigger) MarkTriggersChanged();
             _shapes.Remove(c.Shape!.ShapeId);
             c.SpareShape = c.Shape;
             c.Shape = null;
@@ -151,6 +152,7 @@ public sealed partial class PhysicsSystem
         c.BuiltScale = scale;
         c.SyncedVersion = c.Transform.Version;
         c.NeedsQuery = true;
+        if (shape.IsTrigger) MarkTriggersChanged();
     }
 
     /// <summary>The collider's own last shape if it can go back in as it is (same size, same scale, off its old body).</summary>
@@ -169,6 +171,7 @@ public sealed partial class PhysicsSystem
         c.Shape = null;
         c.Host = null;
         if (shape == null || host == null) return;
+        if (shape.IsTrigger) MarkTriggersChanged();
         c.SpareShape = shape;
         _shapes.Remove(shape.ShapeId);
         host.Colliders.Remove(c);
@@ -215,6 +218,7 @@ public sealed partial class PhysicsSystem
             host.Body.Position = t.Position;
             host.Body.Orientation = t.Rotation;
             c.NeedsQuery = true;
+            if (c.Shape!.IsTrigger) MarkTriggersChanged(); // its place in the index moved
             return;
         }
         var (offset, rotation) = LocalPose(c, host, scale);

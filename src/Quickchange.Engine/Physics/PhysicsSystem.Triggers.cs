@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Quickchange.Engine.Physics;
 
@@ -9,6 +10,7 @@ public sealed partial class PhysicsSystem
 {
     private void FindTriggers()
     {
+        RefreshTriggerIndex();
         var tree = _world.DynamicTree;
         for (int i = 0; i < _colliders.Count; i++)
         {
@@ -20,28 +22,29 @@ public sealed partial class PhysicsSystem
             if (!c.NeedsQuery && (host.IsStatic || !host.Body.IsActive)) continue;
             c.NeedsQuery = false;
             c.QueriedStep = _step;
-            _hits.Clear();
             var box = shape.WorldBoundingBox;
-            tree.Query(_hits, box);
-            var body = shape.RigidBody;
-            for (int h = 0; h < _hits.Count; h++)
+            if (shape.IsTrigger)
             {
-                if (_hits[h] is not ColliderShape other || other == shape) continue;
-                if (!shape.IsTrigger && !other.IsTrigger) continue;
-                var otherBody = other.RigidBody;
-                if (otherBody == body) continue;
-                var otherHost = other.Owner.Host;
-                if (otherHost == null || (host.IsStatic && otherHost.IsStatic)) continue;
-                // Bounds overlap both ways: if the other side has looked this step, it has decided this pair already.
-                if (other.Owner.QueriedStep == _step) continue;
-                if (!ShapeOverlap.Test(shape, other)) continue;
-                ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, PairKey.Of(c, other.Owner), out var existed);
-                if (!existed)
-                {
-                    state = NewPair(c, other.Owner, Vector3.Zero, Vector3.Zero);
-                    _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, state));
-                }
-                state.SeenStep = _step;
+                // A trigger meets solids and triggers alike: ask the world's tree.
+                _hits.Clear();
+                tree.Query(_hits, box);
+                for (int h = 0; h < _hits.Count; h++)
+                    if (_hits[h] is ColliderShape other && other != shape) TryTriggerPair(c, shape, host, other);
+                continue;
+            }
+            // A solid shape only pairs with triggers, which are few: look through those instead of the whole course.
+            for (int t = 0; t < _movingTriggers.Count; t++)
+            {
+                if (_movingTriggers[t].Shape is { } other && Touch(box, other.WorldBoundingBox)) TryTriggerPair(c, shape, host, other);
+            }
+            if (host.IsStatic) continue; // two static pieces never report each other
+            // Static triggers sorted by where they begin along z: only those beginning before this shape ends, and no
+            // further back than the longest of them reaches, can overlap it.
+            int end = UpperBound(_staticTriggerMinZ, _staticTriggerCount, box.Max.Z);
+            float from = box.Min.Z - _staticTriggerMaxLength;
+            for (int t = end - 1; t >= 0 && _staticTriggerMinZ[t] >= from; t--)
+            {
+                if (_staticTriggers[t].Shape is { } other && Touch(box, other.WorldBoundingBox)) TryTriggerPair(c, shape, host, other);
             }
         }
         _gone.Clear();
@@ -54,6 +57,76 @@ public sealed partial class PhysicsSystem
             _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, state));
         }
         foreach (var key in _gone) _triggers.Remove(key);
+    }
+
+    /// <summary>Records that <paramref name="shape"/> of <paramref name="c"/> and <paramref name="other"/> overlap now, if they
+    /// are a pair that reports (a trigger on one side, a body on at least one side, not one body) and do.</summary>
+    private void TryTriggerPair(Collider c, ColliderShape shape, BodyHost host, ColliderShape other)
+    {
+        if (!shape.IsTrigger && !other.IsTrigger) return;
+        if (other.RigidBody == shape.RigidBody) return;
+        var otherHost = other.Owner.Host;
+        if (otherHost == null || (host.IsStatic && otherHost.IsStatic)) return;
+        // Bounds overlap both ways: if the other side has looked this step, it has decided this pair already.
+        if (other.Owner.QueriedStep == _step) return;
+        if (!ShapeOverlap.Test(shape, other)) return;
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggers, PairKey.Of(c, other.Owner), out var existed);
+        if (!existed)
+        {
+            state = NewPair(c, other.Owner, Vector3.Zero, Vector3.Zero);
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEnter, state));
+        }
+        state.SeenStep = _step;
+    }
+
+    /// <summary>Whether two boxes share any point (touching counts).</summary>
+    private static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
+
+    /// <summary>The first index in the sorted prefix of <paramref name="keys"/> whose value is above <paramref name="value"/>.</summary>
+    private static int UpperBound(float[] keys, int count, float value)
+    {
+        int lo = 0, hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (keys[mid] <= value) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>A trigger came, went, or a static one moved: the index is rebuilt before the next search.</summary>
+    private void MarkTriggersChanged() => _triggerIndexStale = true;
+
+    private void RefreshTriggerIndex()
+    {
+        if (!_triggerIndexStale) return;
+        _triggerIndexStale = false;
+        _movingTriggers.Clear();
+        _staticTriggerCount = 0;
+        _staticTriggerMaxLength = 0f;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Shape is not { IsTrigger: true } shape) continue;
+            if (!c.Host!.IsStatic)
+            {
+                _movingTriggers.Add(c);
+                continue;
+            }
+            if (_staticTriggerCount == _staticTriggers.Length)
+            {
+                Array.Resize(ref _staticTriggers, Math.Max(16, _staticTriggers.Length * 2));
+                Array.Resize(ref _staticTriggerMinZ, _staticTriggers.Length);
+            }
+            var box = shape.WorldBoundingBox;
+            _staticTriggers[_staticTriggerCount] = c;
+            _staticTriggerMinZ[_staticTriggerCount] = box.Min.Z;
+            _staticTriggerCount++;
+            _staticTriggerMaxLength = MathF.Max(_staticTriggerMaxLength, box.Max.Z - box.Min.Z);
+        }
+        Array.Sort(_staticTriggerMinZ, _staticTriggers, 0, _staticTriggerCount);
     }
 
     private void FindContacts()

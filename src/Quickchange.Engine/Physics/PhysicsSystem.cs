@@ -35,6 +35,13 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<IDynamicTreeProxy> _hits = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly List<Rigidbody> _kinematicMoves = new();
+    // Trigger shapes by kind, for the solid shapes' overlap search: moving ones in a list, static ones sorted along z.
+    private readonly List<Collider> _movingTriggers = new();
+    private Collider[] _staticTriggers = [];
+    private float[] _staticTriggerMinZ = [];
+    private int _staticTriggerCount;
+    private float _staticTriggerMaxLength;
+    private bool _triggerIndexStale = true;
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
@@ -122,6 +129,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world.Dispose();
         _world = CreateWorld();
         _shapes.Clear();
+        MarkTriggersChanged();
     }
 
     protected internal override void Shutdown()
@@ -135,6 +143,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _bodies.Clear();
         _colliders.Clear();
         _shapes.Clear();
+        MarkTriggersChanged();
         if (!_world.IsDisposed) _world.Dispose();
     }
 

@@ -5,21 +5,36 @@ using Jitter2.LinearMath;
 namespace Quickchange.Engine.Physics;
 
 /// <summary>
-/// Whether two collider shapes overlap where their bodies are now. The two commonest trigger pairs are worked out
-/// directly, at a small fraction of the cost of the general convex test used for every other pair: a sphere against a
-/// box (a round sensor over box volumes) from the closest point of the box, and a box against a box (the player's
-/// view volume over the scenery) by separating axes.
+/// Whether two collider shapes overlap where their bodies are now. Shapes whose world bounds do not meet cannot overlap;
+/// two boxes standing square to the world (the scenery, the player's view volume, a car's chassis) overlap exactly when
+/// their bounds do. The two commonest other trigger pairs are worked out directly, at a small fraction of the cost of
+/// the general convex test used for every other pair: a sphere against a box (a round sensor over box volumes) from the
+/// closest point of the box, and turned boxes by separating axes.
 /// </summary>
 internal static class ShapeOverlap
 {
     public static bool Test(ColliderShape a, ColliderShape b)
     {
+        var boundsA = a.WorldBoundingBox;
+        var boundsB = b.WorldBoundingBox;
+        if (boundsA.Min.X > boundsB.Max.X || boundsB.Min.X > boundsA.Max.X || boundsA.Min.Y > boundsB.Max.Y || boundsB.Min.Y > boundsA.Max.Y
+            || boundsA.Min.Z > boundsB.Max.Z || boundsB.Min.Z > boundsA.Max.Z) return false;
         if (a.OriginalShape is SphereShape sa && b.OriginalShape is BoxShape bb) return SphereBox(a, sa.Radius, b, bb.Size);
         if (b.OriginalShape is SphereShape sb && a.OriginalShape is BoxShape ba) return SphereBox(b, sb.Radius, a, ba.Size);
-        if (a.OriginalShape is BoxShape boxA && b.OriginalShape is BoxShape boxB) return BoxBox(a, boxA.Size, b, boxB.Size);
+        if (a.OriginalShape is BoxShape boxA && b.OriginalShape is BoxShape boxB)
+            return (IsSquare(a) && IsSquare(b)) || BoxBox(a, boxA.Size, b, boxB.Size);
         var ra = a.RigidBody;
         var rb = b.RigidBody;
         return NarrowPhase.Overlap(a, b, ra.Orientation, rb.Orientation, ra.Position, rb.Position);
+    }
+
+    /// <summary>Whether the shape is not turned at all in the world: its bounds are then the box itself.</summary>
+    private static bool IsSquare(ColliderShape s)
+    {
+        var q = s.RigidBody.Orientation;
+        if (q.X != 0f || q.Y != 0f || q.Z != 0f) return false;
+        var m = s.Transformation;
+        return m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
     }
 
     private static bool SphereBox(ColliderShape sphere, float radius, ColliderShape box, JVector size)

@@ -156,9 +156,13 @@ public sealed class RectTransform : Transform
         LayoutTree();
     }
 
+    // A new parent means new anchors to measure from; the canvases' next layout pass places the element.
+    protected override void OnParentChanged() => World.GetSystem<UiSystem>()?.MarkLayoutStale();
+
     /// <summary>The canvas places its own root: size and scale come from the screen, not from anchors.</summary>
     internal void DriveAsCanvasRoot(Vector2 size, float scale)
     {
+        if (!_drivenByCanvas) World.GetSystem<UiSystem>()?.MarkLayoutStale();
         _drivenByCanvas = true;
         _anchorMin = _anchorMax = _pivot = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
@@ -173,7 +177,11 @@ public sealed class RectTransform : Transform
                 if (c is RectTransform rt) rt.LayoutTree();
     }
 
-    internal void ReleaseFromCanvas() => _drivenByCanvas = false;
+    internal void ReleaseFromCanvas()
+    {
+        _drivenByCanvas = false;
+        World.GetSystem<UiSystem>()?.MarkLayoutStale();
+    }
 
     /// <summary>Recomputes this element and everything below it from the parents' rectangles.</summary>
     internal void LayoutTree()

@@ -23,6 +23,7 @@ public sealed class UiSystem : EngineSystem
     private SceneObject? _dragCandidate;
     private bool _pointerActive;
     private bool _dragging;
+    private bool _layoutStale = true;
 
     public override FramePhase Phase => FramePhase.Ui;
 
@@ -50,21 +51,31 @@ public sealed class UiSystem : EngineSystem
         return ScreenToWindow(rt.WorldRect.Center);
     }
 
-    /// <summary>Brings every canvas's rectangles up to date with the screen size and the anchors.</summary>
+    /// <summary>
+    /// Brings every canvas's rectangles up to date with the screen size and the anchors. Each change of a rectangle
+    /// already lays out what it moves, and a new screen size lays out its canvas, so the walk over every element is only
+    /// needed after what does not: an element moved under another parent, a canvas that came or went.
+    /// </summary>
     public void Layout()
     {
         var w = ScreenWidth;
         var h = ScreenHeight;
+        var walk = _layoutStale;
+        _layoutStale = false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsDestroyed) continue;
             c.UpdateRoot(w, h);
+            if (!walk) continue;
             var children = c.Transform.Children;
             for (int k = 0; k < children.Count; k++)
                 if (children[k] is RectTransform rt) rt.LayoutTree();
         }
     }
+
+    /// <summary>The next <see cref="Layout"/> walks every element again.</summary>
+    internal void MarkLayoutStale() => _layoutStale = true;
 
     /// <summary>The topmost graphic that takes the pointer at a screen point (Y up), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
@@ -98,11 +109,13 @@ public sealed class UiSystem : EngineSystem
     {
         if (_canvases.Contains(canvas)) return;
         _canvases.Add(canvas);
+        _layoutStale = true;
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
+        _layoutStale = true;
     }
 
     internal void Focus(InputField? field)

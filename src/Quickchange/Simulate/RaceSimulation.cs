@@ -24,6 +24,9 @@ public static class RaceSimulation
     /// <summary>Frame length of the simulation: five physics steps a frame.</summary>
     public const float FRAME_SECONDS = 0.1f;
 
+    /// <summary>Frames in a row the game clock may stand still (a popup holding it) before the race is given up.</summary>
+    public const int MAX_FROZEN_FRAMES = 600;
+
     private const float BOOT_SECONDS = 60f;
     private const float STILL_DISTANCE = 0.005f;
 
@@ -90,10 +93,21 @@ public static class RaceSimulation
             form[i] = racers[i].TargetObj;
         }
         var playerDone = false;
+        var frozenFrames = 0;
         while (true)
         {
+            var before = world.Clock.TimeAsDouble;
             host.Step(FRAME_SECONDS);
+            // The boost tutorial stops the clock until someone answers it; the runner-only player is no one, so the
+            // simulator says no thanks for it, as the autopilot does (a simulated race is never boosted).
+            if (!RaceSceneSettings.Autopilot && PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL)) director._inGameUI?.OnClickDoneBoostTut();
             var now = world.Clock.TimeAsDouble;
+            frozenFrames = now > before ? 0 : frozenFrames + 1;
+            if (frozenFrames >= MAX_FROZEN_FRAMES)
+            {
+                result.Failure = $"the game clock stood still for {MAX_FROZEN_FRAMES} frames at {now - start:0.0} s of the race";
+                break;
+            }
             var elapsed = (float)(now - start);
             onFrame?.Invoke(elapsed);
             var home = 0;
@@ -151,6 +165,7 @@ public static class RaceSimulation
             if (result.FinishTimes[i] == null) problems.Add($"{RacerName(i)} did not finish within {MAX_RACE_SECONDS:0} s");
             if (result.LongestStuck[i] > MAX_STUCK_SECONDS) problems.Add($"{RacerName(i)} stood still for {result.LongestStuck[i]:0.0} s");
         }
+        if (result.Failure != null) problems.Insert(0, result.Failure);
         if (problems.Count > 0) result.Failure = string.Join("; ", problems);
         return result;
     }

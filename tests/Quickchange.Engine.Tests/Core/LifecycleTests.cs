@@ -194,6 +194,43 @@ public class LifecycleTests
         Assert.Equal(0.02f, counter.DeltaSeen, 5);
     }
 
+    /// <summary>Overrides the loop callbacks a level or two below, the way game forms share a base class.</summary>
+    private abstract class LoopBase : Behaviour
+    {
+        public readonly List<string> Calls = new();
+
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+    }
+
+    private class LoopMiddle : LoopBase
+    {
+        protected override void Update() => Calls.Add("Update");
+    }
+
+    private sealed class LoopLeaf : LoopMiddle
+    {
+        protected override void LateUpdate()
+        {
+            base.LateUpdate();
+            Calls.Add("leaf LateUpdate");
+        }
+    }
+
+    private sealed class LoopFree : LoopBase;
+
+    [Fact]
+    public void LoopCallbacksOverriddenAnywhereUpTheClassChainAreCalled()
+    {
+        using var host = new HeadlessHost();
+        var leaf = new SceneObject("leaf").AddComponent<LoopLeaf>();
+        var free = new SceneObject("free").AddComponent<LoopFree>();
+        host.Step(0.02f);
+        Assert.Equal(new[] { "FixedUpdate", "Update", "LateUpdate", "leaf LateUpdate" }, leaf.Calls);
+        Assert.Equal(new[] { "FixedUpdate", "LateUpdate" }, free.Calls);
+    }
+
     private sealed class Thrower : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("on purpose");

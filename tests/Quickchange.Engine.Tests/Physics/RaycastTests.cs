@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
 using PhysicsApi = Quickchange.Engine.Physics.Physics;
 
@@ -84,6 +85,68 @@ public class RaycastTests
         Assert.True(PhysicsApi.Raycast(new Vector3(0, 10f, 11f), -Vector3.UnitY, 20f, PhysicsApi.AllLayers, out var hit));
         Assert.Same(ball, hit.Rigidbody);
         Assert.Equal(6.5f, hit.Distance, 3);
+    }
+
+    /// <summary>
+    /// A turned kinematic body high above the ground carrying a tilted plate and a ball on children, so each shape sits
+    /// offset and turned in its body's frame: what a car's chassis and wheels look like to a ray.
+    /// </summary>
+    private static (PhysicsScene Scene, Transform Plate, Transform Knob) CompoundOverGround()
+    {
+        var scene = Course();
+        var root = new SceneObject("rig");
+        root.Transform.Position = new Vector3(0, 3f, 40f);
+        root.Transform.EulerAngles = new Vector3(0, 90f, 0);
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var plate = new SceneObject("plate", root.Transform);
+        plate.Transform.LocalPosition = new Vector3(0, 0, 2f);
+        plate.Transform.LocalEulerAngles = new Vector3(-30f, 0, 0);
+        plate.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
+        var knob = new SceneObject("knob", root.Transform);
+        knob.Transform.LocalPosition = new Vector3(2f, 0, 0);
+        knob.AddComponent<SphereCollider>().Radius = 0.5f;
+        scene.Steps(1);
+        return (scene, plate.Transform, knob.Transform);
+    }
+
+    [Fact]
+    public void RayMeetsShapesPlacedTurnedAndOffsetOnTheirBodyWhereTheyAre()
+    {
+        var (scene, plate, knob) = CompoundOverGround();
+        using var world = scene;
+
+        // Straight down through the plate's centre: its top face lies half its thickness over the centre along its
+        // tilted up axis, so the ray meets it 0.1 / cos 30° above the centre.
+        var centre = plate.Position;
+        var up = Vector3.Transform(Vector3.UnitY, plate.Rotation);
+        Assert.True(PhysicsApi.Raycast(centre + new Vector3(0, 5f, 0), -Vector3.UnitY, 10f, PhysicsApi.AllLayers, out var hit));
+        Assert.Equal("plate", hit.Collider.Name);
+        Assert.Equal(5f - 0.1f / MathF.Cos(MathF.PI / 6f), hit.Distance, 4);
+        Assert.Equal(up, hit.Normal, new Vec3Tolerance(1e-4f));
+
+        // Sideways at the ball, a little off its centre line.
+        var ball = knob.Position;
+        var origin = ball + new Vector3(-4f, 0.3f, 0);
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitX, 10f, PhysicsApi.AllLayers, out hit));
+        Assert.Equal("knob", hit.Collider.Name);
+        var along = 4f - MathF.Sqrt(0.5f * 0.5f - 0.3f * 0.3f);
+        Assert.Equal(along, hit.Distance, 4);
+        Assert.Equal(Vector3.Normalize(origin + Vector3.UnitX * along - ball), hit.Normal, new Vec3Tolerance(1e-4f));
+
+        // Just past the ball's rim, and just past the plate's edge: both miss and reach the ground.
+        Assert.False(PhysicsApi.Raycast(ball + new Vector3(-4f, 0.51f, 0), Vector3.UnitX, 10f, PhysicsApi.AllLayers, out _));
+        var edge = plate.TransformPoint(new Vector3(1.02f, 0, 0));
+        Assert.True(PhysicsApi.Raycast(edge + new Vector3(0, 5f, 0), -Vector3.UnitY, 20f, PhysicsApi.AllLayers, out hit));
+        Assert.Equal("ground", hit.Collider.Name);
+
+        // From inside the ball or the plate the ray leaves them and goes on to the ground.
+        Assert.True(PhysicsApi.Raycast(ball, -Vector3.UnitY, 20f, PhysicsApi.AllLayers, out hit));
+        Assert.Equal("ground", hit.Collider.Name);
+        Assert.Equal(ball.Y, hit.Distance, 3);
+        Assert.True(PhysicsApi.Raycast(centre, -Vector3.UnitY, 20f, PhysicsApi.AllLayers, out hit));
+        Assert.Equal("ground", hit.Collider.Name);
     }
 
     [Theory]

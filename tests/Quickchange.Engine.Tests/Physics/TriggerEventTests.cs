@@ -111,6 +111,34 @@ public class TriggerEventTests
     }
 
     [Fact]
+    public void SolidRacerMeetsEveryStaticTriggerAlongTheCourseIncludingLongOnesMovedAndLateOnes()
+    {
+        using var scene = new PhysicsScene();
+        // A long piece reaching far back past short ones, pieces flush at their seams, one off to the side, and a far
+        // piece the game moves before the racer gets there.
+        scene.StaticBox("long", new Vector3(0, 0, 15), new Vector3(4, 2, 30), trigger: true);
+        scene.StaticBox("a", new Vector3(0, 0, 31), new Vector3(4, 2, 2), trigger: true);
+        scene.StaticBox("b", new Vector3(0, 0, 33), new Vector3(4, 2, 2), trigger: true);
+        scene.StaticBox("aside", new Vector3(10, 0, 33), new Vector3(4, 2, 2), trigger: true);
+        var moved = scene.StaticBox("moved", new Vector3(0, 0, 40), new Vector3(4, 2, 2), trigger: true);
+        var ball = scene.Ball("ball", new Vector3(0, 0, -2), gravity: false);
+        var onBall = PhysicsScene.Record(ball);
+        ball.Velocity = new Vector3(0, 0, 20);
+        scene.Steps(10);
+        moved.Transform.Position = new Vector3(0, 0, 80);
+        scene.Steps(200);
+        scene.StaticBox("late", new Vector3(0, 0, 95), new Vector3(4, 2, 2), trigger: true);
+        scene.Steps(60);
+
+        var pieces = new[] { "long", "a", "b", "moved", "late" };
+        foreach (var piece in pieces) Assert.Equal(new[] { "TriggerEnter", "TriggerExit" }, onBall.Kinds(piece));
+        Assert.Equal(pieces, onBall.Events.Where(e => e.Kind == "TriggerEnter").Select(e => e.Other));
+        // The moved piece reports where it went: entered once the ball is near z = 79, not near 39.
+        var enterMoved = onBall.Events.First(e => e.Other == "moved").Step;
+        Assert.InRange(-2f + 20f * PhysicsScene.Dt * enterMoved, 77.5f, 79f);
+    }
+
+    [Fact]
     public void StaticPiecesNeverReportEachOther()
     {
         using var scene = new PhysicsScene();

@@ -60,6 +60,36 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void An_element_moved_under_another_parent_is_placed_by_the_next_layout_and_stays_put_in_quiet_frames()
+    {
+        using var f = new UiFixture();
+        var panel = RectTransform.Create("panel", f.Canvas.Transform);
+        panel.Stretch();
+        panel.OffsetMin = new(100, 100);
+        panel.OffsetMax = new(-100, -100);
+        // Built on its own first, the way a popup is made and then hung under its screen.
+        var badge = RectTransform.Create("badge");
+        badge.AnchorMin = badge.AnchorMax = new(1, 1);
+        badge.Pivot = new(1, 1);
+        badge.SizeDelta = new(40, 20);
+        f.Ui.Layout();
+        badge.SetParent(panel, false);
+        f.Ui.Layout();
+        Assert.Equal(new Rect(1140, 600, 40, 20), Round(badge.WorldRect));
+
+        // Frames where nothing changes leave it where it is; moving it and its panel again still follows.
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(new Rect(1140, 600, 40, 20), Round(badge.WorldRect));
+        var corner = RectTransform.Create("corner", f.Canvas.Transform);
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.Zero;
+        corner.SizeDelta = new(300, 200);
+        badge.SetParent(corner, true);
+        f.Host.Step();
+        Assert.Equal(new Rect(260, 180, 40, 20), Round(badge.WorldRect));
+    }
+
+    [Fact]
     public void Scale_and_parent_moves_carry_into_the_corners()
     {
         using var f = new UiFixture();

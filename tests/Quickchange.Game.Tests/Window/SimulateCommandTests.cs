@@ -87,4 +87,14 @@ public class SimulateCommandTests
         Assert.Equal(CommandLine.ExitOk, rc);
         Assert.Matches(@"(?m)^memory after race 1: working set \d+\.\d MB, managed heap \d+\.\d MB", output.ToString());
     }
+
+    [Fact]
+    public void A_runner_only_race_answers_the_boost_tutorial_instead_of_waiting_on_a_stopped_clock()
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // The fourth level is where the boost tutorial first holds the clock for a tap.
+        var result = RaceSimulation.Run(3, 4, autopilot: false);
+        Assert.NotNull(result.FinishTimes[0]);
+        Assert.DoesNotContain("clock stood still", result.Failure ?? "");
+    }
 }
