@@ -98,9 +98,6 @@ public static class RaceSimulation
         {
             var before = world.Clock.TimeAsDouble;
             host.Step(FRAME_SECONDS);
-            // The boost tutorial stops the clock until someone answers it; the runner-only player is no one, so the
-            // simulator says no thanks for it, as the autopilot does (a simulated race is never boosted).
-            if (!RaceSceneSettings.Autopilot && PauseGate.IsHeldBy(PauseGate.BOOST_TUTORIAL)) director._inGameUI?.OnClickDoneBoostTut();
             var now = world.Clock.TimeAsDouble;
             frozenFrames = now > before ? 0 : frozenFrames + 1;
             if (frozenFrames >= MAX_FROZEN_FRAMES)
