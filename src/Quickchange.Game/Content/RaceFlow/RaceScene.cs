@@ -63,6 +63,7 @@ internal static class RaceScene
         BuildCameras(director);
         BuildRacers(director);
         RaceParticles.Build(director);
+        new SceneObject("EngineMix").AddComponent<EngineMix>()._director = director;
         RaceScreens.Build(director);
     }
 
