@@ -1,5 +1,6 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.UI;
 using Quickchange.Services.Haptics;
 
 namespace Quickchange.Game.Core;
@@ -52,6 +53,16 @@ public sealed class SFXManager : Singleton<SFXManager>
     public float EngineGain => _engineGain;
 
     protected override void Start() => _audioSource = GetComponent<AudioSource>();
+
+    protected override void OnEnable() => World.GetOrAddSystem<UiSystem>().ButtonClicked += OnButtonClicked;
+
+    protected override void OnDisable() => World.GetSystem<UiSystem>()?.ButtonClicked -= OnButtonClicked;
+
+    // Every button clicks; one whose handler already played the click this frame is not heard twice.
+    private void OnButtonClicked(Button button)
+    {
+        if (_buttonFrame != World.Clock.FrameCount) PlaySFX(Configs.SOUND_INDEX.BUTTON, 1f);
+    }
 
     protected override void Update()
     {
