@@ -10,15 +10,16 @@ namespace Quickchange.Game.RaceFlow;
 /// The race's particles, read off the racers each frame and drawn from a handful of shared emitters: dust behind the
 /// player's racer on the ground (thicker, with speed lines, under the boost), a splash when any racer comes into water
 /// and a wake behind a boat, snow spray behind a snowmobile, grit and sparks from a drill, sparks where an obstacle
-/// breaks, and confetti over the finish line when the player crosses it. The emitters live in world space, so one of
+/// breaks, and confetti over the finish line as the player reaches it. The emitters live in world space, so one of
 /// each serves all four racers. A world that draws no frames (the headless race simulator) gets none of it.
 /// </summary>
 public sealed class RaceEffects : Behaviour
 {
     public const float SPLASH_COOLDOWN = 0.6f;
     public const int SPLASH_COUNT = 26;
-    public const int CONFETTI_COUNT = 70;
+    public const int CONFETTI_COUNT = 90;
     public const float DUST_MIN_SPEED = 3f;
+    public const float CONFETTI_LEAD_SECONDS = 1f;
 
     internal GameController? _director;
     internal ParticleSystem? _dust;
@@ -36,7 +37,7 @@ public sealed class RaceEffects : Behaviour
     private readonly float[] _lastSplash = new float[8];
     private readonly float[] _owed = new float[8 * 4];
     private float _linesOwed;
-    private bool _wasPlayerFinished;
+    private bool _confettiFired;
 
     /// <summary>Splashes, spark bursts and confetti bursts set off so far (tests read them).</summary>
     public int SplashCount { get; private set; }
@@ -142,27 +143,31 @@ public sealed class RaceEffects : Behaviour
     private void SpeedLines(Vector3 pos, float speed, float dt)
     {
         if (_speedLines == null) return;
-        _linesOwed += 30f * dt;
+        _linesOwed += 36f * dt;
         var rng = World.Random;
         for (; _linesOwed >= 1f; _linesOwed -= 1f)
         {
             var side = rng.Value < 0.5f ? -1f : 1f;
-            var at = pos + new Vector3(side * rng.Range(0.9f, 2.4f), rng.Range(0.3f, 2.6f), rng.Range(2f, 6f));
+            var at = pos + new Vector3(side * rng.Range(1f, 3.2f), rng.Range(0.3f, 3f), rng.Range(-3f, 6f));
             _speedLines.EmitAt(at, -Vector3.UnitZ, 1, 0.6f + speed / 40f);
         }
     }
 
+    // The end screen comes up the moment the player's racer is over the line, so the confetti goes up just before it
+    // gets there: the racer drives into it.
     private void CheckFinish(PlayerController[] racers)
     {
-        if (racers.Length == 0 || racers[0] == null) return;
-        var finished = racers[0].IsFinish;
-        if (finished && !_wasPlayerFinished && _confetti != null)
-        {
-            ConfettiCount++;
-            var at = racers[0]._currentPos + Vector3.UnitZ * 2.5f;
-            _confetti.EmitAt(new Vector3(-_finishHalfWidth, 0.3f, at.Z), new Vector3(0.35f, 1f, 0f), CONFETTI_COUNT / 2);
-            _confetti.EmitAt(new Vector3(_finishHalfWidth, 0.3f, at.Z), new Vector3(-0.35f, 1f, 0f), CONFETTI_COUNT / 2);
-        }
-        _wasPlayerFinished = finished;
+        if (racers.Length == 0 || racers[0] is not { IsDestroyed: false } player || _confetti == null) return;
+        var finishZ = _director?._currentMap?._finishLine is { IsDestroyed: false } line ? line.Position.Z : float.PositiveInfinity;
+        var speed = player.Vehicle is Vehicle form ? MathF.Max(form.Speed, 1f) : 1f;
+        var lead = speed * CONFETTI_LEAD_SECONDS;
+        var pos = player._currentPos;
+        if (!player.IsFinish && pos.Z < finishZ - lead - 5f) _confettiFired = false; // a fresh race re-arms it
+        if (_confettiFired || !(player.IsFinish || player._isRacing && pos.Z >= finishZ - lead)) return;
+        _confettiFired = true;
+        ConfettiCount++;
+        var z = float.IsFinite(finishZ) ? finishZ : pos.Z + 2.5f;
+        _confetti.EmitAt(new Vector3(-_finishHalfWidth, 0.3f, z), new Vector3(0.35f, 1f, 0f), CONFETTI_COUNT / 2);
+        _confetti.EmitAt(new Vector3(_finishHalfWidth, 0.3f, z), new Vector3(-0.35f, 1f, 0f), CONFETTI_COUNT / 2);
     }
 }

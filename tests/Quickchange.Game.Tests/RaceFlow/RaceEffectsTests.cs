@@ -32,7 +32,7 @@ public class RaceEffectsTests
     }
 
     [Fact]
-    public void A_watched_race_throws_dust_splashes_where_the_racers_enter_the_river_and_confetti_at_the_player_finish()
+    public void A_watched_race_throws_dust_splashes_where_the_racers_enter_the_river_and_confetti_as_the_player_reaches_the_finish()
     {
         using var h = RaceOn(drawn: true);
         var effects = RaceEffects.Find()!;
@@ -49,8 +49,14 @@ public class RaceEffectsTests
         Assert.True(effects._splash!.ParticleCount > 0);
         Assert.Equal(0, effects.ConfettiCount);
 
-        h.StepUntil(() => player.IsFinish, "the player's racer to finish", 120);
+        var upBeforeTheLine = false;
+        h.StepUntil(() =>
+        {
+            upBeforeTheLine |= !player.IsFinish && effects.ConfettiCount == 1;
+            return player.IsFinish;
+        }, "the player's racer to finish", 120);
         h.Step();
+        Assert.True(upBeforeTheLine, "the confetti should be in the air as the racer reaches the line, before the end screen covers it");
         Assert.Equal(1, effects.ConfettiCount);
         Assert.True(effects._confetti!.ParticleCount > 0);
         h.StepSeconds(1f);

@@ -35,16 +35,16 @@ internal static class RaceParticles
             p.StartColor = new Color(0.86f, 0.8f, 0.7f, 0.55f);
             p.EndColor = new Color(0.93f, 0.9f, 0.85f, 0f);
         });
-        effects._speedLines = Emitter(root, "SpeedLines", 40, p =>
+        effects._speedLines = Emitter(root, "SpeedLines", 48, p =>
         {
             p.Lifetime = 0.3f;
             p.MinSpeed = 22f;
             p.MaxSpeed = 30f;
             p.SpreadAngle = 2f;
-            p.StartSize = 0.06f;
-            p.EndSize = 0.04f;
-            p.StretchSeconds = 0.035f;
-            p.StartColor = new Color(1f, 1f, 1f, 0.75f);
+            p.StartSize = 0.1f;
+            p.EndSize = 0.07f;
+            p.StretchSeconds = 0.05f;
+            p.StartColor = new Color(1f, 1f, 1f, 0.8f);
             p.EndColor = new Color(1f, 1f, 1f, 0f);
         });
         effects._splash = Emitter(root, "Splash", 120, p =>
@@ -91,8 +91,8 @@ internal static class RaceParticles
             p.MaxSpeed = 11f;
             p.SpreadAngle = 22f;
             p.Gravity = new Vector3(0f, -6f, 0f);
-            p.StartSize = 0.32f;
-            p.EndSize = 0.26f;
+            p.StartSize = 0.45f;
+            p.EndSize = 0.38f;
             p.Palette = s_confetti;
             p.StartColor = Color.White;
             p.EndColor = new Color(1f, 1f, 1f, 0f);
