@@ -115,7 +115,8 @@ public sealed class RaceEffects : Behaviour
                 Stream(_splash, racer, 1, 18f * pace, behind - Vector3.UnitX * 0.4f, new Vector3(-0.8f, 1f, -0.6f), dt, 0.55f);
                 return;
             case Configs.VEHICLE_TYPE.DRILL when modify != Configs.SPEED_MODIFY.WATER:
-                Stream(_sparks, racer, 0, 16f * pace, pos + new Vector3(0f, 0.35f, 1.1f), new Vector3(0f, 0.8f, 0.2f), dt, 0.6f);
+                // Sparks off the bit fly up over the machine, where the follow camera sees them, and fall behind it.
+                Stream(_sparks, racer, 0, 28f * pace, pos + new Vector3(0f, 1f, 0.8f), new Vector3(0f, 1f, 0.35f), dt, 1.3f);
                 Stream(_dust, racer, 1, 14f * pace, behind, back, dt);
                 return;
             case Configs.VEHICLE_TYPE.HELI or Configs.VEHICLE_TYPE.GLIDER or Configs.VEHICLE_TYPE.BOAT:

@@ -78,10 +78,10 @@ internal static class RaceParticles
             p.MaxSpeed = 6f;
             p.SpreadAngle = 55f;
             p.Gravity = new Vector3(0f, -14f, 0f);
-            p.StartSize = 0.07f;
-            p.EndSize = 0.04f;
-            p.StretchSeconds = 0.03f;
-            p.StartColor = new Color(1f, 0.92f, 0.45f, 1f);
+            p.StartSize = 0.2f;
+            p.EndSize = 0.08f;
+            p.StretchSeconds = 0.06f;
+            p.StartColor = new Color(1f, 1f, 0.75f, 1f);
             p.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         });
         effects._confetti = Emitter(root, "Confetti", RaceEffects.CONFETTI_COUNT, p =>
