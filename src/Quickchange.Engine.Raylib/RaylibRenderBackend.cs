@@ -364,6 +364,16 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         {
             var r = right * (p.Size * 0.5f);
             var u = up * (p.Size * 0.5f);
+            if (p.Stretch.LengthSquared() > 1e-6f)
+            {
+                // A streak: long along its motion, as wide as its size across it, facing the camera as well as it can.
+                var across = Vector3.Cross(p.Stretch, forward);
+                if (across.LengthSquared() > 1e-8f)
+                {
+                    u = p.Stretch;
+                    r = Vector3.Normalize(across) * (p.Size * 0.5f);
+                }
+            }
             var c = p.Color;
             Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
             Corner(p.Position - r - u, 0, 1);

@@ -18,6 +18,7 @@ public sealed class ParticleSystem : Behaviour
         public Vector3 Velocity;
         public float Age;
         public float Lifetime;
+        public int Tint; // index into the palette, when there is one
     }
 
     private Particle[] _particles = new Particle[64];
@@ -58,6 +59,18 @@ public sealed class ParticleSystem : Behaviour
 
     public int MaxParticles { get; set; } = 500;
 
+    /// <summary>
+    /// Colours a particle picks one of at birth and keeps, fading from <see cref="StartColor"/>'s alpha to
+    /// <see cref="EndColor"/>'s (confetti); empty = every particle runs from the start colour to the end colour.
+    /// </summary>
+    public Color[] Palette { get; set; } = [];
+
+    /// <summary>
+    /// Seconds of motion a particle is drawn stretched along: 0 draws squares, more draws streaks along the velocity
+    /// (speed lines, sparks).
+    /// </summary>
+    public float StretchSeconds { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
     /// <summary>True while emitting (a burst-only system stops emitting at once but its particles fly on).</summary>
@@ -85,10 +98,20 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, whether playing or not.</summary>
     public void Emit(int count)
     {
-        var rng = World.Random;
         var t = Transform;
-        var origin = t.Position;
         var axis = Direction.LengthSquared() > 0 ? Vector3.Normalize(t.TransformDirection(Direction)) : Vector3.UnitY;
+        EmitAt(t.Position, axis, count);
+    }
+
+    /// <summary>
+    /// Emits <paramref name="count"/> particles from <paramref name="origin"/> in a cone round the world direction
+    /// <paramref name="axis"/>: one emitter can serve many places (every racer's splash) without being moved.
+    /// <paramref name="speedScale"/> scales the launch speeds.
+    /// </summary>
+    public void EmitAt(Vector3 origin, Vector3 axis, int count, float speedScale = 1f)
+    {
+        var rng = World.Random;
+        axis = axis.LengthSquared() > 0 ? Vector3.Normalize(axis) : Vector3.UnitY;
         for (int i = 0; i < count && ParticleCount < MaxParticles; i++)
         {
             if (ParticleCount == _particles.Length) Array.Resize(ref _particles, Math.Min(_particles.Length * 2, Math.Max(MaxParticles, 1)));
@@ -96,9 +119,10 @@ public sealed class ParticleSystem : Behaviour
             _particles[ParticleCount++] = new Particle
             {
                 Position = origin,
-                Velocity = dir * rng.Range(MinSpeed, MaxSpeed),
+                Velocity = dir * (rng.Range(MinSpeed, MaxSpeed) * speedScale),
                 Age = 0,
                 Lifetime = MathF.Max(Lifetime, 0.01f),
+                Tint = Palette.Length > 1 ? rng.Range(0, Palette.Length) : 0,
             };
         }
     }
@@ -149,7 +173,10 @@ public sealed class ParticleSystem : Behaviour
         {
             var p = _particles[i];
             var life = p.Age / p.Lifetime;
-            into.Add(new Billboard(p.Position, StartSize + (EndSize - StartSize) * life, Color.Lerp(StartColor, EndColor, life)));
+            var color = Palette.Length > 0
+                ? Palette[p.Tint % Palette.Length].WithAlpha(StartColor.A + (EndColor.A - StartColor.A) * life)
+                : Color.Lerp(StartColor, EndColor, life);
+            into.Add(new Billboard(p.Position, StartSize + (EndSize - StartSize) * life, color, p.Velocity * StretchSeconds));
         }
     }
 

@@ -162,6 +162,11 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The button under the mouse, which shows its hover tint; null when the pointer is over none.</summary>
+    /// <summary>Raised for every click of every button, after the button's own handlers (one place for a click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void AnnounceClick(Button button) => ButtonClicked?.Invoke(button);
+
     public Button? HoveredButton => _hovered;
 
     private void UpdateHover(Vector2 windowPos)
@@ -225,6 +230,8 @@ public sealed class UiSystem : EngineSystem
         _event.Hit = hit;
         if (_pressHandler != null) Send<IPointerUpHandler>(_pressHandler, static (h, e) => h.OnPointerUp(e));
         var clickTarget = FindHandler<IPointerClickHandler>(hit);
+        // A pressed button squeezes a little; a release on the edge it drew in from still clicks it.
+        if (clickTarget != _clickCandidate && _clickCandidate?.GetComponent<Button>() is { } squeezed && squeezed.CoversAtRest(pos)) clickTarget = _clickCandidate;
         var dragStolen = _dragging && _dragCandidate != _clickCandidate;
         if (clickTarget != null && clickTarget == _clickCandidate && !dragStolen)
             Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));

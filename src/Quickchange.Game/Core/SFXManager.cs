@@ -1,13 +1,23 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.UI;
 using Quickchange.Services.Haptics;
 
 namespace Quickchange.Game.Core;
 
-/// <summary>Plays the game's sound effects and the finish/obstacle vibration, each only while the player has it switched on.</summary>
+/// <summary>
+/// Plays the game's sound effects and the finish/obstacle vibration, each only while the player has it switched on.
+/// Every effect ducks the engines: <see cref="EngineGain"/> slides down to <see cref="DUCK_GAIN"/> in
+/// <see cref="DUCK_ATTACK"/> seconds, then holds while the effect sounds (at most <see cref="DUCK_HOLD_MAX"/>), then slides
+/// back to 1 in <see cref="DUCK_RELEASE"/>, all in game time; the engines' mix multiplies their volumes by it.
+/// </summary>
 public sealed class SFXManager : Singleton<SFXManager>
 {
     public const int VIBRATION_MS = 100;
+    public const float DUCK_GAIN = 0.4f;
+    public const float DUCK_ATTACK = 0.06f;
+    public const float DUCK_RELEASE = 0.45f;
+    public const float DUCK_HOLD_MAX = 0.6f;
 
     private static readonly PerWorld<IHaptics> s_haptics = new(NoHaptics.Instance);
 
@@ -16,6 +26,9 @@ public sealed class SFXManager : Singleton<SFXManager>
     private static readonly PerWorld<List<AudioClip>?> s_synthesised = new(null);
 
     private AudioSource? _audioSource;
+    private float _engineGain = 1f;
+    private double _duckUntil = double.NegativeInfinity;
+    private long _buttonFrame = -1;
 
     /// <summary>One clip per SOUND_INDEX value, indexed by it. Scene data; a manager made on demand has none.</summary>
     internal List<AudioClip> _listSound = new();
@@ -36,7 +49,29 @@ public sealed class SFXManager : Singleton<SFXManager>
         _listSound = new List<AudioClip>(clips);
     }
 
+    /// <summary>What the engines' volumes are multiplied by now: 1, or less while an effect ducks them.</summary>
+    public float EngineGain => _engineGain;
+
     protected override void Start() => _audioSource = GetComponent<AudioSource>();
+
+    protected override void OnEnable() => World.GetOrAddSystem<UiSystem>().ButtonClicked += OnButtonClicked;
+
+    protected override void OnDisable() => World.GetSystem<UiSystem>()?.ButtonClicked -= OnButtonClicked;
+
+    // Every button clicks; one whose handler already played the click this frame is not heard twice.
+    private void OnButtonClicked(Button button)
+    {
+        if (_buttonFrame != World.Clock.FrameCount) PlaySFX(Configs.SOUND_INDEX.BUTTON, 1f);
+    }
+
+    protected override void Update()
+    {
+        var dt = World.Clock.DeltaTime;
+        if (dt <= 0) return;
+        var ducked = World.Clock.TimeAsDouble < _duckUntil;
+        var rate = (1f - DUCK_GAIN) / (ducked ? DUCK_ATTACK : DUCK_RELEASE);
+        _engineGain = ducked ? MathF.Max(DUCK_GAIN, _engineGain - rate * dt) : MathF.Min(1f, _engineGain + rate * dt);
+    }
 
     /// <summary>Plays the clip once, over whatever already plays, while sound is switched on.</summary>
     public void PlaySFX(Configs.SOUND_INDEX index, float volume)
@@ -50,7 +85,11 @@ public sealed class SFXManager : Singleton<SFXManager>
             return;
         }
         _audioSource ??= GetComponent<AudioSource>();
-        _audioSource?.PlayOneShot(_listSound[i], volume);
+        if (_audioSource == null) return;
+        _audioSource.PlayOneShot(_listSound[i], volume);
+        var clip = _listSound[i];
+        _duckUntil = Math.Max(_duckUntil, World.Clock.TimeAsDouble + DUCK_ATTACK + Math.Min(clip.Length, DUCK_HOLD_MAX));
+        if (index == Configs.SOUND_INDEX.BUTTON) _buttonFrame = World.Clock.FrameCount;
     }
 
     public void VibrationFX()

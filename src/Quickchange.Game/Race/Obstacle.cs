@@ -80,6 +80,7 @@ public sealed class Obstacle : Behaviour
         }
         StartRoutine(FadeOut());
         _audio?.Play();
+        RaceEffects.Find()?.Sparks(Transform.Position);
     }
 
     private IEnumerator FadeOut()

@@ -27,7 +27,10 @@ public sealed class CustomButton : Behaviour
     protected override void Awake()
     {
         _button = SceneObject.GetComponent<Button>();
-        if (_button != null) _button.PressedDown += ScaleIn;
+        if (_button == null) return;
+        _button.PressedDown += ScaleIn;
+        _button.PressScale = 1f; // its own squeeze and pop stand in for the button's
+
     }
 
     protected override void OnEnable()

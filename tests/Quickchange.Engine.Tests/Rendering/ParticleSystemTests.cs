@@ -100,4 +100,32 @@ public class ParticleSystemTests
         host.Step();
         Assert.Empty(rs.LastFrame.Particles);
     }
+
+    [Fact]
+    public void EmitAt_serves_another_place_and_direction_palette_colours_stay_and_stretch_follows_the_velocity()
+    {
+        using var host = new HeadlessHost();
+        var palette = new[] { Color.Red, Color.Green, Color.Blue };
+        var p = Emitter(host, p =>
+        {
+            p.EmissionRate = 0; p.Lifetime = 2f; p.MinSpeed = p.MaxSpeed = 4f; p.SpreadAngle = 0f; p.StretchSeconds = 0.25f;
+            p.Palette = palette; p.StartColor = Color.White; p.EndColor = Color.White.WithAlpha(0f);
+        });
+        var origin = new Vector3(10, 2, 30);
+        p.EmitAt(origin, new Vector3(0, 0, -2), 60, speedScale: 0.5f);
+        host.RunSeconds(1f);
+        var list = new List<Billboard>();
+        p.CollectBillboards(list);
+
+        Assert.Equal(60, list.Count);
+        Assert.All(list, b =>
+        {
+            Assert.Equal(origin.Z - 2f, b.Position.Z, 1); // 4 × 0.5 units/s backwards for a second
+            Assert.Equal(origin.X, b.Position.X, 3);
+            Assert.Equal(-0.5f, b.Stretch.Z, 2);          // 0.25 s of its 2 units/s
+            Assert.Contains(b.Color.WithAlpha(1f), palette);
+            Assert.Equal(0.5f, b.Color.A, 1);             // halfway through its life
+        });
+        Assert.Equal(3, list.Select(b => b.Color.WithAlpha(1f)).Distinct().Count());
+    }
 }

@@ -19,8 +19,8 @@ namespace Quickchange.Game.Content.RaceFlow;
 
 /// <summary>
 /// Build index 1: four racers side by side at the start (the player's in lane 0, three computer racers with their
-/// brains), the level parent, the race cameras with their selector, the smoke puff of a form change, the race
-/// director, the level generator, and the screens (pre-race view, HUD, result line).
+/// brains), the level parent, the race cameras with their selector, the smoke puff of a form change, the race's
+/// particles, the race director, the level generator, and the screens (pre-race view, HUD, result line).
 /// </summary>
 internal static class RaceScene
 {
@@ -62,6 +62,8 @@ internal static class RaceScene
 
         BuildCameras(director);
         BuildRacers(director);
+        RaceParticles.Build(director);
+        new SceneObject("EngineMix").AddComponent<EngineMix>()._director = director;
         RaceScreens.Build(director);
     }
 

@@ -7,6 +7,7 @@ using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Content.Vehicles;
 
@@ -74,7 +75,7 @@ public static class FormTemplateKit
             var audio = root.AddComponent<AudioSource>();
             audio.Clip = VehicleSounds.EngineLoop(kind);
             audio.Loop = true;
-            audio.Volume = 0.5f;
+            audio.Volume = EngineMix.PLAYER_VOLUME;
         }
 
         // The template is built at the origin, so the exhaust's world position is its place on the form.
