@@ -45,6 +45,7 @@ internal static class InGameUITemplate
     {
         var root = RectTransform.Create("InGameUI", canvas);
         root.Stretch();
+        root.SceneObject.AddComponent<SafeAreaFitter>(); // the vehicle buttons stay above a banner
         var hud = root.SceneObject.AddComponent<InGameUI>();
         BuildTop(root, hud, pause);
         BuildVehicleButtons(root, hud);

@@ -45,6 +45,9 @@ internal static class MenuUITemplate
     {
         var root = (RectTransform)rootObj.Transform;
         root.Stretch();
+        // Under a banner the whole menu shrinks into the room above it: its parts fill the height, so moving only the
+        // bottom ones up would put the key legend over Start.
+        rootObj.AddComponent<SafeAreaFitter>().ContentHeight = 720;
         var menu = rootObj.AddComponent<MenuUI>();
         menu._listImgPreview = VehiclePictures.All(VehiclePictures.MenuSize);
 
