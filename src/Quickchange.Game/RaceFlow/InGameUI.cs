@@ -208,6 +208,12 @@ public sealed class InGameUI : Behaviour
 
     public void SetBoostBtnState(bool isEnable)
     {
+        // A boost that only a video could pay for is not offered in a launch without ads.
+        if (isEnable && UserData._isFreeBoost != 1 && !IsBoostTutorialShown && KorvaneSDK.MediationManager.AreAdsOff(World))
+        {
+            _boostBtn?.SceneObject.SetActive(false);
+            return;
+        }
         var i = isEnable ? 1 : 0;
         if (_boostBtn != null) _boostBtn.Sprite = _boostBtnSprites[i];
         if (_moreFrame != null) _moreFrame.Sprite = _moreFrameSprites[i];
