@@ -34,6 +34,8 @@ public sealed class RaylibWindow
     private int _displayVersion = -1;
     private bool _open;
     private bool _uncapped;
+    private bool _gathered;
+    private double _frameStart;
 
     public RaylibWindow(World world) => _world = world;
 
@@ -118,7 +120,7 @@ public sealed class RaylibWindow
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         var display = _world.Platform.Display;
-        if (IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
+        if (_input.KeysPressed.Contains((int)KeyboardKey.F11) || _input.KeysTapped.Contains((int)KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
         if (display.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             ToggleBorderlessWindowed();
@@ -134,8 +136,10 @@ public sealed class RaylibWindow
         LastFrameDrawn = _world.GetSystem<RenderSystem>() is not { DrewThisFrame: false, DrawsFrames: true };
         if (!LastFrameDrawn)
         {
-            // A scene change drew nothing this frame: the last picture stays on screen and only the input moves on.
+            // A scene change drew nothing this frame: the last picture stays on screen and only the input moves on
+            // (gathered, or that look's presses would be lost).
             PollInputEvents();
+            Gather();
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -146,6 +150,7 @@ public sealed class RaylibWindow
             _world.Quit();
         }
         EndDrawing();
+        WaitForNextFrame();
     }
 
     /// <summary>Frees what was uploaded and closes the window; the world keeps running headless if used again.</summary>
@@ -197,7 +202,9 @@ public sealed class RaylibWindow
     {
         var d = _world.Platform.Display;
         _displayVersion = d.Version;
-        SetTargetFPS(_uncapped ? 0 : Math.Max(d.TargetFrameRate, 0));
+        // The window paces its frames itself, looking at the devices while it waits (WaitForNextFrame).
+        SetTargetFPS(0);
+        _frameStart = GetTime();
         if (d.VSync) SetWindowState(ConfigFlags.VSyncHint);
         else ClearWindowState(ConfigFlags.VSyncHint);
     }
@@ -247,15 +254,24 @@ public sealed class RaylibWindow
         }
     }
 
+    // The frame's input: everything the looks since the last frame gathered.
     private void Feed(InputState state)
     {
+        if (!_gathered) Gather();
+        _input.ApplyTo(state);
+        _input.Clear();
+        _gathered = false;
+    }
+
+    /// <summary>
+    /// Adds what the window library's last look at the devices saw to the frame's input. Each look forgets the edges,
+    /// queues and wheel of the one before, so every look is gathered before the next.
+    /// </summary>
+    private void Gather()
+    {
         var f = _input;
-        f.Clear();
-        f.MousePosition = GetMousePosition();
-        f.LeftPressed = IsMouseButtonPressed(MouseButton.Left);
-        f.LeftReleased = IsMouseButtonReleased(MouseButton.Left);
-        f.LeftDown = IsMouseButtonDown(MouseButton.Left);
-        f.Wheel = GetMouseWheelMove();
+        f.LatchPointer(GetMousePosition(), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        f.Wheel += GetMouseWheelMove();
         foreach (var k in s_keys)
         {
             if (IsKeyPressed((KeyboardKey)k)) f.KeysPressed.Add((int)k);
@@ -268,7 +284,26 @@ public sealed class RaylibWindow
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed()) f.Characters.Add(c);
         f.LeftStick = LeftStick();
         FeedGamepad(f);
-        f.ApplyTo(state);
+        _gathered = true;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame looking at the devices every millisecond or so, instead of once at its end: a
+    /// click pressed and let go within one frame is then seen as two looks' edges, not lost between two looks.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        Gather(); // the look that ended the frame's drawing
+        var rate = _uncapped ? 0 : _world.Platform.Display.TargetFrameRate;
+        if (rate <= 0) return;
+        var due = _frameStart + 1.0 / rate;
+        for (var now = GetTime(); now < due; now = GetTime())
+        {
+            if (due - now > 0.002) Thread.Sleep(1);
+            PollInputEvents();
+            Gather();
+        }
+        _frameStart = Math.Max(due, GetTime() - 1.0 / rate); // a slow frame does not make the next ones hurry
     }
 
     // The left stick of the first controller plugged in (the museum walks the avatar with it).

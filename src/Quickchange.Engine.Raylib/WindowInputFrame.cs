@@ -6,6 +6,8 @@ namespace Quickchange.Engine.Platform;
 /// <summary>
 /// What the window reported since the last frame, in the window library's own terms (key codes, left-button edges,
 /// wheel, typed code points, gamepad buttons), turned into the engine's pointer-as-touch and keyboard reports by <see cref="ApplyTo"/>.
+/// The window may look several times between two frames (<see cref="LatchPointer"/> after each look): the button's
+/// edges are kept in order, so a click pressed and let go between two frames is still one press and one release.
 /// Reused from frame to frame.
 /// </summary>
 public sealed class WindowInputFrame
@@ -43,8 +45,34 @@ public sealed class WindowInputFrame
 
     public List<int> ButtonsReleased { get; } = new();
 
+    private readonly List<(bool Down, Vector2 At)> _edges = new();
+
+    /// <summary>The left button's edges seen by the looks since the last frame, oldest first.</summary>
+    public IReadOnlyList<(bool Down, Vector2 At)> PointerEdges => _edges;
+
+    /// <summary>
+    /// One look at the left button: its edges since the previous look (the window library reports at most one of them
+    /// per look) join the frame's in order, where the pointer was.
+    /// </summary>
+    public void LatchPointer(Vector2 mouse, bool pressed, bool released, bool down)
+    {
+        MousePosition = mouse;
+        LeftDown = down;
+        if (pressed)
+        {
+            LeftPressed = true;
+            _edges.Add((true, mouse));
+        }
+        if (released)
+        {
+            LeftReleased = true;
+            _edges.Add((false, mouse));
+        }
+    }
+
     public void Clear()
     {
+        _edges.Clear();
         LeftPressed = LeftReleased = LeftDown = false;
         Wheel = 0;
         LeftStick = Vector2.Zero;
@@ -59,9 +87,27 @@ public sealed class WindowInputFrame
 
     public void ApplyTo(InputState input)
     {
-        input.PointerMove(MousePosition);
-        if (LeftPressed || LeftDown && !input.PointerHeld) input.PointerDown(MousePosition);
-        if (LeftReleased || !LeftDown && !LeftPressed && input.PointerHeld) input.PointerUp(MousePosition);
+        if (_edges.Count > 0)
+        {
+            // Replayed in the order they came; what the button is at the last look settles anything missed.
+            var held = input.PointerHeld;
+            foreach (var (down, at) in _edges)
+            {
+                if (down == held) continue;
+                if (down) input.PointerDown(at);
+                else input.PointerUp(at);
+                held = down;
+            }
+            input.PointerMove(MousePosition);
+            if (LeftDown && !held) input.PointerDown(MousePosition);
+            if (!LeftDown && held) input.PointerUp(MousePosition);
+        }
+        else
+        {
+            input.PointerMove(MousePosition);
+            if (LeftPressed || LeftDown && !input.PointerHeld) input.PointerDown(MousePosition);
+            if (LeftReleased || !LeftDown && !LeftPressed && input.PointerHeld) input.PointerUp(MousePosition);
+        }
         if (Wheel != 0) input.AddWheel(Wheel);
         input.SetLeftStick(new Vector2(LeftStick.X, -LeftStick.Y));
         foreach (var k in KeysPressed)

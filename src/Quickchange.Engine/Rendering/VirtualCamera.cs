@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Physics;
 
 namespace Quickchange.Engine.Rendering;
 
@@ -7,7 +8,10 @@ namespace Quickchange.Engine.Rendering;
 /// A camera placement that a <see cref="CameraBrain"/> can hand to the real camera. It follows a target at an
 /// offset, lagging behind on each world axis by its own damping time (0 = sticks exactly; otherwise the time to
 /// close 99% of a jump), turns to look at a look-at target, and shakes by <see cref="NoiseAmplitudeGain"/>.
-/// The object's transform carries the damped placement; the shake only goes to the camera.
+/// The object's transform carries the damped placement; the shake only goes to the camera. With
+/// <see cref="AvoidSolids"/> the camera it hands over stays out of solid scenery: a ray from the target to the placement
+/// that meets a still collider brings the camera in to just short of it (at once, so the inside never shows), and it
+/// eases back out once the way is clear.
 /// </summary>
 public sealed class VirtualCamera : Behaviour
 {
@@ -37,6 +41,26 @@ public sealed class VirtualCamera : Behaviour
 
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Keep the camera out of solid scenery between the target and the placement.</summary>
+    public bool AvoidSolids { get; set; }
+
+    /// <summary>Layers whose colliders the camera keeps out of.</summary>
+    public int SolidsLayerMask { get; set; } = Physics.Physics.DefaultRaycastLayers;
+
+    /// <summary>Room kept between the camera and a solid it was brought in by.</summary>
+    public float SolidClearance { get; set; } = 0.4f;
+
+    /// <summary>Height above the follow target the ray starts from (the middle of a racer, not the ground under it).</summary>
+    public float SolidRayHeight { get; set; } = 1f;
+
+    /// <summary>Seconds the camera takes to ease back out once a solid no longer stands in the way.</summary>
+    public float SolidReleaseTime { get; set; } = 0.6f;
+
+    /// <summary>How far the camera is short of its placement this frame because of a solid; 0 when the way is clear.</summary>
+    public float SolidPull { get; private set; }
+
+    private float _reach = float.PositiveInfinity;
+
     /// <summary>The placement the brain uses this frame, shake included.</summary>
     public CameraPose State { get; private set; }
 
@@ -47,7 +71,11 @@ public sealed class VirtualCamera : Behaviour
 
     protected override void OnDestroy() => World.GetSystem<RenderSystem>()?.Remove(this);
 
-    protected override void OnEnable() => _placed = false;
+    protected override void OnEnable()
+    {
+        _placed = false;
+        _reach = float.PositiveInfinity;
+    }
 
     /// <summary>Moves the placement on by <paramref name="dt"/> seconds.</summary>
     internal void UpdateState(float dt, float time)
@@ -66,13 +94,13 @@ public sealed class VirtualCamera : Behaviour
             }
         }
         _placed = true;
+        var pos = AvoidSolids ? KeepOutOfSolids(t.Position, dt) : t.Position;
         if (LookAt != null && !LookAt.IsDestroyed)
         {
-            var dir = LookAt.Position - t.Position;
+            var dir = LookAt.Position - pos;
             if (dir.LengthSquared() > 1e-8f) t.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
         }
 
-        var pos = t.Position;
         var rot = t.Rotation;
         if (NoiseAmplitudeGain > 0)
         {
@@ -85,6 +113,36 @@ public sealed class VirtualCamera : Behaviour
             rot *= MathUtil.FromEuler(pitch, 0, roll);
         }
         State = new CameraPose(pos, rot, FieldOfView);
+    }
+
+    // The placement brought in along the ray from the target when a still collider (no moving body: a passing racer
+    // is no wall) lies on the way or around it.
+    private Vector3 KeepOutOfSolids(Vector3 placement, float dt)
+    {
+        SolidPull = 0;
+        if (Follow == null || Follow.IsDestroyed)
+        {
+            _reach = float.PositiveInfinity;
+            return placement;
+        }
+        var origin = Follow.Position + Vector3.UnitY * SolidRayHeight;
+        var toCamera = placement - origin;
+        var distance = toCamera.Length();
+        if (distance < 1e-4f) return placement;
+        var dir = toCamera / distance;
+        var allowed = distance;
+        if (Physics.Physics.Raycast(origin, dir, distance + SolidClearance, SolidsLayerMask, out var hit) && hit.Rigidbody is null or { IsKinematic: true })
+            allowed = MathF.Max(0f, hit.Distance - SolidClearance);
+        // In at once; out smoothly, never beyond what the way allows.
+        if (allowed < _reach || !float.IsFinite(_reach)) _reach = allowed;
+        else _reach = Math.Min(allowed, Damp(_reach, allowed, SolidReleaseTime, dt));
+        if (_reach >= distance - 0.01f)
+        {
+            _reach = float.PositiveInfinity;
+            return placement;
+        }
+        SolidPull = distance - _reach;
+        return origin + dir * _reach;
     }
 
     private static float Damp(float current, float target, float seconds, float dt) =>

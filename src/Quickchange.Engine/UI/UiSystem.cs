@@ -15,6 +15,7 @@ public sealed class UiSystem : EngineSystem
 {
     private static readonly CanvasOrder s_order = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<ReservedStrip> _strips = new();
     private readonly List<Component> _scratch = new();
     private readonly PointerEventData _event = new();
     private SceneObject? _pressHandler;
@@ -117,6 +118,27 @@ public sealed class UiSystem : EngineSystem
         _canvases.Remove(canvas);
         _layoutStale = true;
     }
+
+    /// <summary>Screen pixels along the bottom edge that live reserved strips take (the tallest of them).</summary>
+    public float ReservedBottomPixels => ReservedPixels(atTop: false);
+
+    /// <summary>Screen pixels along the top edge that live reserved strips take.</summary>
+    public float ReservedTopPixels => ReservedPixels(atTop: true);
+
+    private float ReservedPixels(bool atTop)
+    {
+        var most = 0f;
+        for (int i = 0; i < _strips.Count; i++)
+            if (_strips[i].AtTop == atTop) most = Math.Max(most, _strips[i].Pixels);
+        return most;
+    }
+
+    internal void Reserve(ReservedStrip strip)
+    {
+        if (!_strips.Contains(strip)) _strips.Add(strip);
+    }
+
+    internal void Release(ReservedStrip strip) => _strips.Remove(strip);
 
     internal void Focus(InputField? field)
     {

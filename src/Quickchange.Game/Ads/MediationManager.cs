@@ -50,6 +50,13 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// No video can play in this launch: ads are switched off for it, or the ad layer was never started (consent
+    /// forbade ads). Offers paid with a video are then not made at all.
+    /// </summary>
+    public static bool AreAdsOff(World world) =>
+        OutsideServices.Of(world).AdsSwitchedOff || world.FindObjectOfType<MediationManager>() is not { IsInitialized: true };
+
     public AdPosition BANNER_POSITION => _bannerPosition;
 
     internal AdMediationSdk Sdk => OutsideServices.Of(World).AdMediation;

@@ -33,6 +33,12 @@ public sealed class InGameUI : Behaviour
 
     /// <summary>Form name under each button's picture.</summary>
     internal Text?[] _previewName = new Text?[BUTTON_COUNT];
+
+    /// <summary>Each vehicle button's face: the active form's wears the accent frame.</summary>
+    internal Image?[] _buttonFaces = new Image?[BUTTON_COUNT];
+    internal Color _activeFrame = new(1f, 0.78f, 0.2f);
+    internal Color _idleFrame = new(0.12f, 0.16f, 0.3f, 0.9f);
+    private readonly int[] _buttonForms = Enumerable.Repeat(-1, BUTTON_COUNT).ToArray();
     internal SceneObject? _tutorialHand;
 
     /// <summary>Where the tutorial hand sits on a button's picture: its lower right, on the HUD's own button size.</summary>
@@ -73,14 +79,34 @@ public sealed class InGameUI : Behaviour
         _devPanel?.SetActive(RaceSceneSettings.DevTools);
     }
 
+    /// <summary>The vehicle button of the player's current form, or -1.</summary>
+    public int ActiveButton { get; private set; } = -1;
+
     protected override void Update()
     {
+        MarkActiveForm();
         // A paused race takes no race input; the boost tutorial's pause still lets its boost through.
         if (PauseGate.IsHeldBy(PauseGate.PAUSE_MENU) || _testInput is { IsFocused: true }) return;
         if (GameKeys.Boost() && IsBoostButtonShown) OnClickBoost();
         if (PauseGate.IsPaused) return;
         for (int i = 0; i < BUTTON_COUNT; i++)
             if (GameKeys.Form(i)) OnClickVehicle(i);
+    }
+
+    // The button of the form the player's racer is in wears a thick accent frame, the others their dark rim.
+    private void MarkActiveForm()
+    {
+        var director = GameController.Find();
+        var form = director != null && director._playerControllers.Length > 0 ? (int)director._playerControllers[0].CurrentVehicle : -1;
+        var active = Array.IndexOf(_buttonForms, form);
+        if (active == ActiveButton) return;
+        ActiveButton = active;
+        for (int i = 0; i < BUTTON_COUNT; i++)
+        {
+            if (_buttonFaces[i] is not { } face) continue;
+            face.OutlineColor = i == active ? _activeFrame : _idleFrame;
+            face.OutlineThickness = i == active ? 9 : 4;
+        }
     }
 
     /// <summary>Vehicle button <paramref name="index"/>: the player's racer switches to that form.</summary>
@@ -115,6 +141,7 @@ public sealed class InGameUI : Behaviour
     public void SetPreviewVehicle(List<int> listVehicle, MenuUI menuUI)
     {
         var count = Math.Min(listVehicle.Count, BUTTON_COUNT);
+        ActiveButton = -2; // marked afresh on the next frame
         // The slots as laid out, taken before the first move (the HUD may not have woken yet).
         _buttonHome ??= _previewVehicle.Select(p => p?.Transform.Parent is RectTransform b ? b.AnchoredPosition : Vector2.Zero).ToArray();
         for (int i = 0; i < BUTTON_COUNT; i++)
@@ -123,6 +150,7 @@ public sealed class InGameUI : Behaviour
             if (image?.Transform.Parent is not { } button) continue;
             var shown = i < count;
             button.SceneObject.SetActive(shown);
+            _buttonForms[i] = shown ? listVehicle[i] : -1;
             if (!shown) continue;
             // The row's slots keep their spacing; fewer buttons sit in the middle slots' places.
             if (button is RectTransform rt) rt.AnchoredPosition = Vector2.Lerp(_buttonHome[0], _buttonHome[BUTTON_COUNT - 1], (i + (BUTTON_COUNT - count) / 2f) / (BUTTON_COUNT - 1));
@@ -180,6 +208,12 @@ public sealed class InGameUI : Behaviour
 
     public void SetBoostBtnState(bool isEnable)
     {
+        // A boost that only a video could pay for is not offered in a launch without ads.
+        if (isEnable && UserData._isFreeBoost != 1 && !IsBoostTutorialShown && KorvaneSDK.MediationManager.AreAdsOff(World))
+        {
+            _boostBtn?.SceneObject.SetActive(false);
+            return;
+        }
         var i = isEnable ? 1 : 0;
         if (_boostBtn != null) _boostBtn.Sprite = _boostBtnSprites[i];
         if (_moreFrame != null) _moreFrame.Sprite = _moreFrameSprites[i];

@@ -91,8 +91,11 @@ public sealed class BuffItem : Behaviour
     public void CheckBtnState()
     {
         var enough = UserData._coin >= COST;
-        _coinUpgradeBtn?.SetActive(enough);
-        _adsUpgradeBtn?.SetActive(!enough);
+        // Without ads in this launch there is no video to pay with: the price shows, greyed while it is out of reach.
+        var video = !enough && !MediationManager.AreAdsOff(World);
+        _coinUpgradeBtn?.SetActive(!video);
+        _adsUpgradeBtn?.SetActive(video);
+        if (_coinButton != null) _coinButton.Interactable = enough;
     }
 
     /// <summary>Slides in to the middle of its row.</summary>

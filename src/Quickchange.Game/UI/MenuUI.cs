@@ -70,6 +70,7 @@ public sealed class MenuUI : Behaviour
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
+    private bool _isChallengeDue; // announced once the rollers have stopped or been skipped, with no popup up
     private readonly List<RoutineHandle> _slideRoutines = [];
 
     /// <summary>Ad-network banner loads the home view has asked for (at once, or after the first-open wait).</summary>
@@ -114,6 +115,12 @@ public sealed class MenuUI : Behaviour
             return;
         }
         if (IsPopupOver()) return;
+        if (_isChallengeDue && !IsRolling)
+        {
+            _isChallengeDue = false;
+            UIManager.Find()?.ShowChallenge();
+            return;
+        }
         if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
         else if (GameKeys.Pause()) ShowQuitConfirm(true);
     }
@@ -129,6 +136,7 @@ public sealed class MenuUI : Behaviour
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         ShowQuitConfirm(false);
+        _isChallengeDue = false;
         Log.Info($"Pre-race menu: level {level + 1} is shown.");
         ChooseBanner();
         if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
@@ -149,8 +157,8 @@ public sealed class MenuUI : Behaviour
         _vehicleSelection?.SetActive(true);
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
-        if (KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1)
-            UIManager.Find()?.ShowChallenge();
+        // The challenge is announced once the rollers are done, never over them.
+        _isChallengeDue = KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1;
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
@@ -317,6 +325,7 @@ public sealed class MenuUI : Behaviour
             SetUpBoost(false);
             return;
         }
+        _isChallengeDue = false;
         director.CheckStuckEvent(true);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
         foreach (var racer in director._playerControllers) racer.StartRacing();

@@ -255,11 +255,61 @@ public sealed class UIManager : Singleton<UIManager>
             toast.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             toast.Transform.SetParent(Transform, true);
             toast.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            if (toast.Transform is RectTransform rt) rt.AnchoredPosition = System.Numerics.Vector2.Zero;
-            toast.ShowToast(message, 300, 3);
+            if (toast.Transform is RectTransform rt)
+            {
+                // As wide as its message (about half the font size a character), so it fits beside a busy middle.
+                var width = Math.Clamp(message.Length * TOAST_FONT_SIZE * 0.52f + 60f, 240f, rt.SizeDelta.X);
+                rt.SizeDelta = rt.SizeDelta with { X = width };
+                rt.AnchoredPosition = ToastPlace(rt.SizeDelta);
+            }
+            toast.ShowToast(message, TOAST_DRIFT, 3);
         }
         _allowToast = false;
         StartRoutine(AllowToastLater());
+    }
+
+    /// <summary>How far a toast drifts up while it shows.</summary>
+    public const float TOAST_DRIFT = 30f;
+
+    /// <summary>Size of a toast's text.</summary>
+    public const float TOAST_FONT_SIZE = 32f;
+
+    /// <summary>Texts at least this large are headings a toast keeps clear of.</summary>
+    public const float HEADING_FONT_SIZE = 30f;
+
+    // Where a toast goes: the spot nearest the middle of the screen (the middle column first, then beside it) where it
+    // and its drift cover no live button and no heading of any screen; failing that, the fewest of them. It lasts
+    // seconds; what the player reads or taps stays in view.
+    private System.Numerics.Vector2 ToastPlace(System.Numerics.Vector2 size)
+    {
+        if (Transform is not RectTransform root) return System.Numerics.Vector2.Zero;
+        var scale = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        var blockers = new List<Rect>();
+        foreach (var button in SceneObject.FindObjectsOfType<Button>())
+            if (button.IsActiveAndEnabled && button.Transform is RectTransform b) blockers.Add(b.WorldRect);
+        foreach (var text in SceneObject.FindObjectsOfType<Text>())
+            if (text.IsActiveAndEnabled && text.FontSize >= HEADING_FONT_SIZE && text.Transform is RectTransform t && text.GetComponentInParent<Toast>() == null) blockers.Add(t.WorldRect);
+        var screen = root.WorldRect;
+        var halfHeight = root.Size.Y / 2 - size.Y / 2 - TOAST_DRIFT;
+        var side = Math.Max(0f, root.Size.X / 2 - size.X / 2 - 16f);
+        var best = System.Numerics.Vector2.Zero;
+        var bestCovered = int.MaxValue;
+        foreach (var x in side > 0 ? new[] { 0f, -side, side } : [0f])
+        {
+            for (float step = 0; step <= halfHeight; step += 8)
+            {
+                foreach (var y in step == 0 ? [0f] : new[] { step, -step })
+                {
+                    var band = new Rect(screen.Center.X + (x - size.X / 2) * scale, screen.Center.Y + (y - size.Y / 2) * scale, size.X * scale, (size.Y + TOAST_DRIFT) * scale);
+                    var covered = 0;
+                    foreach (var r in blockers)
+                        if (band.X < r.XMax && r.X < band.XMax && band.Y < r.YMax && r.Y < band.YMax) covered++;
+                    if (covered == 0) return new System.Numerics.Vector2(x, y);
+                    if (covered < bestCovered) (best, bestCovered) = (new System.Numerics.Vector2(x, y), covered);
+                }
+            }
+        }
+        return best;
     }
 
     private IEnumerator AllowToastLater()

@@ -42,6 +42,14 @@ public sealed class HouseBanner : Behaviour
         var tall = size == AdSize.MediumRectangle || collapsible;
         HouseAdUi.Badge(rt, tall ? 20 : 16);
         var banner = root.SceneObject.AddComponent<HouseBanner>();
+        if (size != AdSize.MediumRectangle)
+        {
+            // The game lays its screens out above (or below) a strip's height. An open collapsible banner covers more
+            // until it is collapsed to that strip, which its own button does.
+            var strip = root.SceneObject.AddComponent<ReservedStrip>();
+            strip.AtTop = position == AdPosition.Top;
+            strip.Height = HouseAdUi.BannerHeight;
+        }
         banner.Frame = rt;
         banner._onClick = onClick;
         banner.CardButton = frame.SceneObject.AddComponent<Button>();

@@ -146,4 +146,51 @@ public class WindowInputFrameTests
         });
         Assert.True(_input.WasButtonPressed(GamepadButton.Start));
     }
+
+    [Theory]
+    // Looks within one frame: (pressed, released, down after the look).
+    [InlineData(false, "p,r", true, true, false)]          // a click shorter than a frame: one press, one release
+    [InlineData(false, "p,-,r,-", true, true, false)]      // with quiet looks between its edges
+    [InlineData(true, "r,p", true, true, true)]            // let go and pressed again: both count, and it ends held
+    [InlineData(false, "p,-", true, false, true)]          // pressed and still down
+    public void Edges_from_several_looks_in_one_frame_are_replayed_in_order(bool heldBefore, string looks, bool pressed, bool released, bool held)
+    {
+        if (heldBefore) Frame(new(5, 5), pressed: true, down: true);
+        _frame.Clear();
+        var down = heldBefore;
+        var x = 10f;
+        foreach (var look in looks.Split(','))
+        {
+            down = look switch { "p" => true, "r" => false, _ => down };
+            _frame.LatchPointer(new Vector2(x, 20), look == "p", look == "r", down);
+            x += 10;
+        }
+        _frame.ApplyTo(_input);
+        _input.NextFrame();
+
+        Assert.Equal(pressed, _input.PointerPressed);
+        Assert.Equal(released, _input.PointerReleased);
+        Assert.Equal(held, _input.PointerHeld);
+        if (!heldBefore) Assert.Equal(new Vector2(10, 20), _input.PressPosition); // where it went down, not where the last look was
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_clicks_the_button_under_it_once()
+    {
+        using var ui = new UI.UiFixture();
+        var clicks = new List<string>();
+        var button = ui.Button("start", 100, 100, 200, 100, clicks: clicks);
+        var at = ui.Ui.ScreenToWindow(((Engine.UI.RectTransform)button.Transform).WorldRect.Center);
+        var window = new WindowInputFrame();
+        var looks = new Queue<(bool Pressed, bool Released, bool Down)>([(true, false, true), (false, true, false)]);
+        // A backend that looked twice between two frames, the button going down at one look and up at the next.
+        ui.World.GetOrAddSystem<InputSystem>().Poll = state =>
+        {
+            while (looks.TryDequeue(out var look)) window.LatchPointer(at, look.Pressed, look.Released, look.Down);
+            window.ApplyTo(state);
+            window.Clear();
+        };
+        ui.Host.StepFrames(3);
+        Assert.Equal(["start"], clicks);
+    }
 }

@@ -155,4 +155,41 @@ public class VirtualCameraTests
         Assert.Same(follow, r.Brain.ActiveCamera);
         Assert.Equal(1, log.Count(LogLevel.Warning, "NoSuchCamera"));
     }
+
+    [Fact]
+    public void A_still_solid_between_target_and_camera_brings_the_camera_in_at_once_and_it_eases_back_out_when_clear()
+    {
+        var r = Build();
+        using var _ = r.Host;
+        var v = Virtual("FollowCamera", r.Target, new Vector3(0, 3, -6), Vector3.Zero);
+        v.AvoidSolids = true;
+        r.Host.Step();
+        Assert.Equal(new Vector3(0, 3, -6), r.Camera.Transform.Position);
+        Assert.Equal(0f, v.SolidPull);
+
+        // A passing body is no wall: the camera stays put behind it.
+        var racer = new SceneObject("other racer");
+        racer.Transform.Position = new Vector3(0, 2, -3);
+        racer.AddComponent<Engine.Physics.Rigidbody>().UseGravity = false;
+        racer.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2, 2, 1);
+        r.Host.StepFrames(2);
+        Assert.Equal(new Vector3(0, 3, -6), r.Camera.Transform.Position);
+        SceneObject.DestroyImmediate(racer);
+
+        var wall = new SceneObject("container stack");
+        wall.Transform.Position = new Vector3(0, 2, -3);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(12, 6, 1);
+        r.Host.StepFrames(2);
+        var pulled = r.Camera.Transform.Position;
+        Assert.True(pulled.Z > -2.5f, $"the camera at {pulled} is not in front of the wall's near face");
+        Assert.True(v.SolidPull > 3f);
+
+        SceneObject.DestroyImmediate(wall);
+        r.Host.StepFrames(2);
+        Assert.True(r.Camera.Transform.Position.Z < pulled.Z - 0.01f); // moving back out...
+        Assert.True(r.Camera.Transform.Position.Z > -5.5f);           // ...but not in one jump
+        r.Host.RunSeconds(1f);
+        Assert.Equal(new Vector3(0, 3, -6), r.Camera.Transform.Position);
+        Assert.Equal(0f, v.SolidPull);
+    }
 }

@@ -37,17 +37,23 @@ public sealed class RewardedOfferTests
     }
 
     [Fact]
-    public void Without_consent_the_offer_hears_no_at_once_and_shows_the_toast()
+    public void Without_consent_no_video_is_offered_the_price_shows_out_of_reach_and_the_race_offers_no_paid_boost()
     {
-        using var race = RaceFixture.Start(6, beforeStart: h => h.Consent.Choice = ConsentChoice.DoNotConsent);
+        using var race = RaceFixture.Start(6, p => p.SetInt(Game.Core.Configs.IS_SHOW_BOOST_BTN, 1), beforeStart: h => h.Consent.Choice = ConsentChoice.DoNotConsent);
         var h = race.Harness;
         UntilOffered(race);
+        var item = race.Director._menuUI!._listBuffItems[0];
 
-        h.Click("AdsUpgradeBtn0");
-
-        Assert.Equal(["No Ads Available!"], race.Screens.ToastLog);
+        Assert.False(item._adsUpgradeBtn!.ActiveSelf);
+        Assert.True(item._coinUpgradeBtn!.ActiveSelf);
+        Assert.False(item._coinButton!.Interactable);
+        item._coinButton.Click();
+        Assert.Empty(race.Screens.ToastLog);
         Assert.Empty(h.Mediation.Calls);
         Assert.Equal(1f, Boost(race, 0));
-        Assert.True(race.Director._menuUI!._listBuffItems[0].IsOffered);
+        Assert.True(item.IsOffered);
+
+        race.StartRace();
+        Assert.False(race.Hud.IsBoostButtonShown);
     }
 }

@@ -72,12 +72,17 @@ internal sealed class RaceFixture : IDisposable
 
     /// <summary>
     /// Presses Start until the race runs: the first press may only stop the rollers and offer the buff items. A popup
-    /// the level opens over the menu (the rating question, the challenge) is first sent away with Esc, as a player would.
+    /// the level opens over the menu (the rating question, the challenge once the rollers stop) is sent away with Esc
+    /// first, as a player would.
     /// </summary>
     public void StartRace()
     {
-        CloseMenuPopups();
-        for (int i = 0; i < 2 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++) Harness.Click("StartButton");
+        for (int i = 0; i < 3 && GameManager.Instance.GameState != Configs.GAME_STATE.PLAYING; i++)
+        {
+            CloseMenuPopups();
+            Harness.Click("StartButton");
+            Harness.Step(); // a popup the stopped rollers bring up opens on the next frame
+        }
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
         Harness.Step();
     }

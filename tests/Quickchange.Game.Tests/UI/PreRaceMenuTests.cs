@@ -189,18 +189,34 @@ public sealed class PreRaceMenuTests
     [InlineData(0, true)]
     [InlineData(1, true)]
     [InlineData(2, false)]
-    public void The_challenge_level_announces_its_challenge_on_its_first_two_loads_only(int shownBefore, bool announced)
+    public void The_challenge_level_announces_its_challenge_on_its_first_two_loads_only_once_the_rollers_stop(int shownBefore, bool announced)
     {
         using var race = Race(9, challengesShown: shownBefore); // "level_challenge" is 10 by default: stored level 9
-        Assert.Equal(announced, race.Screens.ChallengePopup!.IsOpen);
+        // One thing at a time: never over the spinning rollers.
+        race.Harness.StepSeconds(1f);
+        Assert.True(Menu(race).IsRolling);
+        Assert.False(race.Screens.ChallengePopup!.IsOpen);
+        race.Harness.StepUntil(() => !Menu(race).IsRolling, "the last roller to stop", 10);
+        race.Harness.Step(2);
+        Assert.Equal(announced, race.Screens.ChallengePopup.IsOpen);
         if (!announced) return;
-        // The popup over the menu has the keys: its Enter does not also stop the rollers under it.
+        // The popup over the buff items has the keys: its Enter closes it and does not also start the race.
         race.Harness.StepSeconds(0.5f);
         race.Harness.Press(Key.Enter);
-        Assert.True(Menu(race).IsRolling);
         race.Harness.StepUntil(() => !race.Screens.IsPopupOpen, "the challenge popup to close", 2);
+        Assert.Equal(GAME_STATE.STANDBY, GameManager.Instance.GameState);
+        Assert.Equal(shownBefore + 1, UserData._countShowChallenge);
+    }
+
+    [Fact]
+    public void Skipping_the_rollers_of_the_challenge_level_announces_its_challenge_then()
+    {
+        using var race = Race(9);
+        race.Harness.StepSeconds(0.5f);
         race.Harness.Press(Key.Enter);
         Assert.False(Menu(race).IsRolling);
+        race.Harness.Step(2);
+        Assert.True(race.Screens.ChallengePopup!.IsOpen);
     }
 
     [Theory]

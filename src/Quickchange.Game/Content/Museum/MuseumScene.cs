@@ -57,8 +57,12 @@ internal static class MuseumScene
         shop._giftBox = gift;
         shop._indicator = indicator;
         shop._coinText = CoinBadge(canvas.RectTransform);
-        shop._runBtn = RunButton(canvas.RectTransform, shop);
-        shop._tutorialHand = TutorialHand(canvas.RectTransform);
+        // The bottom's button and hint rise above a banner.
+        var aboveBanner = RectTransform.Create("AboveBanner", canvas.RectTransform);
+        aboveBanner.Stretch();
+        aboveBanner.SceneObject.AddComponent<SafeAreaFitter>();
+        shop._runBtn = RunButton(aboveBanner, shop);
+        shop._tutorialHand = TutorialHand(aboveBanner);
         _ = player;
     }
 

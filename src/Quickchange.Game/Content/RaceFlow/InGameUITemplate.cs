@@ -45,7 +45,9 @@ internal static class InGameUITemplate
     {
         var root = RectTransform.Create("InGameUI", canvas);
         root.Stretch();
+        root.SceneObject.AddComponent<SafeAreaFitter>(); // the vehicle buttons stay above a banner
         var hud = root.SceneObject.AddComponent<InGameUI>();
+        hud._activeFrame = s_accent;
         BuildTop(root, hud, pause);
         BuildVehicleButtons(root, hud);
         BuildBoost(root, hud);
@@ -98,7 +100,8 @@ internal static class InGameUITemplate
             // A dark rim keeps the white buttons apart from snow and sand behind them.
             var face = button.GetComponent<Image>()!;
             face.OutlineThickness = 4;
-            face.OutlineColor = new Color(0.12f, 0.16f, 0.3f, 0.9f);
+            face.OutlineColor = hud._idleFrame;
+            hud._buttonFaces[i] = face;
             var name = button.GetComponentInChildren<Text>()!;
             name.RectTransform!.AnchorMin = new Vector2(0, 0);
             name.RectTransform.AnchorMax = new Vector2(1, 0);

@@ -79,6 +79,7 @@ internal static class RaceScene
         follow.FollowOffset = FollowOffset;
         follow.Damping = GameController.FollowDamping;
         follow.FieldOfView = 60f;
+        follow.AvoidSolids = true; // never inside a container stack or a wall the racer passes
         var start = new SceneObject(CameraController.START_CAMERA).AddComponent<VirtualCamera>();
         start.FollowOffset = StartOffset;
         start.FieldOfView = 55f;

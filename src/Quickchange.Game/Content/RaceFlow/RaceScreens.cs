@@ -34,6 +34,7 @@ internal static class RaceScreens
     // A name over each computer racer, drawn under every other screen.
     private static void BuildBotNames(Canvas canvas, GameController director)
     {
+        var group = new RacerLabel[director._botControllers.Length];
         for (int i = 0; i < director._botControllers.Length; i++)
         {
             var bot = director._botControllers[i];
@@ -43,6 +44,8 @@ internal static class RaceScreens
             label._racer = bot.Controller;
             label._camera = director._UICamera;
             label._canvas = canvas;
+            label._group = group; // side by side, the labels keep apart
+            group[i] = label;
             var text = ContentKit.Label(root, "Name", "", 24, Color.White, Vector2.Zero, new Vector2(220, 34));
             text.Effect = TextEffect.Outline;
             text.EffectColor = new Color(0, 0, 0, 0.7f);

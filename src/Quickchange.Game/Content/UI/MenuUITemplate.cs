@@ -47,8 +47,17 @@ internal static class MenuUITemplate
         root.Stretch();
         var menu = rootObj.AddComponent<MenuUI>();
         menu._listImgPreview = VehiclePictures.All(VehiclePictures.MenuSize);
+        // Under a banner the middle column (caption, rollers or buff items, Start, key legend) shrinks into the room
+        // above it: it fills the height, so moving only its bottom parts up would put the legend over Start. The corner
+        // buttons keep their size and place; the lower one rises above the banner.
+        var middle = RectTransform.Create("Middle", root);
+        middle.Stretch();
+        middle.SceneObject.AddComponent<SafeAreaFitter>().ContentHeight = 720;
+        var corners = RectTransform.Create("Corners", root);
+        corners.Stretch();
+        corners.SceneObject.AddComponent<SafeAreaFitter>();
 
-        var banner = Box(root, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), s_night with { A = 0.72f }, 40);
+        var banner = Box(middle, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), s_night with { A = 0.72f }, 40);
         Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));
         banner.OutlineColor = s_gold;
         banner.OutlineThickness = 4;
@@ -56,13 +65,13 @@ internal static class MenuUITemplate
         level.Effect = TextEffect.Shadow;
         menu._levelText = level;
 
-        BuildRollers(root, menu);
-        BuildBuffItems(root, menu);
+        BuildRollers(middle, menu);
+        BuildBuffItems(middle, menu);
 
-        menu._startButton = PopupKit.Button(root, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), s_green, 48);
-        BuildShop(root, menu);
-        BuildSettingButton(root, menu);
-        BuildLegend(root);
+        menu._startButton = PopupKit.Button(middle, "StartButton", "START", StartButtonPosition, new Vector2(340, 84), s_green, 48);
+        BuildShop(corners, menu);
+        BuildSettingButton(corners, menu);
+        BuildLegend(middle);
         BuildQuitConfirm(root, menu);
         return menu;
     }

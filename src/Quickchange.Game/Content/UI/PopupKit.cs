@@ -36,7 +36,11 @@ internal static class PopupKit
         rt.Stretch();
         var mask = ContentKit.Panel(rt, "Mask", Backdrop with { A = 0 }, Vector2.Zero, Vector2.Zero);
         mask.RectTransform!.Stretch();
-        panel = RectTransform.Create("Panel", rt);
+        // The panel sits in the room a banner leaves, shrunk to fit when the room is lower than the panel.
+        var room = RectTransform.Create("SafeArea", rt);
+        room.Stretch();
+        room.SceneObject.AddComponent<SafeAreaFitter>().ContentHeight = size.Y;
+        panel = RectTransform.Create("Panel", room);
         panel.SizeDelta = size;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         if (body) RoundedBox(panel, "Body", Vector2.Zero, size, PanelFill, PanelRadius, shadow: 14);

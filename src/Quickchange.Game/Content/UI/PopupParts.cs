@@ -20,6 +20,9 @@ internal static class PopupParts
         var ribbon = RectTransform.Create(name, parent);
         ribbon.AnchoredPosition = position;
         ribbon.SizeDelta = new Vector2(width, RibbonHeight);
+        // A ribbon over the panel's edge is part of what must stay on screen above a banner.
+        if (parent.GetComponentInParent<SafeAreaFitter>() is { } room)
+            room.ContentHeight = Math.Max(room.ContentHeight, 2 * Math.Abs(position.Y) + RibbonHeight);
         foreach (var x in tails ? new[] { -width / 2 - 20, width / 2 + 20 } : [])
             ContentKit.Panel(ribbon, "Tail", PopupKit.Darker(fill, 0.75f), new Vector2(x, -16), new Vector2(90, 64), 14).RaycastTarget = false;
         var face = PopupKit.RoundedBox(ribbon, "Face", Vector2.Zero, ribbon.SizeDelta, fill, 26, shadow: 8);

@@ -18,8 +18,10 @@ internal static class ToastTemplate
         rt.SizeDelta = new Vector2(560, 76);
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        ContentKit.Panel(rt, "Back", new Color(0.08f, 0.09f, 0.14f, 0.94f), Vector2.Zero, new Vector2(560, 76), 38);
-        var text = ContentKit.Label(rt, "Text", "", 32, Color.White, Vector2.Zero, new Vector2(540, 70));
+        // Back and text fill the toast, which the UI manager sizes to its message.
+        ContentKit.Panel(rt, "Back", new Color(0.08f, 0.09f, 0.14f, 0.94f), Vector2.Zero, new Vector2(560, 76), 38).RectTransform!.Stretch();
+        var text = ContentKit.Label(rt, "Text", "", UIManager.TOAST_FONT_SIZE, Color.White, Vector2.Zero, new Vector2(540, 70));
+        text.RectTransform!.Stretch();
         var toast = root.AddComponent<Toast>();
         toast._text = text;
         toast._canvasGroup = group;

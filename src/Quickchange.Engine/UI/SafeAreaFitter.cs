@@ -1,0 +1,57 @@
+using System.Numerics;
+using Quickchange.Engine.Core;
+
+namespace Quickchange.Engine.UI;
+
+/// <summary>
+/// Keeps a stretched element out of the screen's reserved strips (<see cref="ReservedStrip"/>). By default its bottom
+/// edge rises above a bottom strip and its top edge drops below a top one, so everything anchored to it moves with it.
+/// With <see cref="ContentHeight"/> set, the element instead keeps its full-screen layout and is moved into the room
+/// left and shrunk about its centre just enough that content that tall fits whole: for screens whose parts would run
+/// into each other if only the bottom ones moved up.
+/// </summary>
+public sealed class SafeAreaFitter : Behaviour
+{
+    private float _contentHeight;
+
+    /// <summary>Height (in canvas units, centred on the element) that must stay in the room; 0 insets the edges instead.</summary>
+    public float ContentHeight
+    {
+        get => _contentHeight;
+        set => _contentHeight = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Applies the current strips at once (the fitter does it every frame by itself).</summary>
+    public void Fit()
+    {
+        if (Transform is not RectTransform rt) return;
+        var ui = World.GetSystem<UiSystem>();
+        var unit = GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
+        if (unit <= 0 || !float.IsFinite(unit)) unit = 1f;
+        var bottom = (ui?.ReservedBottomPixels ?? 0f) / unit;
+        var top = (ui?.ReservedTopPixels ?? 0f) / unit;
+        if (_contentHeight <= 0)
+        {
+            Set(rt, bottom, -top, null);
+            return;
+        }
+        var height = rt.Parent is RectTransform p ? p.Size.Y : rt.Size.Y;
+        var room = height - bottom - top;
+        var s = room > 0 ? Math.Min(1f, room / _contentHeight) : 1f;
+        var shift = (bottom - top) / 2f;
+        Set(rt, shift, shift, new Vector3(s, s, 1));
+    }
+
+    private static void Set(RectTransform rt, float minY, float maxY, Vector3? scale)
+    {
+        var min = rt.OffsetMin with { Y = minY };
+        var max = rt.OffsetMax with { Y = maxY };
+        if (rt.OffsetMin != min) rt.OffsetMin = min;
+        if (rt.OffsetMax != max) rt.OffsetMax = max;
+        if (scale is { } wanted && rt.LocalScale != wanted) rt.LocalScale = wanted;
+    }
+}
