@@ -9,14 +9,15 @@ namespace Quickchange.Bench;
 /// <summary>
 /// How fast a whole four-racer race runs headless on this thread: game seconds per wall second from the start to the
 /// last racer home (the launch and the level build are not timed), the median of a few timed races, and the gen-0
-/// collections during them per simulated minute. Warm-up races go first: the runtime keeps recompiling the hot physics
-/// code for a few seconds of racing, and one race is not enough to leave that out of the figure.
+/// collections during them per simulated minute. Warm-up races go first: the runtime moves hot code to its optimised
+/// tier only once new code stops appearing for a moment, which a race rarely allows, so the speed keeps rising for
+/// about ten races (on the build machine: about 150 after four, 250–280 from ten on); the figure is the steady one.
 /// </summary>
 public static class SimSpeedBench
 {
     public const int LEVEL = 12;
     public const int SEED = 7;
-    public const int WARMUP_RACES = 4;
+    public const int WARMUP_RACES = 12;
     public const int TIMED_RACES = 3;
 
     public static int Run(TextWriter output)
