@@ -7,6 +7,10 @@ cd "$(dirname "$0")/../.."
 bash .ci/tools/window-packages.sh xvfb xauth xdotool libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
 
 pic="$(mktemp -d)"
+# The house ads fill at random (97 % by default), and a no-fill is a warning: every request fills here, so a warning
+# left in the log is the museum's own.
+mkdir -p "$pic/data"
+echo '{"ads": {"fillRate": 1}}' >"$pic/data/settings.json"
 dotnet build src/Quickchange --nologo -v q >/dev/null
 timeout 100 xvfb-run -a -s "-screen 0 1280x720x24" \
   dotnet run --no-build --project src/Quickchange -- screenshot --scene museum --seconds 2 --data-dir "$pic/data" --out "$pic/museum.png" \
