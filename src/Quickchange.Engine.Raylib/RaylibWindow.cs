@@ -81,8 +81,8 @@ public sealed class RaylibWindow
     {
         var display = _world.Platform.Display;
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: 4× MSAA more than doubles the software renderer's race frame at 720p (55 ms against 20–24 ms
-        // in runs back to back on the same loaded machine; a bare clear and swap 21 ms against 3), far past the 10 ms budget.
+        // No multisampling: 4× MSAA nearly doubles the software renderer's race frame at 720p (11.4–12.4 ms against
+        // 6.5–7.6 ms in runs back to back on a quiet machine; a bare clear and swap 3.6–4.0 ms against 1), past the 10 ms budget.
         var flags = ConfigFlags.ResizableWindow;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
