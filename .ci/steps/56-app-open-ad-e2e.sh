@@ -32,14 +32,7 @@ done
 sleep 3 # its close countdown (2 s), on real time
 grep -q "Scene 1 (race) loaded" "$data/quickchange.log" && fail "the race scene loaded behind the app-open ad"
 
-# The close button sits 520 right of and 300 above the window's centre on the 1280x720 layout.
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+520*s), round(h/2-300*s))")
-xdotool mousemove --window "$wid" "$x" "$y"
-sleep 0.2
-xdotool mousedown 1
-sleep 0.2
-xdotool mouseup 1
+click_ad_close
 
 reached=""
 for _ in $(seq 100); do

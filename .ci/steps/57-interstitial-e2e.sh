@@ -21,14 +21,7 @@ wait_log "House ads: Interstitial ad on screen" 10 "the interstitial after the r
 sleep 3 # its close countdown (2 s), on real time
 grep -q "House ads: Interstitial ad closed" "$data/quickchange.log" && fail "the interstitial closed by itself"
 
-# The close button sits 520 right of and 300 above the window's centre on the 1280x720 layout.
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+520*s), round(h/2-300*s))")
-xdotool mousemove --window "$wid" "$x" "$y"
-sleep 0.2
-xdotool mousedown 1
-sleep 0.2
-xdotool mouseup 1
+click_ad_close
 wait_log "House ads: Interstitial ad closed" 5 "the interstitial's close"
 
 grep -A1000 "House ads: Interstitial ad on screen" "$data/quickchange.log" | grep -q "buff items offered" || fail "level 2's menu was not shown"

@@ -5,6 +5,7 @@
 #   start_game ARGS...          the built program (not "dotnet run", so the cleanup's kill reaches the game itself)
 #   wait_window                 waits until the game's window is mapped (a picture of an unmapped window fails)
 #   wait_log PATTERN SECONDS WHAT  waits until the game's log has a line matching PATTERN, else fails naming WHAT
+#   click_ad_close              a held click on a full-screen house ad's close button
 #   fail MESSAGE                prints the game's log and exits 1
 
 work="$(mktemp -d)"
@@ -53,4 +54,16 @@ wait_log() { # PATTERN SECONDS WHAT
     sleep 0.1
   done
   fail "$3 did not happen within $2 s"
+}
+
+click_ad_close() {
+  # The close button sits 520 right of and 300 above the window's centre on the 1280x720 layout, scaled with the window.
+  local x y
+  eval "$(xdotool getwindowgeometry --shell "$wid")"
+  read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+520*s), round(h/2-300*s))")
+  xdotool mousemove --window "$wid" "$x" "$y"
+  sleep 0.2
+  xdotool mousedown 1
+  sleep 0.2 # held over a few frames: a press and release between two frames may not be seen
+  xdotool mouseup 1
 }
