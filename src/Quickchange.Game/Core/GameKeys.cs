@@ -32,6 +32,9 @@ public static class GameKeys
 
     public static bool Pause() => !IsBlocked && (Input.WasKeyPressed(Key.Escape) || Input.WasButtonPressed(GamepadButton.Start));
 
+    /// <summary>Esc alone, the desktop's back key on screens and popups (a gamepad's Start stays the race's pause).</summary>
+    public static bool Back() => !IsBlocked && Input.WasKeyPressed(Key.Escape);
+
     /// <summary>The controls in one line, for the pre-race view and the help text.</summary>
     public const string LEGEND = "1 2 3 / keypad / X Y B: change form    Space / shoulder: boost    Enter / A: start    Esc / Start: pause";
 }

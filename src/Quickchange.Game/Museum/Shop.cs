@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Routines;
@@ -55,7 +54,7 @@ public sealed class Shop : Singleton<Shop>
     protected override void Update()
     {
         // Esc is the desktop's back button: the same as the run button.
-        if (!GameKeys.IsBlocked && Input.WasKeyPressed(Key.Escape)) OnClickRun();
+        if (GameKeys.Back()) OnClickRun();
     }
 
     public Template<Transform>? GetModel(Configs.VEHICLE_TYPE type)

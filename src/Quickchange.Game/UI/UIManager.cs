@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.UI;
@@ -110,7 +109,7 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void Update()
     {
         var enter = GameKeys.Confirm();
-        var escape = !GameKeys.IsBlocked && Input.WasKeyPressed(Key.Escape);
+        var escape = GameKeys.Back();
         if (!enter && !escape) return;
         var top = TopPopup;
         if (top == null) return;
