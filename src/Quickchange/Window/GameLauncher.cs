@@ -65,7 +65,9 @@ public static class GameLauncher
         {
             var clock = new StartupClock(StartupClock.ProbeRequested);
             window.AfterFrame = () => clock.AfterFrame(world);
-            world.AddSystem(new SoakCheck());
+            // Its counts are taken past forced full collections, a hitch a player would feel: only the unattended
+            // runs the soak uses get it.
+            if (options.Autopilot) world.AddSystem(new SoakCheck());
             if (options.FrameStep is { } step)
             {
                 window.FixedFrameTime = step;
