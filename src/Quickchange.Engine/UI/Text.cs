@@ -31,6 +31,12 @@ public sealed class Text : Graphic
 
     public float FontSize { get; set; } = 32f;
 
+    /// <summary>
+    /// About how wide <paramref name="value"/> sets at <paramref name="fontSize"/>: half the size a character, a little more.
+    /// For layout decided without a window, where there are no glyph widths to measure.
+    /// </summary>
+    public static float EstimatedWidth(string value, float fontSize) => value.Length * fontSize * 0.52f;
+
     /// <summary>The display face for titles and big numbers; the body face for everything read at length.</summary>
     public FontFace Face { get; set; }
 

@@ -92,12 +92,11 @@ public sealed class RacerLabel : Behaviour
 
     private Vector2 Size => Transform is RectTransform rt ? rt.SizeDelta : Vector2.Zero;
 
-    // The label's rectangle is as wide as its name: about half the font size per character (without a window there
-    // are no glyph widths to measure).
+    // The label's rectangle is as wide as its name.
     private void FitName(RectTransform rt)
     {
         if (_text == null) return;
-        var width = _text.Value.Length * _text.FontSize * 0.52f + 8f;
+        var width = Text.EstimatedWidth(_text.Value, _text.FontSize) + 8f;
         if (rt.SizeDelta.X != width) rt.SizeDelta = rt.SizeDelta with { X = width };
     }
 

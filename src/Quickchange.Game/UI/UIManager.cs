@@ -257,7 +257,7 @@ public sealed class UIManager : Singleton<UIManager>
             if (toast.Transform is RectTransform rt)
             {
                 // As wide as its message (about half the font size a character), so it fits beside a busy middle.
-                var width = Math.Clamp(message.Length * TOAST_FONT_SIZE * 0.52f + 60f, 240f, rt.SizeDelta.X);
+                var width = Math.Clamp(Text.EstimatedWidth(message, TOAST_FONT_SIZE) + 60f, 240f, rt.SizeDelta.X);
                 rt.SizeDelta = rt.SizeDelta with { X = width };
                 rt.AnchoredPosition = ToastPlace(rt.SizeDelta);
             }
