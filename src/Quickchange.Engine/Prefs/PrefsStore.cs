@@ -171,6 +171,16 @@ public sealed class PrefsStore : IDisposable
         lock (_lock) return _values.TryGetValue(Clean(key, nameof(key)), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
     }
 
+    /// <summary>The type <paramref name="key"/> is stored with ("int", "float", "string"), or null when it is not stored.</summary>
+    public string? StoredType(string key)
+    {
+        lock (_lock)
+        {
+            if (!_values.TryGetValue(Clean(key, nameof(key)), out var v)) return null;
+            return v.Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
+        }
+    }
+
     public bool HasKey(string key)
     {
         lock (_lock) return _values.ContainsKey(Clean(key, nameof(key)));
