@@ -17,20 +17,21 @@ public static class FinishJudge
 
     /// <summary>
     /// The finish's stored results, written together (a quit between them must not give a level without its unlock or
-    /// the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps upgraded in
-    /// the museum, keeps its level — and a win moves the level on.
+    /// its coins, or the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps
+    /// upgraded in the museum, keeps its level —, a win moves the level on and the place's base reward is paid.
     /// </summary>
-    public static void StoreFinish(World world, EndGameData data, int nextLevel)
+    public static void StoreFinish(World world, EndGameData data, int nextLevel, int baseReward)
     {
         var level = UserData._currentLevel;
         var form = (Configs.VEHICLE_TYPE)(int)data._vehicleUnlock;
         var unlock = data._endFill == 1.0f && data._vehicleUnlock != Configs.VEHICLE_UNLOCK_ORDER.NONE
             && UserData.Instance.GetUnlockState(form) == 0;
-        if (!unlock && nextLevel == level) return;
+        if (!unlock && nextLevel == level && baseReward == 0) return;
         world.Prefs.Batch(() =>
         {
             if (unlock) UserData.Instance.SetUnlockState(form, 1);
             if (nextLevel != level) UserData._currentLevel = nextLevel;
+            if (baseReward > 0) UserData._coin += baseReward;
         });
     }
 

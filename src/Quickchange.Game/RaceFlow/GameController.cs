@@ -313,13 +313,13 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
-            FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level);
+            FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
             FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        FinishJudge.StoreFinish(World, data, level);
+        FinishJudge.StoreFinish(World, data, level, 0);
         var passed = FinishJudge.IsChallengePassed(level, place);
         LastResult = (place, passed);
         FinishJudge.LogChallenge(passed, level);
