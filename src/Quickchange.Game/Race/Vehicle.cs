@@ -145,7 +145,7 @@ public abstract class Vehicle : Behaviour, IVehicle
         return level >= 1 ? v + v * (level - 1) * UPGRADE_STEP : v;
     }
 
-    public void SetSpeedModify(Configs.SPEED_MODIFY type, bool isRelayController)
+    public virtual void SetSpeedModify(Configs.SPEED_MODIFY type, bool isRelayController)
     {
         _currentSpeedModify = type;
         _isEnableVelocity = true;
