@@ -357,13 +357,13 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = IsWin(level, place);
             LastResult = (place, isWin);
-            StoreFinish(data, isWin ? level + 1 : level);
+            StoreFinish(data, isWin ? level + 1 : level, EndGame.BaseReward(place));
             LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        StoreFinish(data, level);
+        StoreFinish(data, level, 0);
         var passed = level < 15 ? place < 4 : place < 3;
         LastResult = (place, passed);
         SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, passed ? "True" : "False"));
@@ -375,19 +375,20 @@ public sealed partial class GameController : Singleton<GameController>
 
     /// <summary>
     /// The finish's stored results, written together (a quit between them must not give a level without its unlock or
-    /// the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps upgraded in
-    /// the museum, keeps its level — and a win moves the level on.
+    /// its coins, or the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps
+    /// upgraded in the museum, keeps its level —, a win moves the level on and the place's base reward is paid.
     /// </summary>
-    private void StoreFinish(EndGameData data, int nextLevel)
+    private void StoreFinish(EndGameData data, int nextLevel, int baseReward)
     {
         var form = (Configs.VEHICLE_TYPE)(int)data._vehicleUnlock;
         var unlock = data._endFill == 1.0f && data._vehicleUnlock != Configs.VEHICLE_UNLOCK_ORDER.NONE
             && UserData.Instance.GetUnlockState(form) == 0;
-        if (!unlock && nextLevel == L) return;
+        if (!unlock && nextLevel == L && baseReward == 0) return;
         World.Prefs.Batch(() =>
         {
             if (unlock) UserData.Instance.SetUnlockState(form, 1);
             if (nextLevel != L) UserData._currentLevel = nextLevel;
+            if (baseReward > 0) UserData._coin += baseReward;
         });
     }
 
