@@ -1,9 +1,9 @@
 using System.Numerics;
+using KorvaneSDK;
 using Microsoft.Data.Sqlite;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
 using Quickchange.Engine.UI;
-using KorvaneSDK;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
