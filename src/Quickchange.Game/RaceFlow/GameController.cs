@@ -79,6 +79,9 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
 
+    /// <summary>The win rule that judged <see cref="LastResult"/>, in words ("top 3", "challenge, top 2", ...).</summary>
+    public string LastRule { get; private set; } = "";
+
     /// <summary>The level being raced; null before the first load.</summary>
     public MapData? _currentMap => _map;
 
@@ -357,6 +360,7 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = IsWin(level, place);
             LastResult = (place, isWin);
+            LastRule = WinRule(level);
             StoreFinish(data, isWin ? level + 1 : level);
             LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
@@ -366,9 +370,13 @@ public sealed partial class GameController : Singleton<GameController>
         StoreFinish(data, level);
         var passed = level < 15 ? place < 4 : place < 3;
         LastResult = (place, passed);
+        LastRule = "challenge, " + (level < 15 ? "top 3" : "top 2");
         SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, passed ? "True" : "False"));
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
     }
+
+    /// <summary>The rule <see cref="IsWin"/> applies on ordinary level <paramref name="level"/>, in words.</summary>
+    public static string WinRule(int level) => level < 8 ? "finish" : level <= 19 ? "top 3" : "top 2";
 
     /// <summary>Whether a finish in <paramref name="place"/> (1 = first) wins ordinary level <paramref name="level"/>.</summary>
     public static bool IsWin(int level, int place) => level < 8 || (level <= 19 ? place < 4 : place < 3);

@@ -46,27 +46,27 @@ public class SimulateCommandTests
         Assert.Equal(Enumerable.Range(0, 35), all.Select(r => r.Level));
 
         var some = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-5", "--generated", "2", "--seed", "40" }));
-        Assert.Equal(new[] { (3, 43), (4, 44), (5, 45), (35, 40), (35, 41) }, some);
+        Assert.Equal(new[] { (3, 43), (4, 44), (5, 45), (35, 40), (35, 41) }, some.Select(r => (r.Level, r.Seed)));
 
         var generatedOnly = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--generated", "3" }));
         Assert.Equal(new[] { 35, 35, 35 }, generatedOnly.Select(r => r.Level));
         Assert.Equal(3, generatedOnly.Select(r => r.Seed).Distinct().Count());
 
-        Assert.Equal("runner", CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Player);
+        Assert.Equal(RacePlayer.Runner, Assert.Single(CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Players));
 
         // A soak: the whole list again in the same order, the same seeds each time.
         var twice = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--generated", "1", "--seed", "40", "--repeat", "2" }));
-        Assert.Equal(new[] { (3, 43), (4, 44), (35, 40), (3, 43), (4, 44), (35, 40) }, twice);
+        Assert.Equal(new[] { (3, 43), (4, 44), (35, 40), (3, 43), (4, 44), (35, 40) }, twice.Select(r => (r.Level, r.Seed)));
     }
 
     [Fact]
     public void A_player_who_never_switches_races_on_where_the_boost_tutorial_would_stop_the_clock()
     {
         // Level index 3 is the first to offer the boost, and with it the tutorial that holds the game until answered.
-        using var host = RaceSimulation.Boot(3, 4, autopilot: false);
+        using var host = RaceSimulation.Boot(new RaceSetup(3, 4, RacePlayer.Runner));
         float elapsed = 0;
         int frames = 0;
-        Assert.Throws<OperationCanceledException>(() => RaceSimulation.Race(host, 3, 4, t =>
+        Assert.Throws<OperationCanceledException>(() => RaceSimulation.Race(host, new RaceSetup(3, 4, RacePlayer.Runner), t =>
         {
             elapsed = t;
             if (++frames == 30) throw new OperationCanceledException();
@@ -93,7 +93,7 @@ public class SimulateCommandTests
     {
         Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
         // The fourth level is where the boost tutorial first holds the clock for a tap.
-        var result = RaceSimulation.Run(3, 4, autopilot: false);
+        var result = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Runner));
         Assert.NotNull(result.FinishTimes[0]);
         Assert.DoesNotContain("clock stood still", result.Failure ?? "");
     }
