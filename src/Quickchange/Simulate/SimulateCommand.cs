@@ -78,7 +78,8 @@ public static class SimulateCommand
         foreach (var line in summary.Lines()) text.WriteLine(line);
         if (options.ReportDir != null)
         {
-            var page = BalanceReport.Write(options.ReportDir, results, summary);
+            // The page's heat map needs the speed runs: they take well under a minute.
+            var page = BalanceReport.Write(options.ReportDir, results, summary, SpeedRuns.Measure(options.Seed ?? DEFAULT_SEED));
             text.WriteLine($"report written: {page}");
         }
         if (results.Any(r => r.Failure != null)) return CommandLine.ExitFailure;
