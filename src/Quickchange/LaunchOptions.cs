@@ -45,13 +45,13 @@ public sealed class LaunchOptions
 
     public int Generated { get; set; }
 
+    /// <summary>Seeds each listed level is raced under: S + index, S + index + 1, ...</summary>
+    public int Seeds { get; set; } = 1;
+
     /// <summary>How many times the whole list of races is run (a soak).</summary>
     public int Repeat { get; set; } = 1;
 
     public bool ReportMemory { get; set; }
-
-    /// <summary>Seeds each listed level is raced under: S + index, S + index + 1, ...</summary>
-    public int Seeds { get; set; } = 1;
 
     /// <summary>Who drives the player's racer; every listed level is raced by each in turn.</summary>
     public IReadOnlyList<Simulate.RacePlayer> Players { get; set; } = [Simulate.RacePlayer.Autopilot];
