@@ -250,7 +250,7 @@ public sealed class AutoGenLevelTests
         var generator = Generator([drill, bare], Descriptor(VEHICLE_TYPE.DRILL, drill), Descriptor(VEHICLE_TYPE.HELI, bare));
         generator._vehicleUnlockData = generator._vehicleUnlockData.Concat(
             Enum.GetValues<VEHICLE_TYPE>().Except([VEHICLE_TYPE.DRILL, VEHICLE_TYPE.HELI]).Select(f => Descriptor(f, bare))).ToArray();
-        h.World.Random.Reseed(3);
+        h.World.Random.Reseed(7); // draws the drill or the helicopter: some pieces get clusters
         var level = LevelRoot();
         generator.AutoGenerateLevel(level.Transform);
 
@@ -258,11 +258,17 @@ public sealed class AutoGenLevelTests
         static int Decor(TerrainInfo p) => p.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Decor", StringComparison.Ordinal));
         Assert.All(generator._listTerrain, p => Assert.Equal(p._terrainType == TERRAIN_TYPE.ROADX2 ? 1 : 0, Decor(p)));
         var clustered = generator._listTerrain.Where(p => p._cluster != null).ToList();
+        Assert.NotEmpty(clustered);
         Assert.All(clustered, p => Assert.Equal(1, Clusters(p)));
 
-        generator.CheckObstacle();
+        var first = clustered.Select(p => p.Transform.Children.First(c => c.SceneObject.Name.StartsWith("Cluster", StringComparison.Ordinal))).ToList();
 
-        Assert.All(clustered, p => Assert.Equal(2, Clusters(p)));
+        // Replays, each after the last: a fresh cluster stands in place of the old one, never beside it.
+        for (int replay = 0; replay < 3; replay++) generator.CheckObstacle();
+
+        Assert.All(clustered, p => Assert.Equal(1, Clusters(p)));
+        Assert.All(first, c => Assert.True(c.IsDestroyed));
+
         Assert.All(generator._listTerrain.Except(clustered), p => Assert.Equal(0, Clusters(p)));
     }
 
