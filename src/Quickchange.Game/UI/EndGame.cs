@@ -9,7 +9,6 @@ using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
@@ -476,7 +475,7 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 
@@ -496,6 +495,6 @@ public sealed class EndGame : Popup
         yield return Wait.Seconds(0.2f);
         AppOpenAdManager.Find()?.ShowMrec(false);
         foreach (var c in _confeti) c.Stop();
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
     }
 }

@@ -123,14 +123,14 @@ public class GameControllerTests
     public void The_shop_button_opens_the_museum_and_tells_a_first_visit_from_a_return()
     {
         using var race = RaceFixture.Start(2);
-        var sent = race.EventsDuring(() => race.Director.OnClickShop());
+        var sent = race.EventsDuring(() => race.Director._menuUI!.OnClickShop());
         Assert.Contains("First_museum", sent);
         Assert.Equal(1, UserData._isFirstMuseum);
         race.Harness.StepUntil(() => race.Harness.ActiveScene.BuildIndex == (int)SCENE_INDEX.SHOP, "the museum to load", 3);
 
         race.Harness.LoadScene((int)SCENE_INDEX.MAIN);
         race.Harness.StepUntil(() => GameController.Find()?._currentMap != null, "the race scene's level", 3);
-        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!.OnClickShop()));
+        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!._menuUI!.OnClickShop()));
     }
 
     [Fact]
