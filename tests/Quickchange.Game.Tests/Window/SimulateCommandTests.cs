@@ -20,7 +20,6 @@ public class SimulateCommandTests
     [InlineData("--difficulty", "brutal")]
     [InlineData("--difficulty", "2")]
     [InlineData("--format", "xml")]
-    [InlineData("--seeds", "0")]
     [InlineData("--repeat", "0")]
     [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
