@@ -145,6 +145,23 @@ public class EndGameTests
     }
 
     [Theory]
+    [InlineData(3, 4, "4TH", "RACE WON")] // an early level: 4th place wins, and the screen says so
+    [InlineData(10, 4, "4TH", "RACE LOST")]
+    [InlineData(25, 3, "3RD", "RACE LOST")] // top 2 from level 21 on
+    [InlineData(25, 2, "2ND", "RACE WON")]
+    public void The_end_screen_says_whether_the_race_was_won_under_the_place(int level, int place, string rank, string verdict)
+    {
+        using var race = RaceFixture.Start(level);
+        race.FinishAs(place);
+        var end = Screen(race);
+        Assert.Equal(rank, end._rankText!.Value);
+        Assert.Equal(verdict, end._verdictText!.Value);
+        Assert.True(end._verdictText.SceneObject.ActiveInHierarchy);
+        race.Harness.StepSeconds(4f); // still there once the win banner has gone
+        Assert.True(end._verdictText.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     // start, end fill: a full bar swaps in the form's own picture; one short of full does not, yet the label still swaps.
     [InlineData(0.5f, 1.0f, true)]
     [InlineData(0.5f, 0.999f, false)]
