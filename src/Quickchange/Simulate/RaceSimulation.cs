@@ -4,6 +4,7 @@ using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Prefs;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
@@ -72,7 +73,7 @@ public static class RaceSimulation
         var racers = director._playerControllers;
         var result = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT };
         result.CourseLength = director.TotalDistance;
-        result.Forms = string.Join(",", map.GetMapVehicle().Select(InGameUI.FormName));
+        result.Forms = string.Join(",", map.GetMapVehicle().Select(FormCatalog.Caption));
 
         // The simulator waits for every racer: the autopilot must not take the end screen's coins and load the next level
         // while the bots are still out on the course.

@@ -1,8 +1,8 @@
 using System.Numerics;
+using KorvaneSDK;
 using Microsoft.Data.Sqlite;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
-using KorvaneSDK;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
