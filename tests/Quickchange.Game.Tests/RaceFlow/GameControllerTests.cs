@@ -178,6 +178,26 @@ public class GeneratedReplayTests
         Assert.NotSame(map, director._currentMap);
     }
 
+    [Fact]
+    public void Replays_of_a_generated_level_never_add_obstacles()
+    {
+        // Level index 35 is the first generated course; under this seed it offers the drill, whose pieces carry blocks.
+        using var race = RaceFixture.Start(35, seed: 3);
+        var director = race.Director;
+        int Obstacles() => race.Harness.World.FindObjectsOfType<Game.Race.Obstacle>().Count(o => !o.IsDestroyed);
+        var counts = new List<int> { Obstacles() };
+        for (int replay = 0; replay < 3; replay++)
+        {
+            race.StartRace();
+            race.Harness.StepSeconds(8f); // long enough for drills to smash blocks
+            director.ResetMap();
+            race.Harness.Step(2);
+            counts.Add(Obstacles());
+        }
+        Assert.True(counts[0] > 0, "the course has obstacles to count");
+        Assert.Equal(Enumerable.Repeat(counts[0], counts.Count), counts);
+    }
+
     private static List<string> Course(Game.Levels.MapData map) =>
         Enumerable.Range(0, map.Transform.ChildCount)
             .Select(i => map.Transform.GetChild(i))
