@@ -72,6 +72,9 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
 
+    /// <summary>The win rule that judged <see cref="LastResult"/>, in words ("top 3", "challenge, top 2", ...).</summary>
+    public string LastRule { get; private set; } = "";
+
     /// <summary>The level being raced; null before the first load.</summary>
     public MapData? _currentMap => _map;
 
@@ -313,6 +316,7 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
+            LastRule = FinishJudge.WinRule(level);
             FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
             FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
@@ -322,6 +326,7 @@ public sealed partial class GameController : Singleton<GameController>
         FinishJudge.StoreFinish(World, data, level, 0);
         var passed = FinishJudge.IsChallengePassed(level, place);
         LastResult = (place, passed);
+        LastRule = FinishJudge.ChallengeRule(level);
         FinishJudge.LogChallenge(passed, level);
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
     }
