@@ -68,6 +68,9 @@ public sealed class MenuUI : Behaviour
     internal Button? _quitButton;
     internal Button? _stayButton;
 
+    /// <summary>"Progress cannot be saved", under the caption while the save file refuses writes.</summary>
+    internal SceneObject? _saveNotice;
+
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
@@ -106,6 +109,8 @@ public sealed class MenuUI : Behaviour
 
     protected override void Update()
     {
+        var refused = World.Prefs.SavingRefused;
+        if (_saveNotice != null && _saveNotice.ActiveSelf != refused) _saveNotice.SetActive(refused);
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
         var enter = GameKeys.Confirm();
