@@ -439,7 +439,15 @@ public sealed partial class GameController : Singleton<GameController>
 
     public void CompleteTutorial() => _inGameUI?.ShowHandTut(false);
 
-    public void DisableSetting() => _menuUI?.SceneObject.SetActive(true);
+    /// <summary>The settings closed: the pre-race view comes back if it was the one that opened them.</summary>
+    public void DisableSetting()
+    {
+        if (!_settingFromMenu) return;
+        _settingFromMenu = false;
+        _menuUI?.SceneObject.SetActive(true);
+    }
+
+    private bool _settingFromMenu;
 
     public void OnClickBack() => PlayButton();
 
@@ -460,6 +468,7 @@ public sealed partial class GameController : Singleton<GameController>
     public void OnClickSetting()
     {
         PlayButton();
+        _settingFromMenu = _menuUI != null && _menuUI.SceneObject.ActiveSelf;
         _menuUI?.SceneObject.SetActive(false);
         UIManager.Find()?.ShowSetting();
     }
