@@ -2,7 +2,6 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
@@ -184,7 +183,7 @@ public sealed class Setting : Popup
     {
         EndCapture();
         OnClickHide();
-        GameController.Find()?.DisableSetting();
+        EventManager.SettingClosed();
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
         Closed?.Invoke();
     }

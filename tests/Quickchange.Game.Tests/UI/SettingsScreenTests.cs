@@ -36,7 +36,7 @@ public class SettingsScreenTests
         var value = key.StartsWith("bind", StringComparison.Ordinal) ? ReadBinding(key) : GameSettings.ReadInt(key, -5, -5, 1000);
         Assert.Equal(int.Parse(expected), value);
         // Read again (the screen, the mix, the next launch): no second warning.
-        race.Director.OnClickSetting();
+        race.Director._menuUI!.OpenSetting();
         h.StepSeconds(0.5f);
         Assert.Equal(1, h.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains(key, StringComparison.Ordinal)));
     }
@@ -56,7 +56,7 @@ public class SettingsScreenTests
             using (var race = RaceFixture.Start(1, prefsOnDisk: true, dataFolder: folder))
             {
                 var h = race.Harness;
-                race.Director.OnClickSetting();
+                race.Director._menuUI!.OpenSetting();
                 h.StepSeconds(0.4f);
                 var engines = h.World.FindObjectsOfType<SettingSlider>().Single(s => s.Name == "EnginesVolume");
                 Assert.Equal(100, engines.Value);
@@ -98,7 +98,7 @@ public class SettingsScreenTests
     {
         using var race = RaceFixture.Start(1);
         var h = race.Harness;
-        race.Director.OnClickSetting();
+        race.Director._menuUI!.OpenSetting();
         h.StepSeconds(0.4f);
         h.Click("ControlsTab");
         h.Click("Bind_BOOST_Key");

@@ -43,13 +43,13 @@ public sealed class PopupPreview : Behaviour
         }
         switch (_popup)
         {
-            case "setting": GameController.Find()?.OnClickSetting(); break;
+            case "setting": GameController.Find()?._menuUI?.OpenSetting(); break;
             case "setting-controls":
-                GameController.Find()?.OnClickSetting();
+                GameController.Find()?._menuUI?.OpenSetting();
                 ui.SettingPopup?.ShowSection(1);
                 break;
             case "setting-help":
-                GameController.Find()?.OnClickSetting();
+                GameController.Find()?._menuUI?.OpenSetting();
                 ui.SettingPopup?.ShowSection(1);
                 ui.SettingPopup?.ShowHelp(true);
                 break;
