@@ -402,9 +402,13 @@ public sealed class MenuUI : Behaviour
     public void OpenSetting()
     {
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        IsHiddenForSetting = true;
         SceneObject.SetActive(false);
         UIManager.Find()?.ShowSetting();
     }
+
+    /// <summary>This view stepped aside for the settings, and comes back when they close.</summary>
+    public bool IsHiddenForSetting { get; set; }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
 

@@ -31,7 +31,7 @@ internal static class MuseumScene
 
     public static void Build(Scene scene)
     {
-        GameContent.AddSceneManagers();
+        GameContent.AddSceneManagers(museum: true);
         // The camera first: its follow step then runs before the labels place themselves over the room.
         var camera = ContentKit.SceneCamera("MuseumCamera", Spawn + new Vector3(0, CameraManager.UP, -CameraManager.BACK), Spawn, MuseumRoom.Sky);
         camera.FieldOfView = 55f;
