@@ -68,6 +68,7 @@ public static class GameStartup
             world.Prefs.DeleteAll();
             Log.Info("Progress reset: every saved value is back to its default.");
         }
+        GameSettings.CheckAll(world);
         if (options.Level is int level)
         {
             UserData._currentLevel = level;

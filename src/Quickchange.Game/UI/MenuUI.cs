@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -275,9 +276,9 @@ public sealed class MenuUI : Behaviour
         for (int i = 0; i < slots; i++)
         {
             _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
-            _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
+            _listBuffItems[i].SetVehicleName(FormCatalog.Caption(vehicles[i]));
         }
-        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(FormCatalog.Caption))}).");
     }
 
     public void StartRollers()
@@ -401,9 +402,13 @@ public sealed class MenuUI : Behaviour
     public void OpenSetting()
     {
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        IsHiddenForSetting = true;
         SceneObject.SetActive(false);
         UIManager.Find()?.ShowSetting();
     }
+
+    /// <summary>This view stepped aside for the settings, and comes back when they close.</summary>
+    public bool IsHiddenForSetting { get; set; }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
 
