@@ -480,7 +480,8 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => EventManager.AskLoadLevel(true));
+        // The same course again: a generated level is not drawn anew (its forms and pieces stay), a hand-made one reloads.
+        OnFadeOut(EventManager.AskReplay);
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 
