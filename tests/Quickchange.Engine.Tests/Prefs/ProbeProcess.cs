@@ -18,7 +18,7 @@ public static class ProbeProcess
 
     // The checkout may sit in a folder "nobody" cannot enter (a clone under /root or in `mktemp -d`): that user runs a
     // copy of the probe in a folder of its own that everyone may read.
-    private static readonly Lazy<string> s_sharedDll = new(CopyForOtherUser);
+    private static readonly Lazy<string> s_sharedDll = new(() => OperatingSystem.IsWindows() ? Dll : CopyForOtherUser());
 
     /// <summary>Null when a user without privileges can run the probe; otherwise why not.</summary>
     public static string? OtherUserUnavailable { get; } = FindProblem();
