@@ -72,6 +72,9 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
 
+    /// <summary>The win rule that judged <see cref="LastResult"/>, in words ("top 3", "challenge, top 2", ...).</summary>
+    public string LastRule { get; private set; } = "";
+
     /// <summary>The level being raced; null before the first load.</summary>
     public MapData? _currentMap => _map;
 
@@ -313,6 +316,7 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
+            LastRule = FinishJudge.WinRule(level);
             FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
             FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
@@ -322,6 +326,7 @@ public sealed partial class GameController : Singleton<GameController>
         FinishJudge.StoreFinish(World, data, level, 0);
         var passed = FinishJudge.IsChallengePassed(level, place);
         LastResult = (place, passed);
+        LastRule = FinishJudge.ChallengeRule(level);
         FinishJudge.LogChallenge(passed, level);
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
     }
@@ -366,7 +371,13 @@ public sealed partial class GameController : Singleton<GameController>
     }
 
     // The settings popup closed: the pre-race view it was opened from comes back.
-    private void ShowMenu() => _menuUI?.SceneObject.SetActive(true);
+    // The settings closed: the pre-race view comes back if it was the one that opened them (not over a paused race).
+    private void ShowMenu()
+    {
+        if (_menuUI is not { IsHiddenForSetting: true } menu) return;
+        menu.IsHiddenForSetting = false;
+        menu.SceneObject.SetActive(true);
+    }
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 
