@@ -57,6 +57,13 @@ public sealed class UserData : Singleton<UserData>
         set => Prefs.SetInt(Configs.DIFFICULTY, (int)value);
     }
 
+    /// <summary>One bit per terrain caption the player has been shown (bit = the caption's key in <c>TerrainForms</c>).</summary>
+    public static int _terrainCaptionsSeen
+    {
+        get => Prefs.GetInt(Configs.TERRAIN_CAPTIONS_SEEN, 0);
+        set => Prefs.SetInt(Configs.TERRAIN_CAPTIONS_SEEN, value);
+    }
+
     /// <summary>Zero-based index of the next level; the player sees it + 1.</summary>
     public static int _currentLevel
     {
