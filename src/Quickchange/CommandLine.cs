@@ -35,6 +35,7 @@ public static class CommandLine
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
         new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
+        new("--jobs", "N", "race N courses side by side (default: one per core); the rows are the same and in the same order for every N", new[] { "simulate" }),
         new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
         new("--help", null, "show this help", s_all),
     };
@@ -45,7 +46,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
+        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--repeat N] [--report-memory] [--jobs N] [--player autopilot|runner]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -130,6 +131,7 @@ public static class CommandLine
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
+                case "--jobs": o.Jobs = ParseInt(arg, value!, 1, 1024); break;
                 case "--player":
                     if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
                     o.Player = value;

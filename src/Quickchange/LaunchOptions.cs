@@ -50,6 +50,9 @@ public sealed class LaunchOptions
 
     public bool ReportMemory { get; set; }
 
+    /// <summary>Races run side by side (null: one per core); the rows come out in plan order whatever the number.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>"autopilot" (the bots' rule without their reaction delay) or "runner" (never switches).</summary>
     public string Player { get; set; } = "autopilot";
 }

@@ -38,26 +38,31 @@ public static class SimulateCommand
         var plan = Plan(options);
         var results = new RaceResult[plan.Count];
         output.WriteLine(Header());
-        // One race after another on this thread: the physics library numbers its shapes process-wide and meets contacts
-        // in that order, so races run side by side drift apart from run to run far more than races run in turn.
-        for (int i = 0; i < plan.Count; i++)
+        var i = 0;
+        foreach (var result in RaceRunner.InOrder(plan.Count, options.Jobs ?? RaceRunner.DefaultJobs, k => RunOne(plan[k], autopilot)))
         {
-            var (level, seed) = plan[i];
-            try
-            {
-                results[i] = RaceSimulation.Run(level, seed, autopilot);
-            }
-            catch (Exception e)
-            {
-                results[i] = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT, Failure = "crashed: " + e.Message };
-            }
-            output.WriteLine(Row(results[i]));
-            if (options.ReportMemory && IsMemoryPoint(i + 1, plan.Count)) output.WriteLine(MemoryLine(i + 1));
+            results[i] = result;
+            output.WriteLine(Row(result));
+            i++;
+            if (options.ReportMemory && IsMemoryPoint(i, plan.Count)) output.WriteLine(MemoryLine(i));
             output.Flush();
         }
         output.WriteLine();
         foreach (var line in Summary(results, autopilot)) output.WriteLine(line);
         return results.Any(r => r.Failure != null) ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+
+    private static RaceResult RunOne((int Level, int Seed) race, bool autopilot)
+    {
+        var (level, seed) = race;
+        try
+        {
+            return RaceSimulation.Run(level, seed, autopilot);
+        }
+        catch (Exception e)
+        {
+            return new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT, Failure = "crashed: " + e.Message };
+        }
     }
 
     /// <summary>Races after which a soak reports memory: the first, the tenth, every hundredth and the last.</summary>
