@@ -44,6 +44,19 @@ public sealed class UserData : Singleton<UserData>
         set => Prefs.SetInt(Configs.IS_SWITCH_RUN, value);
     }
 
+    /// <summary>How hard the computer racers drive. A stored number that names no difficulty is logged and read as Normal.</summary>
+    public static Difficulty Difficulty
+    {
+        get
+        {
+            var stored = Prefs.GetInt(Configs.DIFFICULTY, (int)Difficulty.Normal);
+            if (Enum.IsDefined((Difficulty)stored)) return (Difficulty)stored;
+            Log.Warning($"The stored difficulty {stored} names none of Easy, Normal, Hard; Normal is used.");
+            return Difficulty.Normal;
+        }
+        set => Prefs.SetInt(Configs.DIFFICULTY, (int)value);
+    }
+
     /// <summary>Zero-based index of the next level; the player sees it + 1.</summary>
     public static int _currentLevel
     {
