@@ -371,7 +371,13 @@ public sealed partial class GameController : Singleton<GameController>
     }
 
     // The settings popup closed: the pre-race view it was opened from comes back.
-    private void ShowMenu() => _menuUI?.SceneObject.SetActive(true);
+    // The settings closed: the pre-race view comes back if it was the one that opened them (not over a paused race).
+    private void ShowMenu()
+    {
+        if (_menuUI is not { IsHiddenForSetting: true } menu) return;
+        menu.IsHiddenForSetting = false;
+        menu.SceneObject.SetActive(true);
+    }
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 

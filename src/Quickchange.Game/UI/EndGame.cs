@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 
 namespace Quickchange.Game.UI;
@@ -37,8 +38,8 @@ public sealed class EndGame : Popup
     [Required] internal SceneObject? _winLose;
     [Required] internal Image? _imgUnlock;
     [Required] internal Image? _imgBgUnlock;
-    internal Sprite?[] _spriteUnlock = new Sprite?[7];
-    internal Sprite?[] _spriteBgUnlock = new Sprite?[7];
+    internal Sprite?[] _spriteUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
+    internal Sprite?[] _spriteBgUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
 
     /// <summary>Draws the picture of unlock index i (foreground, or background when the flag is set) the first time it is needed.</summary>
     internal Func<int, bool, Sprite?>? _pictureSource;
@@ -231,17 +232,9 @@ public sealed class EndGame : Popup
 
     // ---- unlock progress ---------------------------------------------------------------------------------------
 
-    /// <summary>Index into the picture lists for the form a level works towards; 0 (the helicopter) for anything else.</summary>
-    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) => form switch
-    {
-        Configs.VEHICLE_UNLOCK_ORDER.GLIDER => 1,
-        Configs.VEHICLE_UNLOCK_ORDER.DRILL => 2,
-        Configs.VEHICLE_UNLOCK_ORDER.BIKE => 3,
-        Configs.VEHICLE_UNLOCK_ORDER.SNOWMOBILE => 4,
-        Configs.VEHICLE_UNLOCK_ORDER.OFFROAD => 5,
-        Configs.VEHICLE_UNLOCK_ORDER.TRAIN => 6,
-        _ => 0,
-    };
+    /// <summary>Index into the picture lists for the form a level works towards (its catalog unlock index); 0 (the helicopter) for anything else.</summary>
+    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) =>
+        form == Configs.VEHICLE_UNLOCK_ORDER.NONE ? 0 : Math.Max(FormCatalog.Find((Configs.VEHICLE_TYPE)(int)form)?.UnlockIndex ?? 0, 0);
 
     public void ShowEndGameProgress(EndGameData data)
     {

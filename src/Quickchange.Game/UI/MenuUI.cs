@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -67,6 +68,9 @@ public sealed class MenuUI : Behaviour
     internal Button? _quitButton;
     internal Button? _stayButton;
 
+    /// <summary>"Progress cannot be saved", under the caption while the save file refuses writes.</summary>
+    internal SceneObject? _saveNotice;
+
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
@@ -105,6 +109,8 @@ public sealed class MenuUI : Behaviour
 
     protected override void Update()
     {
+        var refused = World.Prefs.SavingRefused;
+        if (_saveNotice != null && _saveNotice.ActiveSelf != refused) _saveNotice.SetActive(refused);
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
         var enter = GameKeys.Confirm();
@@ -270,9 +276,9 @@ public sealed class MenuUI : Behaviour
         for (int i = 0; i < slots; i++)
         {
             _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
-            _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
+            _listBuffItems[i].SetVehicleName(FormCatalog.Caption(vehicles[i]));
         }
-        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(FormCatalog.Caption))}).");
     }
 
     public void StartRollers()
@@ -396,9 +402,13 @@ public sealed class MenuUI : Behaviour
     public void OpenSetting()
     {
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        IsHiddenForSetting = true;
         SceneObject.SetActive(false);
         UIManager.Find()?.ShowSetting();
     }
+
+    /// <summary>This view stepped aside for the settings, and comes back when they close.</summary>
+    public bool IsHiddenForSetting { get; set; }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
 

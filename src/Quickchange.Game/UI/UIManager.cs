@@ -115,6 +115,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (top == null) return;
         // The key counts as the popup's even while its transition runs (the gate then refuses it), so nothing under it acts.
         _keyFrame = World.Clock.FrameCount;
+        if (top.TakesKeys) return;
         if (!top.IsAllowClick) return;
         var button = enter ? top.PrimaryButton : top.BackButton;
         if (button != null && button.IsActiveAndEnabled) button.Click();

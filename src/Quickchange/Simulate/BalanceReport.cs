@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 using ScottPlot;
 
 namespace Quickchange.Simulate;
@@ -140,7 +140,7 @@ public static class BalanceReport
         plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleLeft;
         plot.Axes.Bottom.MinimumSize = 110; // room for the slanted names
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericManual(
-            Enumerable.Range(0, forms.Length).Select(i => (double)(forms.Length - 1 - i)).ToArray(), forms.Select(f => InGameUI.FormName((int)f)).ToArray());
+            Enumerable.Range(0, forms.Length).Select(i => (double)(forms.Length - 1 - i)).ToArray(), forms.Select(f => FormCatalog.Caption((int)f)).ToArray());
         plot.Title("Speed of each form alone (* = the form meant for it)");
         return Save(plot, dir, "speeds.png", HEIGHT + 120);
     }

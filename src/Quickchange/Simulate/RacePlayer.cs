@@ -1,6 +1,6 @@
 using System.Globalization;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Simulate;
 
@@ -51,7 +51,7 @@ public sealed record RacePlayer(RacePlayerKind Kind, Configs.VEHICLE_TYPE? Form 
         foreach (var type in Enum.GetValues<Configs.VEHICLE_TYPE>())
         {
             if (type.ToString().Equals(text, StringComparison.OrdinalIgnoreCase)) return type;
-            if (InGameUI.FormName((int)type).Equals(text, StringComparison.OrdinalIgnoreCase)) return type;
+            if (FormCatalog.Caption((int)type).Equals(text, StringComparison.OrdinalIgnoreCase)) return type;
         }
         return null;
     }

@@ -6,6 +6,7 @@ using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Levels;
 using Quickchange.Game.Content.Terrain;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
@@ -91,7 +92,7 @@ public static class RaceSimulation
         var result = new RaceResult { Level = setup.Level, Seed = setup.Seed, IsGenerated = setup.IsGenerated, Player = setup.Player.Name, Difficulty = setup.Difficulty };
         result.CourseLength = director.TotalDistance;
         var forms = map.GetMapVehicle();
-        result.Forms = string.Join(",", forms.Select(InGameUI.FormName));
+        result.Forms = string.Join(",", forms.Select(FormCatalog.Caption));
         if (!Prepare(director, setup, forms))
         {
             result.NotOffered = true;

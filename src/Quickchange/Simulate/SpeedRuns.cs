@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.RaceFlow;
@@ -121,10 +122,10 @@ public static class SpeedRuns
         {
             var cells = table.Terrains.Select((t, i) =>
                 (table.Speeds[(int)form, i] is { } v ? v.ToString("0.00", CultureInfo.InvariantCulture) : "-") + (t.Meant == form ? "*" : " "));
-            yield return InGameUI.FormName((int)form).PadRight(12) + string.Concat(cells.Select(c => c.PadLeft(width)));
+            yield return FormCatalog.Caption((int)form).PadRight(12) + string.Concat(cells.Select(c => c.PadLeft(width)));
         }
         yield return "meant/next".PadRight(12) + string.Concat(table.Terrains.Select((_, i) => RatioText(table.Ratio(i)).PadLeft(width)));
-        yield return "next".PadRight(12) + string.Concat(table.Terrains.Select((_, i) => (table.Next(i) is var f && f >= 0 ? InGameUI.FormName(f) : "-").PadLeft(width)));
+        yield return "next".PadRight(12) + string.Concat(table.Terrains.Select((_, i) => (table.Next(i) is var f && f >= 0 ? FormCatalog.Caption(f) : "-").PadLeft(width)));
         yield return "";
         var misses = Misses(table);
         yield return misses.Count == 0
@@ -135,7 +136,7 @@ public static class SpeedRuns
     /// <summary>Stretches where the meant form is less than <see cref="MEANT_RATIO"/> times as fast as the next, with the figures.</summary>
     public static List<string> Misses(SpeedTable table) =>
         table.Terrains.Select((t, i) => (t, i)).Where(x => table.Ratio(x.i) < MEANT_RATIO)
-            .Select(x => F($"{x.t.Name} ({InGameUI.FormName((int)x.t.Meant)} {RatioText(table.Ratio(x.i))} vs {(table.Next(x.i) is var f && f >= 0 ? InGameUI.FormName(f) : "-")})")).ToList();
+            .Select(x => F($"{x.t.Name} ({FormCatalog.Caption((int)x.t.Meant)} {RatioText(table.Ratio(x.i))} vs {(table.Next(x.i) is var f && f >= 0 ? FormCatalog.Caption(f) : "-")})")).ToList();
 
     private static string RatioText(float r) => float.IsPositiveInfinity(r) ? "only" : r.ToString("0.00", CultureInfo.InvariantCulture);
 
