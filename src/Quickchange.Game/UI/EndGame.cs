@@ -151,7 +151,7 @@ public sealed class EndGame : Popup
         _unlockView?.SetActive(false);
         StartRoutine(WinLoseRoutine(data, isWin));
         AppOpenAdManager.Find()?.ShowMrec(true);
-        if (KV_Data.GetBoolData("show_collap_ad") && !_isMoveY)
+        if (KV_Data.Get(RemoteSettings.ShowCollapAd) && !_isMoveY)
         {
             _isMoveY = true;
             foreach (var rt in _listMoveY) rt.AnchoredPosition -= new Vector2(0, 300);
