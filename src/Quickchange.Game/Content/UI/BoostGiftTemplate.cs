@@ -12,7 +12,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class BoostGiftTemplate
 {
-    public const string Path = "Popups/BoostGift";
+    public const string Path = PopupPaths.BOOST_GIFT;
 
     private static readonly Color s_failRibbon = new(0.5f, 0.52f, 0.6f);
     private static readonly Color s_rayTint = new(1f, 0.72f, 0.12f, 0.95f);

@@ -8,7 +8,7 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Challenge": a ribbon "CHALLENGE!", a stopwatch counting down the seconds the popup stays, the rule, and OK.</summary>
 internal static class ChallengeTemplate
 {
-    public const string Path = "Popups/Challenge";
+    public const string Path = PopupPaths.CHALLENGE;
 
     public static Template<Challenge> Create() => new("Challenge", Build, uiRoot: true);
 

@@ -8,7 +8,7 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Disconnect": a crossed-out signal, "No connection", what to do, and RETRY.</summary>
 internal static class DisconnectTemplate
 {
-    public const string Path = "Popups/Disconnect";
+    public const string Path = PopupPaths.DISCONNECT;
 
     public static Template<Disconnect> Create() => new("Disconnect", Build, uiRoot: true);
 

@@ -14,7 +14,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class EndGameTemplate
 {
-    public const string Path = "Popups/EndGame";
+    public const string Path = PopupPaths.END_GAME;
 
     public const int PictureSize = 220;
 

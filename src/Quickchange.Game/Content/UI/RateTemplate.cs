@@ -8,7 +8,7 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Rate": a question, a row of five stars (grey until tapped, then gold up to the one tapped) and a close button.</summary>
 internal static class RateTemplate
 {
-    public const string Path = "Popups/Rate";
+    public const string Path = PopupPaths.RATE;
     public const int StarSize = 100;
 
     private static readonly Color s_emptyStar = new(0.84f, 0.83f, 0.8f);

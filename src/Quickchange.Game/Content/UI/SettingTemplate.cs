@@ -14,7 +14,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class SettingTemplate
 {
-    public const string Path = "Popups/Setting";
+    public const string Path = PopupPaths.SETTING;
     public static readonly Vector2 Size = new(1000, 560);
     public const float RowTop = 120f;
     public const float RowStep = 44f;

@@ -8,7 +8,7 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Toast": a dark rounded strip with a light one-line message.</summary>
 internal static class ToastTemplate
 {
-    public const string Path = "Popups/Toast";
+    public const string Path = PopupPaths.TOAST;
 
     public static Template<Toast> Create() => new("Toast", Build, uiRoot: true);
 
