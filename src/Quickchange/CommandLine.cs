@@ -36,6 +36,7 @@ public static class CommandLine
         new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
         new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
+        new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", new[] { "simulate" }),
         new("--help", null, "show this help", s_all),
     };
 
@@ -130,6 +131,7 @@ public static class CommandLine
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
+                case "--write-medals": o.WriteMedals = true; break;
                 case "--player":
                     if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
                     o.Player = value;

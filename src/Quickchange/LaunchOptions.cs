@@ -50,6 +50,9 @@ public sealed class LaunchOptions
 
     public bool ReportMemory { get; set; }
 
+    /// <summary>simulate: race for the medal times and write them into the designer data.</summary>
+    public bool WriteMedals { get; set; }
+
     /// <summary>"autopilot" (the bots' rule without their reaction delay) or "runner" (never switches).</summary>
     public string Player { get; set; } = "autopilot";
 }

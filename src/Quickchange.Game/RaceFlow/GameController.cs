@@ -10,6 +10,7 @@ using Quickchange.Engine.Tweens;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
@@ -242,6 +243,7 @@ public sealed partial class GameController : Singleton<GameController>
         for (int i = 0; i < _botControllers.Length && i < names.Count; i++) _botControllers[i].InitBot(names[i]);
         Autopilot?.InitBot(new BotInfo());
         LastResult = default;
+        RaceRecords.Find()?.PresentLevel(L);
         PlayerHelper.Find()?.InitHelper();
         _inGameUI?.UpdateLevelText();
         SetupProgress();
@@ -357,14 +359,14 @@ public sealed partial class GameController : Singleton<GameController>
         {
             var isWin = IsWin(level, place);
             LastResult = (place, isWin);
-            StoreFinish(data, isWin ? level + 1 : level);
+            StoreFinish(data, isWin ? level + 1 : level, place, isWin);
             LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        StoreFinish(data, level);
         var passed = level < 15 ? place < 4 : place < 3;
+        StoreFinish(data, level, place, passed);
         LastResult = (place, passed);
         SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, passed ? "True" : "False"));
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
@@ -376,19 +378,22 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>
     /// The finish's stored results, written together (a quit between them must not give a level without its unlock or
     /// the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps upgraded in
-    /// the museum, keeps its level — and a win moves the level on.
+    /// the museum, keeps its level — and a win moves the level on. The race's records (best time, record of play) go in
+    /// the same batch.
     /// </summary>
-    private void StoreFinish(EndGameData data, int nextLevel)
+    private void StoreFinish(EndGameData data, int nextLevel, int place, bool isWin)
     {
         var form = (Configs.VEHICLE_TYPE)(int)data._vehicleUnlock;
         var unlock = data._endFill == 1.0f && data._vehicleUnlock != Configs.VEHICLE_UNLOCK_ORDER.NONE
             && UserData.Instance.GetUnlockState(form) == 0;
-        if (!unlock && nextLevel == L) return;
+        var records = RaceRecords.Find();
         World.Prefs.Batch(() =>
         {
             if (unlock) UserData.Instance.SetUnlockState(form, 1);
             if (nextLevel != L) UserData._currentLevel = nextLevel;
+            records?.WriteFinish(place, isWin);
         });
+        records?.KeepGhostOfBest();
     }
 
     /// <summary>Level-end events; on a win the stored level has already moved on to <paramref name="level"/> + 1.</summary>

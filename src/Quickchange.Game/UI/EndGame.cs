@@ -10,6 +10,7 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
 
@@ -54,6 +55,9 @@ public sealed class EndGame : Popup
 
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
+
+    /// <summary>The race's time, best and medal beside the place; optional.</summary>
+    internal RecordLines? _recordLines;
 
     /// <summary>The multiplier under the needle in words ("x3"), next to the meter; optional.</summary>
     internal Text? _multiplyText;
@@ -139,6 +143,7 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        _recordLines?.Show(RaceRecords.Find()?.LastFinish);
         Log.Info($"End screen: place {Math.Clamp(rank, 1, 4)}, {(isWin ? "won" : "lost")}, base reward {_baseRewardValue}");
         _noThankBtn?.SetActive(false);
         _adsBtn?.SetActive(true);
@@ -479,7 +484,12 @@ public sealed class EndGame : Popup
     {
         _isSettled = true;
         PaidReward = coins;
-        UserData._coin += coins;
+        // The coins and the record of coins earned land together or not at all.
+        World.Prefs.Batch(() =>
+        {
+            UserData._coin += coins;
+            PlayStats.AddCoins(coins);
+        });
         Log.Info($"End screen: {coins} coins paid");
     }
 

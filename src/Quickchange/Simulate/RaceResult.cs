@@ -33,6 +33,9 @@ public sealed class RaceResult
 
     public bool IsWin { get; set; }
 
+    /// <summary>The player's time as the records count it (whole fixed steps, in ms); null without a finish.</summary>
+    public int? PlayerRecordMs { get; set; }
+
     /// <summary>Why the race counts as failed (a racer did not finish in time, or stood still too long); null if it did not.</summary>
     public string? Failure { get; set; }
 

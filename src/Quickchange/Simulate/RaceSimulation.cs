@@ -7,6 +7,7 @@ using Quickchange.Game.Content;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Simulate;
@@ -148,6 +149,7 @@ public static class RaceSimulation
             {
                 playerDone = true;
                 (result.PlayerPlace, result.IsWin) = director.LastResult;
+                result.PlayerRecordMs = RaceRecords.Find()?.LastFinish?.Milliseconds;
                 // The finish puts the game in stand-by, where the course stops telling racers what it is; keep it
                 // live so the racers still out there race home as they would have.
                 GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);

@@ -34,6 +34,7 @@ public static class SimulateCommand
     public static int Run(LaunchOptions options, TextWriter output)
     {
         Log.ConsoleEnabled = false;
+        if (options.WriteMedals) return MedalWriter.Run(options, output);
         var autopilot = options.Player == "autopilot";
         var plan = Plan(options);
         var results = new RaceResult[plan.Count];

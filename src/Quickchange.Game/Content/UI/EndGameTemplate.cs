@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Records;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
@@ -103,7 +104,8 @@ internal static class EndGameTemplate
     private static void BuildRankFrame(EndGame popup, RectTransform panel)
     {
         var frame = Card(popup, panel, "RankFrame", new Vector2(-250, 72), new Vector2(400, 270), "YOUR PLACE");
-        var medal = ContentKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(0, -22), new Vector2(164, 164), 82);
+        // The place on the left, the race's time lines on the right.
+        var medal = ContentKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(-92, -22), new Vector2(164, 164), 82);
         medal.OutlineThickness = 8;
         medal.OutlineColor = new Color(1, 1, 1, 0.55f);
         medal.RaycastTarget = false;
@@ -114,6 +116,7 @@ internal static class EndGameTemplate
         rank.EffectColor = new Color(0, 0, 0, 0.35f);
         popup._rankText = rank;
         popup._rankFrame = frame;
+        popup._recordLines = RecordsContent.Lines(frame, new Vector2(98, -22));
     }
 
     private static void BuildRewardFrame(EndGame popup, RectTransform panel)
