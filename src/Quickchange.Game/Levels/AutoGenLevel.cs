@@ -40,10 +40,29 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
     public Template<Transform>[] _listCluster = [];
     public List<TerrainInfo> _listTerrain = new();
 
-    private GameRandom Random => World.Random;
+    private GameRandom? _courseRandom;
 
-    /// <summary>Generates a course under <paramref name="autoLevel"/>, the instance of the generated-level template.</summary>
-    public void AutoGenerateLevel(Transform? autoLevel)
+    private GameRandom Random => _courseRandom ?? World.Random;
+
+    /// <summary>
+    /// Generates a course under <paramref name="autoLevel"/>, the instance of the generated-level template, drawing from
+    /// <paramref name="random"/> when given (a course that must come out the same every time, as the daily course), else
+    /// from the world's source.
+    /// </summary>
+    public void AutoGenerateLevel(Transform? autoLevel, GameRandom? random = null)
+    {
+        _courseRandom = random;
+        try
+        {
+            Generate(autoLevel);
+        }
+        finally
+        {
+            _courseRandom = null;
+        }
+    }
+
+    private void Generate(Transform? autoLevel)
     {
         _listTerrain.Clear();
         if (autoLevel != null) _autoLevel = autoLevel;

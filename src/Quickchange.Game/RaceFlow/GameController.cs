@@ -159,12 +159,13 @@ public sealed partial class GameController : Singleton<GameController>
     public void LoadMap(bool isShowInterAds)
     {
         var level = L;
-        if (UserData._isRated == 0 && KV_Data.GetBoolData("rating_popup") && level == KV_Data.GetIntData("rating_location"))
+        var special = RaceRecords.Find()?.SpecialCourse; // a time trial or the daily course: no ads, no rating, no level events
+        if (special == null && UserData._isRated == 0 && KV_Data.GetBoolData("rating_popup") && level == KV_Data.GetIntData("rating_location"))
             UIManager.Find()?.ShowRate();
         _menuUI?.CheckShopBtn();
         StartCameraReset();
         ClearBoost();
-        if (level >= 1 && isShowInterAds) MediationManager.Instance?.ShowInterstitials(false, null);
+        if (level >= 1 && isShowInterAds && special == null) MediationManager.Instance?.ShowInterstitials(false, null);
         if (level == 0) _inGameUI?.ShowPlayerHelper(1, false);
         else _inGameUI?.ShowHandTut(false);
         GameManager.Find()?.SetGameState(Configs.GAME_STATE.STANDBY);
@@ -172,9 +173,10 @@ public sealed partial class GameController : Singleton<GameController>
         ToggleHomeView(false);
         _menuUI?.ShowSequence(true);
         if (_levelParent != null && _levelParent.ChildCount > 0) SceneObject.Destroy(_levelParent.GetChild(0).SceneObject);
-        BuildLevel(level);
+        if (special is { } course) BuildSpecial(course);
+        else BuildLevel(level);
         PresentLevel();
-        if (level <= 99)
+        if (level <= 99 && special == null)
         {
             SDKManager.AddTrackingEvent(Format("start_level_{0}", level + 1));
             if (UserData.CountStartLevel < level)
@@ -216,6 +218,25 @@ public sealed partial class GameController : Singleton<GameController>
         AutoGenLevel.Instance.AutoGenerateLevel(_map.Transform);
     }
 
+    // A time trial's hand-made level by its index; the daily course from its own seed, the same course all day.
+    private void BuildSpecial(CourseId course)
+    {
+        if (course.Kind == CourseKind.HandMade)
+        {
+            BuildLevel(course.Index);
+            return;
+        }
+        if (_autoLevel == null)
+        {
+            Log.Error("The race scene has no generated-level template; no course is built.");
+            _map = null;
+            return;
+        }
+        _map = _autoLevel.Instantiate();
+        Place(_map.Transform);
+        AutoGenLevel.Instance.AutoGenerateLevel(_map.Transform, new GameRandom(course.Seed));
+    }
+
     /// <summary>"Levels/" and the index with at least two digits.</summary>
     public static string LevelPath(int level) => "Levels/" + level.ToString("00", CultureInfo.InvariantCulture);
 
@@ -239,6 +260,9 @@ public sealed partial class GameController : Singleton<GameController>
             racer.ClearVehicleCache();
             racer.InitVehicleTypes(new List<int>(vehicles));
         }
+        // A time trial or the daily course is the player alone (with the ghost): the bots' racers are put away.
+        var alone = RaceRecords.Find()?.SpecialCourse != null;
+        for (int i = 1; i < _playerControllers.Length; i++) _playerControllers[i].SceneObject.SetActive(!alone);
         var names = GenerateBotName();
         for (int i = 0; i < _botControllers.Length && i < names.Count; i++) _botControllers[i].InitBot(names[i]);
         Autopilot?.InitBot(new BotInfo());
@@ -246,6 +270,8 @@ public sealed partial class GameController : Singleton<GameController>
         RaceRecords.Find()?.PresentLevel(L);
         PlayerHelper.Find()?.InitHelper();
         _inGameUI?.UpdateLevelText();
+        RaceRecords.Find()?.RetitleLevel(_inGameUI?._levelText);
+        RaceRecords.Find()?.RetitleLevel(_menuUI?._levelText);
         SetupProgress();
     }
 
@@ -280,7 +306,7 @@ public sealed partial class GameController : Singleton<GameController>
         Tween.KillAll();
         StopCountDownBoost();
         StopCountDownChallenge();
-        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null)
+        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null || RaceRecords.Find()?.SpecialCourse != null)
         {
             LoadMap(true);
             return;
@@ -304,7 +330,7 @@ public sealed partial class GameController : Singleton<GameController>
         _menuUI?.SceneObject.SetActive(!isPlaying);
         _inGameUI?.SceneObject.SetActive(isPlaying);
         UIManager.Find()?.ToggleCoinText(!isPlaying);
-        if (isPlaying && L + 1 == KV_Data.GetIntData("level_challenge"))
+        if (isPlaying && L + 1 == KV_Data.GetIntData("level_challenge") && RaceRecords.Find()?.SpecialCourse == null)
         {
             _finishLevelTime = KV_Data.GetIntData("challenge_time");
             _inGameUI?.CountDownChallenge(_finishLevelTime);
@@ -355,6 +381,15 @@ public sealed partial class GameController : Singleton<GameController>
         StopCountDownBoost();
         StopCountDownChallenge();
         var place = _playerRankCount;
+        if (RaceRecords.Find() is { SpecialCourse: not null } records)
+        {
+            // A time trial or the daily course: the time goes to the records and nothing else is stored or paid.
+            LastResult = (place, true);
+            World.Prefs.Batch(() => records.WriteFinish(0, false));
+            records.KeepGhostOfBest();
+            records.ShowResult();
+            return;
+        }
         if (level + 1 != KV_Data.GetIntData("level_challenge"))
         {
             var isWin = IsWin(level, place);

@@ -29,6 +29,9 @@ public static class DailyCourse
 
     public static CourseId TodaysCourse => CourseId.Daily(Today);
 
+    /// <summary>"Streak: 3 days" (or "1 day"); "No streak yet" at 0.</summary>
+    public static string StreakText(int days) => days <= 0 ? "No streak yet" : "Streak: " + days + (days == 1 ? " day" : " days");
+
     /// <summary>The date as the number yyyymmdd: 2027-01-04 is 20270104.</summary>
     public static int SeedOf(DateOnly day) => day.Year * 10000 + day.Month * 100 + day.Day;
 

@@ -1,6 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Records;
 
@@ -14,6 +15,7 @@ public sealed class RaceRecords : Singleton<RaceRecords>
     // Scene data.
     internal RaceRecorder? _recorder;
     internal GhostRacer? _ghost;
+    internal TrialResult? _result;
 
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private bool _keepGhost;
@@ -139,5 +141,48 @@ public sealed class RaceRecords : Singleton<RaceRecords>
         into.Clear();
         if (_warned.Add(path)) Log.Warning($"Ghost file {path} is not used: {problem}. The race runs without a ghost.");
         return false;
+    }
+
+    /// <summary>Races <paramref name="course"/> as a time trial or the daily course: the pre-race view of that course comes up.</summary>
+    public void StartSpecial(RaceMode mode, CourseId course)
+    {
+        SetMode(mode, course);
+        Log.Info($"Records: {(mode == RaceMode.Daily ? "the daily course" : "a time trial")} on {course} starts.");
+        GameController.Find()?.LoadMap(false);
+    }
+
+    /// <summary>Back from a time trial or the daily course to the level the player is on.</summary>
+    public void BackToLadder()
+    {
+        SetMode(RaceMode.Career, default);
+        GameController.Find()?.LoadMap(false);
+    }
+
+    /// <summary>The result of a time trial or daily course, over the course.</summary>
+    public void ShowResult()
+    {
+        if (_result == null || LastFinish == null)
+        {
+            Log.Error("Records: no result screen for the time trial; back to the level ladder.");
+            BackToLadder();
+            return;
+        }
+        _result.SceneObject.SetActive(true);
+        _result.OnFadeIn();
+        _result.Show(LastFinish);
+    }
+
+    /// <summary>The title of a time trial ("Trial 3", the level's number) or of the daily course ("Daily").</summary>
+    public void RetitleLevel(Engine.UI.Text? title)
+    {
+        if (title == null || SpecialCourse is not { } course) return;
+        title.Value = course.Kind == CourseKind.Daily ? "Daily" : "Trial " + (course.Index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The settings switch changed: the ghost goes at once, or comes back with the next course.</summary>
+    public void ApplyGhostSwitch()
+    {
+        if (!IsGhostEnabled) _ghost?.Clear();
+        else if (_ghost is { HasRun: false } && _recorder is { IsRunning: false }) PresentCourse(Course);
     }
 }

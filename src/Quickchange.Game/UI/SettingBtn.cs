@@ -1,12 +1,13 @@
 using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
 
 /// <summary>
 /// One switch of the settings popup. Sound and vibration are stored in the progress store; music lives only as long as
-/// the popup; fullscreen is the window's own state (the same as F11), never stored.
+/// the popup; fullscreen is the window's own state (the same as F11), never stored; the ghost switch is stored with the records.
 /// </summary>
 public sealed class SettingBtn : Behaviour
 {
@@ -16,6 +17,7 @@ public sealed class SettingBtn : Behaviour
         MUSIC = 1,
         VIBRATE = 2,
         FULLSCREEN = 3,
+        GHOST = 4,
     }
 
     internal BTN_TYPE _type;
@@ -33,6 +35,7 @@ public sealed class SettingBtn : Behaviour
             case BTN_TYPE.VIBRATE: _isOn = UserData._isEnableVibration == 1; break;
             case BTN_TYPE.SOUND: _isOn = UserData._isEnableSound == 1; break;
             case BTN_TYPE.FULLSCREEN: _isOn = World.Platform.Display.Fullscreen; break;
+            case BTN_TYPE.GHOST: _isOn = RaceRecords.IsGhostEnabled; break;
         }
         _offIcon?.SetActive(!_isOn);
     }
@@ -58,6 +61,10 @@ public sealed class SettingBtn : Behaviour
                 break;
             case BTN_TYPE.FULLSCREEN:
                 World.Platform.Display.Fullscreen = _isOn;
+                break;
+            case BTN_TYPE.GHOST:
+                RaceRecords.IsGhostEnabled = _isOn;
+                RaceRecords.Find()?.ApplyGhostSwitch();
                 break;
         }
         var sfx = SFXManager.Find();

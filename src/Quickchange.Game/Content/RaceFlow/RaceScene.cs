@@ -63,10 +63,10 @@ internal static class RaceScene
 
         BuildCameras(director);
         BuildRacers(director);
-        RecordsContent.Build(director._playerControllers[0]);
         RaceParticles.Build(director);
         new SceneObject("EngineMix").AddComponent<EngineMix>()._director = director;
         RaceScreens.Build(director);
+        RecordsContent.Build(director);
     }
 
     private static void BuildCameras(GameController director)

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.UI;
 
-/// <summary>"Popups/Setting": three round-cornered switches (sound, vibration, fullscreen) with their names, and BACK.</summary>
+/// <summary>"Popups/Setting": four round-cornered switches (sound, vibration, fullscreen, the ghost of the best run) with their names, and BACK.</summary>
 internal static class SettingTemplate
 {
     public const string Path = "Popups/Setting";
@@ -15,18 +16,19 @@ internal static class SettingTemplate
 
     private static Setting Build(SceneObject root)
     {
-        var size = new Vector2(720, 480);
+        var size = new Vector2(900, 480);
         var popup = PopupKit.Shell<Setting>(root, size, out var panel);
         PopupParts.Ribbon(panel, "Ribbon", "SETTINGS", new Vector2(0, size.Y / 2 - 6), PopupParts.Sky);
 
         var btns = RectTransform.Create("Btns", panel);
         btns.AnchoredPosition = new Vector2(0, 40);
-        btns.SizeDelta = new Vector2(640, 220);
+        btns.SizeDelta = new Vector2(840, 220);
         popup._btns = btns;
         var slash = PopupIcons.Slash(128);
-        Tile(btns, "SoundButton", SettingBtn.BTN_TYPE.SOUND, "Sound", PopupIcons.Speaker(128), PopupParts.Sky, -210, slash);
-        Tile(btns, "VibrationButton", SettingBtn.BTN_TYPE.VIBRATE, "Vibration", PopupIcons.Rumble(128), PopupParts.Violet, 0, slash);
-        Tile(btns, "FullscreenButton", SettingBtn.BTN_TYPE.FULLSCREEN, "Fullscreen", PopupIcons.Corners(128), PopupParts.Teal, 210, slash);
+        Tile(btns, "SoundButton", SettingBtn.BTN_TYPE.SOUND, "Sound", PopupIcons.Speaker(128), PopupParts.Sky, -306, slash);
+        Tile(btns, "VibrationButton", SettingBtn.BTN_TYPE.VIBRATE, "Vibration", PopupIcons.Rumble(128), PopupParts.Violet, -102, slash);
+        Tile(btns, "FullscreenButton", SettingBtn.BTN_TYPE.FULLSCREEN, "Fullscreen", PopupIcons.Corners(128), PopupParts.Teal, 102, slash);
+        Tile(btns, "GhostButton", SettingBtn.BTN_TYPE.GHOST, "Ghost", RecordsContent.GhostIcon(128), PopupParts.Orange, 306, slash);
 
         var back = PopupKit.Button(panel, "BackButton", "BACK", new Vector2(0, -160), new Vector2(280, 90), PopupKit.Primary, 40);
         back.Clicked += popup.OnClickBack;
