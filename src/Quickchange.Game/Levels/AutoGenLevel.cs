@@ -52,6 +52,8 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
     public void AutoGenerateLevel(Transform? autoLevel, GameRandom? random = null)
     {
         _courseRandom = random;
+        // A course that must come out the same every time may not start from what the last course ended on.
+        if (random != null) _lastTerrainIndex = -1;
         try
         {
             Generate(autoLevel);
@@ -177,7 +179,7 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
     {
         foreach (var info in _vehicleUnlockData)
         {
-            if (!IsNullOrDestroyed(info) && info._vehicleType == form) return info.GetTerrainIndex();
+            if (!IsNullOrDestroyed(info) && info._vehicleType == form) return info.GetTerrainIndex(Random);
         }
         return Configs.TERRAIN_TYPE.RIVER_COMPLETE;
     }

@@ -33,6 +33,9 @@ public sealed class GhostRacer : Behaviour
 
     public GhostTrack Track => _track;
 
+    /// <summary>The form whose model is shown; −1 for none.</summary>
+    public int ShownForm => _shownForm;
+
     /// <summary>Takes <paramref name="run"/> (a copy, unless it is <see cref="Track"/> itself) and waits on its first pose.</summary>
     public void Load(GhostTrack run, int milliseconds)
     {

@@ -57,6 +57,7 @@ public sealed class LevelList : Popup
     {
         if (!_isAllowClick || !IsOpen) return;
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        UIManager.Find()?.ToggleCoinText(true);
         OnHide(() => { });
     }
 }

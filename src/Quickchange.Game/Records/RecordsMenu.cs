@@ -41,6 +41,7 @@ public sealed class RecordsMenu : Behaviour
         if (!CanOpen() || _levelList == null) return;
         PlayButton();
         _levelList.Fill();
+        UIManager.Find()?.ToggleCoinText(false); // the badge would sit on the list's corner
         _levelList.SceneObject.SetActive(true);
         _levelList.OnFadeIn();
     }
@@ -57,6 +58,7 @@ public sealed class RecordsMenu : Behaviour
         if (!CanOpen() || _stats == null) return;
         PlayButton();
         _stats.Fill();
+        UIManager.Find()?.ToggleCoinText(false);
         _stats.SceneObject.SetActive(true);
         _stats.OnFadeIn();
     }

@@ -38,6 +38,7 @@ public sealed class StatsPage : Popup
     {
         if (!_isAllowClick || !IsOpen) return;
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        UIManager.Find()?.ToggleCoinText(true);
         OnHide(() => { });
     }
 
