@@ -14,5 +14,5 @@ status=0
 sim --generated "$generated" --seed "$seed" | tee soak-generated.log || status=1
 sim --levels 0-34 --repeat "$repeats" --seed "$seed" | tee soak-handmade.log || status=1
 grep '^memory' soak-generated.log soak-handmade.log
-if [ "$status" -ne 0 ]; then echo "soak FAILED (see the FAIL rows above)"; exit 1; fi
+if [ "$status" -ne 0 ]; then echo "soak FAILED (see the rows with a failure above)"; exit 1; fi
 echo "soak ok"

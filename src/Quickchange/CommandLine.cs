@@ -35,8 +35,14 @@ public static class CommandLine
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
         new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
-        new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
+        new("--seeds", "N", "race each listed level under N seeds (default 1)", new[] { "simulate" }),
+        new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", new[] { "simulate" }),
+        new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", new[] { "simulate" }),
+        new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", new[] { "simulate" }),
+        new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", new[] { "simulate" }),
         new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", new[] { "simulate" }),
+        new("--check", null, "exit 1 when a balance goal of the summary is missed", new[] { "simulate" }),
+        new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", new[] { "simulate" }),
         new("--help", null, "show this help", s_all),
     };
 
@@ -46,7 +52,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
+        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -131,10 +137,22 @@ public static class CommandLine
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
+                case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
+                case "--player": o.Players = ParsePlayers(value!); break;
+                case "--difficulty":
+                    o.Difficulty = Enum.TryParse<Game.Core.Difficulty>(value, true, out var d) && Enum.IsDefined(d) && !int.TryParse(value, out _)
+                        ? d : throw new UsageException($"--difficulty expects easy, normal or hard, not '{value}'");
+                    break;
+                case "--format":
+                    o.Format = Enum.TryParse<Simulate.RowFormat>(value, true, out var f) && Enum.IsDefined(f) && !int.TryParse(value, out _)
+                        ? f : throw new UsageException($"--format expects table, csv or json, not '{value}'");
+                    break;
+                case "--speeds": o.Speeds = true; break;
+                case "--check": o.Check = true; break;
                 case "--write-medals": o.WriteMedals = true; break;
-                case "--player":
-                    if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
-                    o.Player = value;
+                case "--report":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--report needs a folder");
+                    o.ReportDir = value;
                     break;
                 case "--help": o.Help = true; break;
             }
@@ -183,6 +201,23 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
             throw new UsageException($"{flag} expects a whole number from {min} to {max}, not '{value}'");
         return n;
+    }
+
+    // A comma list of player kinds; "single:all" stands for one single-form player per form.
+    private static List<Simulate.RacePlayer> ParsePlayers(string value)
+    {
+        var players = new List<Simulate.RacePlayer>();
+        foreach (var part in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.Equals("single:all", StringComparison.OrdinalIgnoreCase))
+            {
+                players.AddRange(Enum.GetValues<Game.Core.Configs.VEHICLE_TYPE>().Select(Simulate.RacePlayer.Single));
+                continue;
+            }
+            players.Add(Simulate.RacePlayer.Parse(part) ?? throw new UsageException($"--player expects {Simulate.RacePlayer.USAGE}, not '{part}'"));
+        }
+        if (players.Count == 0) throw new UsageException($"--player expects {Simulate.RacePlayer.USAGE}");
+        return players;
     }
 
     // "A-B" with 0 <= A <= B, or a single index "A".

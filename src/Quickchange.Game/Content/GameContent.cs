@@ -63,12 +63,13 @@ public static class GameContent
         placeholder._sendsLevelStart = sendsLevelStart;
     }
 
-    /// <summary>The event bus and the sound player, which the race scene and the museum both carry.</summary>
-    internal static void AddSceneManagers()
+    /// <summary>The event bus, the sound player and the music, which the race scene and the museum both carry.</summary>
+    internal static void AddSceneManagers(bool museum = false)
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<EventManager>();
         managers.AddComponent<Engine.Audio.AudioSource>();
         managers.AddComponent<SFXManager>().UseSynthesisedSounds();
+        managers.AddComponent<MusicPlayer>()._isMuseum = museum;
     }
 }

@@ -97,7 +97,13 @@ public sealed class GameManager : Singleton<GameManager>
         StartRoutine(AppOpenTimeout());
     }
 
-    protected override void Update() => CheckConnect();
+    protected override void Update()
+    {
+        CheckConnect();
+        // The fullscreen key works on every screen; not while a binding waits for its key (that key is the binding's).
+        if (GameKeys.Fullscreen() && World.GetSystem<Engine.UI.UiSystem>()?.FocusRing.Held != true)
+            World.Platform.Display.Fullscreen = !World.Platform.Display.Fullscreen;
+    }
 
     protected override void LateUpdate()
     {

@@ -5,6 +5,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.UI;
@@ -160,7 +161,7 @@ public sealed class InGameUI : Behaviour
             image.Sprite = sprite;
             image.Color = sprite != null ? Color.White : new Color(1, 1, 1, 0);
             if (sprite != null) image.SetNativeSize();
-            if (_previewName[i] is { } name) name.Value = FormName(listVehicle[i]);
+            if (_previewName[i] is { } name) name.Value = FormCatalog.Caption(listVehicle[i]);
         }
     }
 
@@ -330,7 +331,7 @@ public sealed class InGameUI : Behaviour
             return;
         }
         UserData._currentLevel = level;
-        GameController.Find()?.LoadMap(false);
+        EventManager.AskLoadLevel(false);
     }
 
     /// <summary>Developer win: the player's racer finishes first, through its own finish, so the race ends once.</summary>
@@ -343,20 +344,4 @@ public sealed class InGameUI : Behaviour
         director.SetPlayerRankCount = 0;
         player.OnFinish();
     }
-
-    /// <summary>A form's name as a button caption.</summary>
-    public static string FormName(int vehicleType) => (Configs.VEHICLE_TYPE)vehicleType switch
-    {
-        Configs.VEHICLE_TYPE.HUMAN => "Runner",
-        Configs.VEHICLE_TYPE.CAR => "Car",
-        Configs.VEHICLE_TYPE.BOAT => "Boat",
-        Configs.VEHICLE_TYPE.HELI => "Helicopter",
-        Configs.VEHICLE_TYPE.SNOWMOBILE => "Snowmobile",
-        Configs.VEHICLE_TYPE.TRAIN => "Train",
-        Configs.VEHICLE_TYPE.BIKE => "Bike",
-        Configs.VEHICLE_TYPE.DRILL => "Drill",
-        Configs.VEHICLE_TYPE.OFFROAD => "Off-road",
-        Configs.VEHICLE_TYPE.GLIDER => "Glider",
-        _ => "?",
-    };
 }

@@ -68,10 +68,12 @@ public sealed class RaceRecords : Singleton<RaceRecords>
 
     /// <summary>
     /// The player's finish: stores the time (and, for the daily course, the day) and the record of play. Call it inside
-    /// the batch that stores the race's progress. <paramref name="place"/> 0 is a race without rivals.
+    /// the batch that stores the race's progress, with the <paramref name="coins"/> that batch pays. <paramref name="place"/>
+    /// 0 is a race without rivals.
     /// </summary>
-    public FinishRecord WriteFinish(int place, bool isWin)
+    public FinishRecord WriteFinish(int place, bool isWin, int coins)
     {
+        PlayStats.AddCoins(coins);
         var ms = _recorder?.Milliseconds ?? 0;
         var course = Course;
         var previous = BestTimes.Get(course);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 
@@ -26,7 +27,7 @@ public sealed class StatsPage : Popup
         var values = new[]
         {
             N(s.Races), N(s.Wins), string.Join(" / ", s.Places.Select(N)), N(s.Coins),
-            s.FavouriteForm is { } f ? InGameUI.FormName((int)f) : "-", Days(s.LongestWinStreak, "win", "wins"), Days(s.LongestDailyStreak, "day", "days"),
+            s.FavouriteForm is { } f ? FormCatalog.Caption((int)f) : "-", Days(s.LongestWinStreak, "win", "wins"), Days(s.LongestDailyStreak, "day", "days"),
         };
         for (int i = 0; i < _values.Length && i < values.Length; i++)
             if (_values[i] != null) _values[i]!.Value = values[i];

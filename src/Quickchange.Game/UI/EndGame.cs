@@ -8,8 +8,8 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
@@ -17,9 +17,11 @@ namespace Quickchange.Game.UI;
 /// <summary>
 /// The end-of-race screen of an ordinary level. The rank and reward frames slide in, a win or lose banner shows; after a
 /// win the unlock bar of the next form fills and a reward panel offers the base coins (no thanks) or a rewarded video
-/// paying the base times the multiplier under a swinging needle; after a loss a replay button pays the base and
-/// replays. One reward per showing: every paying path checks and sets the same settled flag, and a video pays the
-/// multiplier locked when it was started, however late its answer comes.
+/// paying the base times the multiplier under a swinging needle; after a loss a replay button replays. The base reward
+/// is already saved by the finish, in the same write as the level advance (a quit on this screen must not lose it), so
+/// the choices only settle the showing and a video adds the rest of its multiplied reward. One reward per showing: every
+/// paying path checks and sets the same settled flag, and a video pays the multiplier locked when it was started,
+/// however late its answer comes.
 /// </summary>
 public sealed class EndGame : Popup
 {
@@ -37,8 +39,8 @@ public sealed class EndGame : Popup
     [Required] internal SceneObject? _winLose;
     [Required] internal Image? _imgUnlock;
     [Required] internal Image? _imgBgUnlock;
-    internal Sprite?[] _spriteUnlock = new Sprite?[7];
-    internal Sprite?[] _spriteBgUnlock = new Sprite?[7];
+    internal Sprite?[] _spriteUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
+    internal Sprite?[] _spriteBgUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
 
     /// <summary>Draws the picture of unlock index i (foreground, or background when the flag is set) the first time it is needed.</summary>
     internal Func<int, bool, Sprite?>? _pictureSource;
@@ -67,7 +69,7 @@ public sealed class EndGame : Popup
 
     // Fields set in code.
     internal readonly string[] _rankData = { "1ST", "2ND", "3RD", "4TH" };
-    internal readonly int[] _coinData = { 600, 500, 400, 300 };
+    private static readonly int[] s_baseRewards = { 600, 500, 400, 300 };
     internal float _rotorRange = RotorRange;
     internal int _curMultiply = 2;
     internal bool _isSping;
@@ -88,7 +90,10 @@ public sealed class EndGame : Popup
         new(1f, 0.78f, 0.2f), new(0.78f, 0.8f, 0.86f), new(0.85f, 0.55f, 0.3f), new(0.55f, 0.58f, 0.66f),
     };
 
-    /// <summary>Coins paid by this showing (0 until the player has chosen).</summary>
+    /// <summary>The coins a finish in <paramref name="place"/> (1 = first; out of range: the nearest) earns before any video.</summary>
+    public static int BaseReward(int place) => s_baseRewards[Math.Clamp(place, 1, 4) - 1];
+
+    /// <summary>Coins this showing's reward came to, the base paid at the finish included (0 until the player has chosen).</summary>
     public int PaidReward { get; private set; }
 
     /// <summary>This showing's reward has been paid.</summary>
@@ -183,7 +188,7 @@ public sealed class EndGame : Popup
     {
         if (rank < 1 || rank > 4) Log.Warning($"End screen asked to show place {rank}; showing the nearest of 1-4.");
         var i = Math.Clamp(rank, 1, 4) - 1;
-        var c = _coinData[i];
+        var c = BaseReward(rank);
         if (_rankText != null) _rankText.Value = _rankData[i];
         if (_rankMedal != null) _rankMedal.Color = s_medalColors[i];
         if (_coinAddText != null) _coinAddText.Value = "+" + c.ToString(CultureInfo.InvariantCulture);
@@ -232,17 +237,9 @@ public sealed class EndGame : Popup
 
     // ---- unlock progress ---------------------------------------------------------------------------------------
 
-    /// <summary>Index into the picture lists for the form a level works towards; 0 (the helicopter) for anything else.</summary>
-    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) => form switch
-    {
-        Configs.VEHICLE_UNLOCK_ORDER.GLIDER => 1,
-        Configs.VEHICLE_UNLOCK_ORDER.DRILL => 2,
-        Configs.VEHICLE_UNLOCK_ORDER.BIKE => 3,
-        Configs.VEHICLE_UNLOCK_ORDER.SNOWMOBILE => 4,
-        Configs.VEHICLE_UNLOCK_ORDER.OFFROAD => 5,
-        Configs.VEHICLE_UNLOCK_ORDER.TRAIN => 6,
-        _ => 0,
-    };
+    /// <summary>Index into the picture lists for the form a level works towards (its catalog unlock index); 0 (the helicopter) for anything else.</summary>
+    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) =>
+        form == Configs.VEHICLE_UNLOCK_ORDER.NONE ? 0 : Math.Max(FormCatalog.Find((Configs.VEHICLE_TYPE)(int)form)?.UnlockIndex ?? 0, 0);
 
     public void ShowEndGameProgress(EndGameData data)
     {
@@ -476,21 +473,26 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 
+    /// <summary>Settles the showing at <paramref name="coins"/> in all; the finish already saved the base, so only the rest is added.</summary>
     private void Pay(int coins)
     {
         _isSettled = true;
         PaidReward = coins;
-        // The coins and the record of coins earned land together or not at all.
-        World.Prefs.Batch(() =>
+        var extra = coins - _baseRewardValue;
+        // The video's coins and the record of coins earned land together or not at all.
+        if (extra > 0)
         {
-            UserData._coin += coins;
-            PlayStats.AddCoins(coins);
-        });
-        Log.Info($"End screen: {coins} coins paid");
+            World.Prefs.Batch(() =>
+            {
+                UserData._coin += extra;
+                PlayStats.AddCoins(extra);
+            });
+        }
+        Log.Info($"End screen: {coins} coins paid ({_baseRewardValue} of them saved at the finish{(extra > 0 ? $", {extra} added by the video" : "")})");
     }
 
     private IEnumerator Complete()
@@ -499,6 +501,6 @@ public sealed class EndGame : Popup
         yield return Wait.Seconds(0.2f);
         AppOpenAdManager.Find()?.ShowMrec(false);
         foreach (var c in _confeti) c.Stop();
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
     }
 }

@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -67,6 +68,9 @@ public sealed class MenuUI : Behaviour
     internal Button? _quitButton;
     internal Button? _stayButton;
 
+    /// <summary>"Progress cannot be saved", under the caption while the save file refuses writes.</summary>
+    internal SceneObject? _saveNotice;
+
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
     private RoutineHandle _rollerStart;
@@ -105,6 +109,8 @@ public sealed class MenuUI : Behaviour
 
     protected override void Update()
     {
+        var refused = World.Prefs.SavingRefused;
+        if (_saveNotice != null && _saveNotice.ActiveSelf != refused) _saveNotice.SetActive(refused);
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
         var enter = GameKeys.Confirm();
@@ -270,9 +276,9 @@ public sealed class MenuUI : Behaviour
         for (int i = 0; i < slots; i++)
         {
             _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
-            _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
+            _listBuffItems[i].SetVehicleName(FormCatalog.Caption(vehicles[i]));
         }
-        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(FormCatalog.Caption))}).");
     }
 
     public void StartRollers()
@@ -369,20 +375,41 @@ public sealed class MenuUI : Behaviour
     }
 
     // The shop button ends the first-time hand and takes the player to the museum.
-    private void OnClickShop()
+    internal void OnClickShop()
     {
         if (IsQuitConfirmShown) return;
         if (_tutShop is { ActiveSelf: true }) OffShopHandTut();
-        GameController.Find()?.OnClickShop();
+        SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        Tween.KillAll();
+        var manager = GameManager.Find();
+        manager?.StartRoutine(manager.LoadSceneRoutine((int)Configs.SCENE_INDEX.SHOP));
+        if (UserData._isFirstMuseum != 0) SDKManager.AddTrackingEvent("Return_museum");
+        else
+        {
+            SDKManager.AddTrackingEvent("First_museum");
+            UserData._isFirstMuseum = 1;
+        }
     }
 
-    // The settings cog: the director hides this view and opens the settings; their back button brings it back.
+    // The settings cog: this view hides and the settings open; their back button brings it back.
     private void OnClickSetting()
     {
         if (IsQuitConfirmShown || !SceneObject.ActiveInHierarchy) return;
         Log.Info("Pre-race menu: the settings are opened.");
-        GameController.Find()?.OnClickSetting();
+        OpenSetting();
     }
+
+    /// <summary>Hides this view and opens the settings popup.</summary>
+    public void OpenSetting()
+    {
+        SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        IsHiddenForSetting = true;
+        SceneObject.SetActive(false);
+        UIManager.Find()?.ShowSetting();
+    }
+
+    /// <summary>This view stepped aside for the settings, and comes back when they close.</summary>
+    public bool IsHiddenForSetting { get; set; }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
 

@@ -38,7 +38,7 @@ public static class MedalWriter
             RaceResult result;
             try
             {
-                result = RaceSimulation.Run(level, unchecked(seed + level), autopilot: true);
+                result = RaceSimulation.Run(new RaceSetup(level, unchecked(seed + level), RacePlayer.Autopilot));
             }
             catch (Exception e)
             {

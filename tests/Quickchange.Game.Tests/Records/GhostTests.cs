@@ -154,6 +154,7 @@ public sealed class GhostTests
             Assert.True(Records.Ghost!.HasRun);
             race.Harness.Click("SettingButton");
             race.Harness.StepSeconds(0.5f);
+            race.Harness.Click("GameTab");
             race.Harness.Click("GhostButton");
             Assert.False(RaceRecords.IsGhostEnabled);
             Assert.False(Records.Ghost.HasRun);

@@ -35,12 +35,13 @@ public class ButtonClickSoundTests
         h.Step();
 
         h.Click(name);
-        var tapped = backend.Started.Select(s => s.Clip.Name).ToArray();
+        // The menu music starts on its own; what counts here is the effects.
+        var tapped = backend.Started.Select(s => s.Clip.Name).Where(n => !n.StartsWith("Music ", StringComparison.Ordinal)).ToArray();
         backend.Started.Clear();
         h.Step();
         var button = h.World.FindObjectsOfType<Button>().Single(b => b.Name == name);
         button.Click();
-        var fromCode = backend.Started.Select(s => s.Clip.Name).ToArray();
+        var fromCode = backend.Started.Select(s => s.Clip.Name).Where(n => !n.StartsWith("Music ", StringComparison.Ordinal)).ToArray();
 
         Assert.Equal(expected, tapped);
         Assert.Equal(expected, fromCode);

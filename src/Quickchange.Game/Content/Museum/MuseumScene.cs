@@ -31,7 +31,7 @@ internal static class MuseumScene
 
     public static void Build(Scene scene)
     {
-        GameContent.AddSceneManagers();
+        GameContent.AddSceneManagers(museum: true);
         // The camera first: its follow step then runs before the labels place themselves over the room.
         var camera = ContentKit.SceneCamera("MuseumCamera", Spawn + new Vector3(0, CameraManager.UP, -CameraManager.BACK), Spawn, MuseumRoom.Sky);
         camera.FieldOfView = 55f;
@@ -168,16 +168,8 @@ internal static class MuseumScene
         spend._moneyText = Label(labels, camera, canvas, $"Cost {type}", "", standAt + new Vector3(0, 0.1f, -0.2f), 30, Color.White);
         var lockText = Label(labels, camera, canvas, $"Locked {type}", "LOCKED", standAt + new Vector3(0, 0.1f, -0.2f), 22, new Color(0.85f, 0.87f, 0.92f));
         spend._textLock = lockText.SceneObject;
-        Label(labels, camera, canvas, $"Name {type}", FormName(type), at + new Vector3(0, 0.3f, -1.45f), 17, new Color(0.35f, 0.22f, 0.08f), shadow: false);
+        Label(labels, camera, canvas, $"Name {type}", FormCatalog.All[(int)type].MuseumName, at + new Vector3(0, 0.3f, -1.45f), 17, new Color(0.35f, 0.22f, 0.08f), shadow: false);
     }
-
-    private static string FormName(Configs.VEHICLE_TYPE type) => type switch
-    {
-        Configs.VEHICLE_TYPE.HUMAN => "RUNNER",
-        Configs.VEHICLE_TYPE.HELI => "HELICOPTER",
-        Configs.VEHICLE_TYPE.OFFROAD => "OFF-ROAD",
-        _ => type.ToString(),
-    };
 
     private static Text Label(RectTransform labels, Camera camera, Canvas canvas, string name, string value, Vector3 anchor, float size, Color color, bool shadow = true)
     {

@@ -107,7 +107,7 @@ internal static class RecordsContent
         for (int form = 0; form < forms.Length; form++)
         {
             var y = 152 - form * 38;
-            var name = ContentKit.Label(panel, "Form" + form, InGameUI.FormName(form), 24, PopupKit.SoftInk, new Vector2(230, y), new Vector2(180, 34));
+            var name = ContentKit.Label(panel, "Form" + form, FormCatalog.Caption(form), 24, PopupKit.SoftInk, new Vector2(230, y), new Vector2(180, 34));
             name.Alignment = TextAnchor.MiddleLeft;
             var value = ContentKit.Label(panel, "FormTime" + form, "0:00.00", 24, PopupKit.Ink, new Vector2(370, y), new Vector2(120, 34));
             value.Alignment = TextAnchor.MiddleRight;
@@ -191,22 +191,5 @@ internal static class RecordsContent
         ribbon.SceneObject.SetActive(false);
         lines._confetti = ribbon.SceneObject.AddComponent<Confetti>();
         return lines;
-    }
-
-    /// <summary>A little ghost for the settings switch: a round head, a body with a wavy hem, two eyes left open.</summary>
-    public static Sprite GhostIcon(int size)
-    {
-        var s = (float)size;
-        return SpriteFactory.Shape("Ghost", size, size, (x, y) =>
-        {
-            var u = x / s - 0.5f;
-            var v = y / s;
-            if (MathF.Abs(u) > 0.34f) return 0;
-            var hem = 0.9f - 0.05f * MathF.Cos(u * MathF.PI * 2 / 0.23f);
-            var body = v > 0.42f ? (v < hem ? 1f : 0f) : (u * u + (v - 0.42f) * (v - 0.42f) < 0.34f * 0.34f ? 1f : 0f);
-            foreach (var eye in new[] { -0.12f, 0.12f })
-                if ((u - eye) * (u - eye) + (v - 0.42f) * (v - 0.42f) < 0.06f * 0.06f) return 0;
-            return body;
-        }, Color.White);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Records;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
@@ -15,13 +16,6 @@ namespace Quickchange.Game.Content.UI;
 internal static class EndGameTemplate
 {
     public const string Path = "Popups/EndGame";
-
-    /// <summary>Forms by unlock index, the order of the picture lists.</summary>
-    public static readonly Configs.VEHICLE_TYPE[] UnlockForms =
-    {
-        Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_TYPE.DRILL, Configs.VEHICLE_TYPE.BIKE,
-        Configs.VEHICLE_TYPE.SNOWMOBILE, Configs.VEHICLE_TYPE.OFFROAD, Configs.VEHICLE_TYPE.TRAIN,
-    };
 
     public const int PictureSize = 220;
 
@@ -60,7 +54,7 @@ internal static class EndGameTemplate
             popup._confeti.Add(spot.SceneObject.AddComponent<Confetti>());
         }
         popup._pictureSource = (i, background) =>
-            i >= 0 && i < UnlockForms.Length ? VehiclePictures.Picture(UnlockForms[i], silhouette: background, PictureSize) : null;
+            i >= 0 && i < FormCatalog.UnlockForms.Count ? VehiclePictures.Picture(FormCatalog.UnlockForms[i], silhouette: background, PictureSize) : null;
         return popup;
     }
 

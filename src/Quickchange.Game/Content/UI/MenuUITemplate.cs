@@ -64,6 +64,7 @@ internal static class MenuUITemplate
         var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, Vector2.Zero, new Vector2(320, 80));
         level.Effect = TextEffect.Shadow;
         menu._levelText = level;
+        BuildSaveNotice(middle, menu);
 
         BuildRollers(middle, menu);
         BuildBuffItems(middle, menu);
@@ -74,6 +75,20 @@ internal static class MenuUITemplate
         BuildLegend(middle);
         BuildQuitConfirm(root, menu);
         return menu;
+    }
+
+    /// <summary>Under the level caption, shown while the save file refuses the session's progress.</summary>
+    private static void BuildSaveNotice(RectTransform root, MenuUI menu)
+    {
+        const string text = "Progress cannot be saved";
+        var width = Text.EstimatedWidth(text, 24) + 36;
+        var notice = ContentKit.Panel(root, "SaveNotice", new Color(0.62f, 0.12f, 0.1f, 0.88f), new Vector2(0, -118), new Vector2(width, 38), 12);
+        Pin(notice.RectTransform!, new Vector2(0.5f, 1f));
+        notice.RaycastTarget = false;
+        var label = ContentKit.Label(notice.RectTransform!, "Label", text, 24, Color.White, Vector2.Zero, new Vector2(width, 38));
+        label.Effect = TextEffect.Shadow;
+        notice.SceneObject.SetActive(false);
+        menu._saveNotice = notice.SceneObject;
     }
 
     // ---- rollers ---------------------------------------------------------------------------------------------------
