@@ -1,7 +1,7 @@
 using System.Globalization;
 using Quickchange.Engine.UI;
-using Quickchange.Game.Core;
 using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 

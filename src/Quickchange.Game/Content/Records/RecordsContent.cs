@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Records;
