@@ -162,7 +162,7 @@ public sealed partial class GameController : Singleton<GameController>
     {
         var level = L;
         var special = RaceRecords.Find()?.SpecialCourse; // a time trial or the daily course: no ads, no rating, no level events
-        if (special == null && UserData._isRated == 0 && KV_Data.GetBoolData("rating_popup") && level == KV_Data.GetIntData("rating_location"))
+        if (special == null && UserData._isRated == 0 && KV_Data.Get(RemoteSettings.RatingPopup) && level == KV_Data.Get(RemoteSettings.RatingLocation))
             UIManager.Find()?.ShowRate();
         _menuUI?.CheckShopBtn();
         StartCameraReset();
@@ -271,9 +271,9 @@ public sealed partial class GameController : Singleton<GameController>
         _menuUI?.SceneObject.SetActive(!isPlaying);
         _inGameUI?.SceneObject.SetActive(isPlaying);
         UIManager.Find()?.ToggleCoinText(!isPlaying);
-        if (isPlaying && L + 1 == KV_Data.GetIntData("level_challenge") && RaceRecords.Find()?.SpecialCourse == null)
+        if (isPlaying && L + 1 == KV_Data.Get(RemoteSettings.LevelChallenge) && RaceRecords.Find()?.SpecialCourse == null)
         {
-            _finishLevelTime = KV_Data.GetIntData("challenge_time");
+            _finishLevelTime = KV_Data.Get(RemoteSettings.ChallengeTime);
             _inGameUI?.CountDownChallenge(_finishLevelTime);
             _inGameUI?.ShowCountDownChallengeText(true);
             StartCountDownChallenge();
@@ -288,7 +288,7 @@ public sealed partial class GameController : Singleton<GameController>
                 return;
             }
         }
-        if (KV_Data.GetBoolData("enable_boost") && L >= 3)
+        if (KV_Data.Get(RemoteSettings.EnableBoost) && L >= 3)
         {
             if (UserData._isShowBoostBtn == 0) _inGameUI?.ShowBoostBtnTut(true);
             else
@@ -332,7 +332,7 @@ public sealed partial class GameController : Singleton<GameController>
             records.ShowResult();
             return;
         }
-        if (level + 1 != KV_Data.GetIntData("level_challenge"))
+        if (level + 1 != KV_Data.Get(RemoteSettings.LevelChallenge))
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);

@@ -164,7 +164,7 @@ public sealed class MenuUI : Behaviour
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
         // The challenge is announced once the rollers are done, never over them.
-        _isChallengeDue = KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1;
+        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1;
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
@@ -180,7 +180,7 @@ public sealed class MenuUI : Behaviour
     private void ChooseBanner()
     {
         var appOpen = AppOpenAdManager.Find();
-        if (!KV_Data.GetBoolData("show_collap_ad"))
+        if (!KV_Data.Get(RemoteSettings.ShowCollapAd))
         {
             MediationManager.Instance?.ShowBanner(true);
             AdMobBanner.Instance?.DestroyBannerView();
@@ -191,7 +191,7 @@ public sealed class MenuUI : Behaviour
             UserData._isFirstOpenCollapAds = 0;
             if (appOpen != null) appOpen._isShowingMrec = true;
             if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
-            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
+            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.Get(RemoteSettings.FirstOpenCollapAds)));
         }
         else
         {
@@ -211,7 +211,7 @@ public sealed class MenuUI : Behaviour
         var appOpen = AppOpenAdManager.Find();
         if (appOpen != null) appOpen._isShowingMrec = false;
         BannerLoads++;
-        AdMobBanner.Instance?.LoadAd(KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
+        AdMobBanner.Instance?.LoadAd(KV_Data.Get(RemoteSettings.EnableCollapInGame) ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
     }
 
     public void ShowBoostSelection(bool isShow)

@@ -136,6 +136,19 @@ public sealed class RemoteConfigStoreTests
     }
 
     [Fact]
+    public void Every_typed_setting_key_has_a_row_of_its_type_and_every_row_a_key()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Resources", KV_RemoteConfig.ResourcePath + ".json");
+        var shipped = KV_RemoteConfig.Parse(File.ReadAllText(path))!;
+        Assert.Equal(shipped.Data.Select(r => r.VariableName).Order(), RemoteSettings.All.Select(k => k.Name).Order());
+        foreach (var (name, type) in RemoteSettings.All)
+        {
+            var row = Assert.Single(shipped.Data, r => r.VariableName == name);
+            Assert.Equal(type == typeof(int) ? RemoteConfigData.DATA_TYPE.NUMBER : RemoteConfigData.DATA_TYPE.BOOLEAN, row.Type);
+        }
+    }
+
+    [Fact]
     public void A_bad_row_in_the_table_is_skipped_with_a_warning_and_the_other_rows_keep_their_defaults()
     {
         const string table = """

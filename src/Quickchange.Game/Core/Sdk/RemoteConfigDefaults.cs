@@ -34,12 +34,12 @@ public static class RemoteConfigDefaults
     /// </summary>
     public static readonly IReadOnlyDictionary<string, (int Min, int Max)> Ranges = new Dictionary<string, (int, int)>(StringComparer.Ordinal)
     {
-        ["rating_location"] = (0, 100_000),
-        ["level_challenge"] = (1, 100_000),
-        ["challenge_time"] = (10, 3600),
-        ["first_open_collap_ads"] = (0, 86_400),
-        ["time_reload_collap_ad"] = (10, 3600),
-        ["ads_interval"] = (0, 3600),
+        [RemoteSettings.RatingLocation.Name] = (0, 100_000),
+        [RemoteSettings.LevelChallenge.Name] = (1, 100_000),
+        [RemoteSettings.ChallengeTime.Name] = (10, 3600),
+        [RemoteSettings.FirstOpenCollapAds.Name] = (0, 86_400),
+        [RemoteSettings.TimeReloadCollapAd.Name] = (10, 3600),
+        [RemoteSettings.AdsInterval.Name] = (0, 3600),
     };
 
     private static RemoteConfigData Row(string name, RemoteConfigData.DATA_TYPE type, string value) =>
