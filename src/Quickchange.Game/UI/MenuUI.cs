@@ -50,6 +50,7 @@ public sealed class MenuUI : Behaviour
     internal List<BuffItem> _listBuffItems = [];
     [Required] internal SceneObject? _upgradeItems;
     [Required] internal Text? _levelText;
+    internal Text? _difficultyText;
     internal Transform? _shopHandTut;
     internal SceneObject? _tutShop;
     internal Transform? _targetShopHandTut;
@@ -136,11 +137,18 @@ public sealed class MenuUI : Behaviour
 
     // ---- the home view's sequence -------------------------------------------------------------------------------
 
+    /// <summary>Writes the bots' difficulty under the level caption; the settings call it again after a change.</summary>
+    public void ShowDifficulty()
+    {
+        if (_difficultyText != null) _difficultyText.Value = "Difficulty: " + GameSettings.Difficulty;
+    }
+
     /// <summary>Prepares the view for the current level: rollers on a fresh load, straight to the buff items on a replay.</summary>
     public void ShowSequence(bool isAnimate)
     {
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowDifficulty();
         ShowQuitConfirm(false);
         _isChallengeDue = false;
         Log.Info($"Pre-race menu: level {level + 1} is shown.");

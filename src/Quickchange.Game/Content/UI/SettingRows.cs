@@ -39,6 +39,7 @@ internal static class SettingRows
         new("Game", 1,
         [
             SettingRow.Toggle("KeyHintsButton", "Key hints on buttons", () => GameSettings.IsKeyHintsOn, on => GameSettings.IsKeyHintsOn = on),
+            SettingRow.Choice("DifficultyChoice", "Difficulty", ["Easy", "Normal", "Hard"], () => (int)GameSettings.Difficulty, SetDifficulty),
             SettingRow.Toggle("GhostButton", "Ghost of the best run", () => RaceRecords.IsGhostEnabled, SetGhost),
         ]),
     ];
@@ -56,6 +57,13 @@ internal static class SettingRows
     {
         RaceRecords.IsGhostEnabled = on;
         RaceRecords.Find()?.ApplyGhostSwitch();
+    }
+
+    // The bots of the next race drive by it; the pre-race menu behind the settings says so at once.
+    private static void SetDifficulty(int index)
+    {
+        GameSettings.Difficulty = (Difficulty)index;
+        GameController.Find()?._menuUI?.ShowDifficulty();
     }
 
     private static void Sample(AudioBus bus) => SFXManager.Find()?.PlayVolumeSample(bus);
