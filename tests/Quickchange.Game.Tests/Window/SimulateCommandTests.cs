@@ -162,4 +162,18 @@ public class SimulateCommandTests
         Assert.Contains(summary.Misses, m => m.Contains("winner time within 20-60 s") && m.Contains("levels 11 (1/2)"));
         Assert.Equal(3, summary.Misses.Count);
     }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(27)]
+    [InlineData(38)]
+    public void Following_the_terrain_wins_level_19(int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 19 (index 18) once punished changing at once: the autopilot came 4th under every seed.
+        var result = RaceSimulation.Run(new RaceSetup(18, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
+        Assert.Equal(1, result.PlayerPlace);
+    }
 }
