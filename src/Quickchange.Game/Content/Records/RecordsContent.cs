@@ -44,7 +44,7 @@ internal static class RecordsContent
         var root = (RectTransform)director._menuUI.Transform;
         menu._timeTrialButton = MenuButton(root, "TimeTrialButton", "TIME TRIAL", new Vector2(-124, 300), s_trial);
         menu._dailyButton = MenuButton(root, "DailyButton", "DAILY", new Vector2(-124, 206), s_daily);
-        menu._dailyCaption = ContentKit.Label(menu._dailyButton.Transform, "Streak", "", 18, new Color(1, 1, 1, 0.92f), new Vector2(0, -20), new Vector2(200, 24));
+        menu._dailyCaption = UiKit.Label(menu._dailyButton.Transform, "Streak", "", 18, new Color(1, 1, 1, 0.92f), new Vector2(0, -20), new Vector2(200, 24));
         ((RectTransform)menu._dailyButton.Transform.GetChild(2)).AnchoredPosition = new Vector2(0, 10);
         menu._statsButton = MenuButton(root, "StatsButton", "STATS", new Vector2(-124, 112), s_stats);
         return records;
@@ -75,7 +75,7 @@ internal static class RecordsContent
         popup._title = PopupKit.Title(panel, "TIME TRIAL", 200, 50);
         popup._lines = Lines(panel, new Vector2(0, 40));
         popup._lines.Transform.LocalScale = new Vector3(1.3f);
-        var streak = ContentKit.Label(panel, "Streak", "", 28, PopupKit.SoftInk, new Vector2(0, -110), new Vector2(560, 40));
+        var streak = UiKit.Label(panel, "Streak", "", 28, PopupKit.SoftInk, new Vector2(0, -110), new Vector2(560, 40));
         popup._streakText = streak;
         var again = PopupKit.Button(panel, "AgainButton", "AGAIN", new Vector2(-140, -196), new Vector2(240, 86), PopupKit.Primary, 38);
         again.Clicked += popup.OnClickAgain;
@@ -95,21 +95,21 @@ internal static class RecordsContent
         for (int i = 0; i < StatsPage.Rows.Length; i++)
         {
             var y = 200 - i * 52;
-            var name = ContentKit.Label(panel, "Row" + i, StatsPage.Rows[i], 26, PopupKit.SoftInk, new Vector2(-250, y), new Vector2(400, 40));
+            var name = UiKit.Label(panel, "Row" + i, StatsPage.Rows[i], 26, PopupKit.SoftInk, new Vector2(-250, y), new Vector2(400, 40));
             name.Alignment = TextAnchor.MiddleLeft;
-            var value = ContentKit.Label(panel, "Value" + i, "0", 28, PopupKit.Ink, new Vector2(-10, y), new Vector2(160, 40));
+            var value = UiKit.Label(panel, "Value" + i, "0", 28, PopupKit.Ink, new Vector2(-10, y), new Vector2(160, 40));
             value.Alignment = TextAnchor.MiddleRight;
             values[i] = value;
         }
         popup._values = values;
-        ContentKit.Label(panel, "FormsHeader", "Time per form", 26, PopupKit.SoftInk, new Vector2(290, 200), new Vector2(300, 40));
+        UiKit.Label(panel, "FormsHeader", "Time per form", 26, PopupKit.SoftInk, new Vector2(290, 200), new Vector2(300, 40));
         var forms = new Text?[Configs.DEFAULT_VEHICLE_DATA.Length];
         for (int form = 0; form < forms.Length; form++)
         {
             var y = 152 - form * 38;
-            var name = ContentKit.Label(panel, "Form" + form, FormCatalog.Caption(form), 24, PopupKit.SoftInk, new Vector2(230, y), new Vector2(180, 34));
+            var name = UiKit.Label(panel, "Form" + form, FormCatalog.Caption(form), 24, PopupKit.SoftInk, new Vector2(230, y), new Vector2(180, 34));
             name.Alignment = TextAnchor.MiddleLeft;
-            var value = ContentKit.Label(panel, "FormTime" + form, "0:00.00", 24, PopupKit.Ink, new Vector2(370, y), new Vector2(120, 34));
+            var value = UiKit.Label(panel, "FormTime" + form, "0:00.00", 24, PopupKit.Ink, new Vector2(370, y), new Vector2(120, 34));
             value.Alignment = TextAnchor.MiddleRight;
             forms[form] = value;
         }
@@ -129,12 +129,12 @@ internal static class RecordsContent
         var size = new Vector2(1060, 660);
         var popup = PopupKit.Shell<LevelList>(root, size, out var panel);
         PopupKit.Title(panel, "TIME TRIAL", 282, 46);
-        ContentKit.Label(panel, "Hint", "Race a finished level alone against your ghost", 22, PopupKit.SoftInk, new Vector2(0, 238), new Vector2(900, 30));
+        UiKit.Label(panel, "Hint", "Race a finished level alone against your ghost", 22, PopupKit.SoftInk, new Vector2(0, 238), new Vector2(900, 30));
         var grid = RectTransform.Create("Grid", panel);
         grid.AnchoredPosition = new Vector2(0, 8);
         grid.SizeDelta = new Vector2(GRID_COLUMNS * s_tileStep.X, 5 * s_tileStep.Y);
         popup._grid = grid;
-        var empty = ContentKit.Label(panel, "Empty", LevelList.EMPTY_MESSAGE, 28, PopupKit.SoftInk, new Vector2(0, 20), new Vector2(900, 40));
+        var empty = UiKit.Label(panel, "Empty", LevelList.EMPTY_MESSAGE, 28, PopupKit.SoftInk, new Vector2(0, 20), new Vector2(900, 40));
         popup._emptyText = empty;
         popup._tileSource = Tile;
         var back = PopupKit.Button(panel, "BackButton", "BACK", new Vector2(0, -274), new Vector2(240, 76), PopupKit.Primary, 36);
@@ -150,15 +150,15 @@ internal static class RecordsContent
         var at = new Vector2((col - (GRID_COLUMNS - 1) / 2f) * s_tileStep.X, (2 - row) * s_tileStep.Y);
         var button = PopupKit.Button(grid, "Level" + level, "", at, s_tile, new Color(0.93f, 0.92f, 0.88f), 24, PopupKit.Ink);
         var rt = (RectTransform)button.Transform;
-        ContentKit.Label(rt, "Number", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, PopupKit.Ink, new Vector2(-14, 14), new Vector2(80, 36)).Face = FontFace.Display;
+        UiKit.Label(rt, "Number", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, PopupKit.Ink, new Vector2(-14, 14), new Vector2(80, 36)).Face = FontFace.Display;
         if (medal != Medal.NONE)
         {
-            var disc = ContentKit.Panel(rt, "Medal", RecordLines.ColorOf(medal), new Vector2(38, 16), new Vector2(28, 28), 14);
+            var disc = UiKit.Panel(rt, "Medal", RecordLines.ColorOf(medal), new Vector2(38, 16), new Vector2(28, 28), 14);
             disc.OutlineThickness = 3;
             disc.OutlineColor = new Color(1, 1, 1, 0.8f);
             disc.RaycastTarget = false;
         }
-        ContentKit.Label(rt, "Best", BestTimes.Format(best.Milliseconds), 22, PopupKit.SoftInk, new Vector2(0, -20), new Vector2(124, 30));
+        UiKit.Label(rt, "Best", BestTimes.Format(best.Milliseconds), 22, PopupKit.SoftInk, new Vector2(0, -20), new Vector2(124, 30));
         return button;
     }
 
@@ -169,23 +169,23 @@ internal static class RecordsContent
         rt.AnchoredPosition = centre;
         rt.SizeDelta = new Vector2(190, 170);
         var lines = rt.SceneObject.AddComponent<RecordLines>();
-        ContentKit.Label(rt, "TimeCaption", "TIME", 20, PopupKit.SoftInk, new Vector2(0, 66), new Vector2(190, 26));
-        var time = ContentKit.Label(rt, "Time", "0:00.00", 40, PopupKit.Ink, new Vector2(0, 34), new Vector2(190, 48));
+        UiKit.Label(rt, "TimeCaption", "TIME", 20, PopupKit.SoftInk, new Vector2(0, 66), new Vector2(190, 26));
+        var time = UiKit.Label(rt, "Time", "0:00.00", 40, PopupKit.Ink, new Vector2(0, 34), new Vector2(190, 48));
         time.Face = FontFace.Display;
         lines._timeText = time;
-        lines._bestText = ContentKit.Label(rt, "Best", "BEST 0:00.00", 22, PopupKit.SoftInk, new Vector2(0, -2), new Vector2(190, 30));
-        var disc = ContentKit.Panel(rt, "MedalDisc", RecordLines.Gold, new Vector2(-58, -44), new Vector2(34, 34), 17);
+        lines._bestText = UiKit.Label(rt, "Best", "BEST 0:00.00", 22, PopupKit.SoftInk, new Vector2(0, -2), new Vector2(190, 30));
+        var disc = UiKit.Panel(rt, "MedalDisc", RecordLines.Gold, new Vector2(-58, -44), new Vector2(34, 34), 17);
         disc.OutlineThickness = 3;
         disc.OutlineColor = new Color(1, 1, 1, 0.7f);
         disc.RaycastTarget = false;
         lines._medalDisc = disc;
-        lines._medalText = ContentKit.Label(rt, "Medal", "GOLD", 22, PopupKit.Ink, new Vector2(18, -44), new Vector2(130, 30));
+        lines._medalText = UiKit.Label(rt, "Medal", "GOLD", 22, PopupKit.Ink, new Vector2(18, -44), new Vector2(130, 30));
 
         var ribbon = RectTransform.Create("NewBest", rt);
         ribbon.AnchoredPosition = new Vector2(0, -80);
         ribbon.SizeDelta = new Vector2(180, 40);
         PopupKit.RoundedBox(ribbon, "Fill", Vector2.Zero, new Vector2(180, 40), PopupKit.Danger, 20).RaycastTarget = false;
-        var label = ContentKit.Label(ribbon, "Text", RecordLines.NEW_BEST, 26, Color.White, Vector2.Zero, new Vector2(176, 38));
+        var label = UiKit.Label(ribbon, "Text", RecordLines.NEW_BEST, 26, Color.White, Vector2.Zero, new Vector2(176, 38));
         label.Face = FontFace.Display;
         lines._newBest = ribbon.SceneObject;
         ribbon.SceneObject.SetActive(false);
