@@ -10,6 +10,7 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
+using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
 
@@ -63,6 +64,9 @@ public sealed class EndGame : Popup
 
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
+
+    /// <summary>The race's time, best and medal beside the place; optional.</summary>
+    internal RecordLines? _recordLines;
 
     /// <summary>The multiplier under the needle in words ("x3"), next to the meter; optional.</summary>
     internal Text? _multiplyText;
@@ -156,6 +160,7 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        _recordLines?.Show(RaceRecords.Find()?.LastFinish);
         if (_verdictText != null)
         {
             _verdictText.Value = isWin ? WON_TEXT : LOST_TEXT;
@@ -497,7 +502,15 @@ public sealed class EndGame : Popup
         _isSettled = true;
         PaidReward = coins;
         var extra = coins - _baseRewardValue;
-        if (extra > 0) UserData._coin += extra;
+        // The video's coins and the record of coins earned land together or not at all.
+        if (extra > 0)
+        {
+            World.Prefs.Batch(() =>
+            {
+                UserData._coin += extra;
+                PlayStats.AddCoins(extra);
+            });
+        }
         Log.Info($"End screen: {coins} coins paid ({_baseRewardValue} of them saved at the finish{(extra > 0 ? $", {extra} added by the video" : "")})");
     }
 
