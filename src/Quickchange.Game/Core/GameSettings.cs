@@ -60,7 +60,11 @@ public static class GameSettings
     public static bool IsKeyHintsOn
     {
         get => ReadInt(IS_KEY_HINTS, 1, 0, 1) == 1;
-        set => Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
+        set
+        {
+            Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
+            Bindings.Changed();
+        }
     }
 
     /// <summary>The sound switch is the master mute.</summary>
