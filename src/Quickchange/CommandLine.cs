@@ -14,35 +14,40 @@ public static class CommandLine
     /// <summary>A flag; one whose feature is not built yet (<paramref name="Built"/> false) is neither listed nor accepted.</summary>
     private sealed record Flag(string Name, string? Value, string Help, string[] Commands, bool Built = true);
 
+    // Which commands a flag applies to: a flag given to any other command is an error (it would do nothing there).
     private static readonly string[] s_all = { "run", "screenshot", "simulate", "bench" };
+    // The commands that launch the game itself, on the player's data folder.
+    private static readonly string[] s_game = { "run", "screenshot" };
+    private static readonly string[] s_seeded = { "run", "screenshot", "simulate" };
+    private static readonly string[] s_simulate = { "simulate" };
 
     private static readonly Flag[] s_flags =
     {
-        new("--data-dir", "DIR", "folder for saves, logs and event files (default $XDG_DATA_HOME/quickchange-rally)", s_all),
-        new("--offline", null, "behave as if there were no network", s_all),
-        new("--level", "N", "start at stored level index N (0-based)", s_all),
-        new("--reset-progress", null, "forget all saved progress before starting", s_all),
-        new("--no-ads", null, "show no house ads in this launch", s_all),
-        new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
-        new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
+        new("--data-dir", "DIR", "folder for saves, logs and event files (default $XDG_DATA_HOME/quickchange-rally)", s_game),
+        new("--offline", null, "behave as if there were no network", s_game),
+        new("--level", "N", "start at stored level index N (0-based)", s_game),
+        new("--reset-progress", null, "forget all saved progress before starting", s_game),
+        new("--no-ads", null, "show no house ads in this launch", s_game),
+        new("--seed", "N", "seed of the game's random source (reproducible runs)", s_seeded),
+        new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
-        new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", new[] { "run", "screenshot" }),
-        new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", new[] { "run", "screenshot" }),
+        new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", s_game),
+        new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
-        new("--dev", null, "show the developer panel in races (jump to a level, win at once)", new[] { "run", "screenshot" }),
+        new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
-        new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
-        new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
-        new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
-        new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
-        new("--seeds", "N", "race each listed level under N seeds (default 1)", new[] { "simulate" }),
-        new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", new[] { "simulate" }),
-        new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", new[] { "simulate" }),
-        new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", new[] { "simulate" }),
-        new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", new[] { "simulate" }),
-        new("--check", null, "exit 1 when a balance goal of the summary is missed", new[] { "simulate" }),
-        new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", new[] { "simulate" }),
+        new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", s_simulate),
+        new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", s_simulate),
+        new("--repeat", "N", "race the whole list N times over (default 1)", s_simulate),
+        new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", s_simulate),
+        new("--seeds", "N", "race each listed level under N seeds (default 1)", s_simulate),
+        new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", s_simulate),
+        new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
+        new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", s_simulate),
+        new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", s_simulate),
+        new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
+        new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
         new("--help", null, "show this help", s_all),
     };
 

@@ -42,6 +42,19 @@ public sealed class PrefsStore : IDisposable
     /// <summary>The least time between two tries of a file that refused to open for writing.</summary>
     internal const int ReattachIntervalMs = 3000;
 
+    private static int s_busyTimeoutSeconds = 2;
+
+    /// <summary>
+    /// How long opening a store waits for another program holding its file, in whole seconds: 2 for players (a second
+    /// copy of the game starting at the same moment), less for the tests of busy files. At least 1, since the SQLite
+    /// library reads 0 as "wait forever".
+    /// </summary>
+    public static int BusyTimeoutSeconds
+    {
+        get => s_busyTimeoutSeconds;
+        set => s_busyTimeoutSeconds = Math.Max(value, 1);
+    }
+
     private PrefsStore(string? path)
     {
         Path = path;
@@ -447,7 +460,7 @@ public sealed class PrefsStore : IDisposable
     private void Attach(bool fullSync)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        _file = PrefsFile.Open(Path!, fullSync, _values, out var skipped);
+        _file = PrefsFile.Open(Path!, fullSync, _values, out var skipped, BusyTimeoutSeconds);
         if (skipped > 0) Log.Warning($"Preferences: {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")} in {Path} ignored; their readers get defaults.");
     }
 

@@ -41,7 +41,7 @@ public static class Configs
     public const string COUNT_SHOW_CHALLENGE = "countShowChallenge";
     public const string COUNT_START_LEVEL = "countStartLevel";
     public const string IS_FIRST_OPEN_COLLAP_ADS = "isFirstOpenCollapAds";
-    public const string DIFFICULTY = "difficulty";
+    public const string TERRAIN_CAPTIONS_SEEN = "terrainCaptionsSeen";
 
     public enum GAME_STATE
     {

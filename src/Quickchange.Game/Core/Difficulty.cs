@@ -1,6 +1,6 @@
 namespace Quickchange.Game.Core;
 
-/// <summary>How hard the computer racers drive; stored under <see cref="Configs.DIFFICULTY"/> by its number.</summary>
+/// <summary>How hard the computer racers drive; stored under <see cref="GameSettings.DIFFICULTY"/> by its number.</summary>
 public enum Difficulty
 {
     Easy = 0,

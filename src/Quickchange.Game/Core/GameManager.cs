@@ -234,7 +234,7 @@ public sealed class GameManager : Singleton<GameManager>
         var popup = DisconnectPopup;
         if (popup == null) return; // the loaded scene has no such popup: nothing to show or close
         // Cheapest checks first; the remote setting is read only when nothing else lets the game go on.
-        var mayGoOn = !IsLoadingDone || UserData._currentLevel < OFFLINE_LEVELS || IsHasInternet() || KV_Data.GetBoolData("enable_offline_play");
+        var mayGoOn = !IsLoadingDone || UserData._currentLevel < OFFLINE_LEVELS || IsHasInternet() || KV_Data.Get(RemoteSettings.EnableOfflinePlay);
         if (mayGoOn)
         {
             if (!popup.IsShown) return;

@@ -19,6 +19,7 @@ public static class GameSettings
     public const string VOLUME_MUSIC = "volumeMusic";
     public const string IS_ENABLE_MUSIC = "isEnableMusic";
     public const string IS_KEY_HINTS = "isKeyHints";
+    public const string DIFFICULTY = "difficulty";
 
     public const int DEFAULT_VOLUME = 100;
     public const int DEFAULT_MUSIC_VOLUME = 70;
@@ -65,6 +66,13 @@ public static class GameSettings
             Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
             Bindings.Changed();
         }
+    }
+
+    /// <summary>How hard the computer racers drive (Normal for a new player).</summary>
+    public static Difficulty Difficulty
+    {
+        get => (Difficulty)ReadInt(DIFFICULTY, (int)Difficulty.Normal, (int)Difficulty.Easy, (int)Difficulty.Hard);
+        set => Prefs.SetInt(DIFFICULTY, (int)value);
     }
 
     /// <summary>The sound switch is the master mute.</summary>

@@ -90,17 +90,11 @@ public sealed class UserData : Singleton<UserData>
         set => Prefs.SetInt(Configs.IS_SWITCH_RUN, value);
     }
 
-    /// <summary>How hard the computer racers drive. A stored number that names no difficulty is logged and read as Normal.</summary>
-    public static Difficulty Difficulty
+    /// <summary>One bit per terrain caption the player has been shown (bit = the caption's key in <c>TerrainForms</c>).</summary>
+    public static int _terrainCaptionsSeen
     {
-        get
-        {
-            var stored = Prefs.GetInt(Configs.DIFFICULTY, (int)Difficulty.Normal);
-            if (Enum.IsDefined((Difficulty)stored)) return (Difficulty)stored;
-            Log.Warning($"The stored difficulty {stored} names none of Easy, Normal, Hard; Normal is used.");
-            return Difficulty.Normal;
-        }
-        set => Prefs.SetInt(Configs.DIFFICULTY, (int)value);
+        get => Prefs.GetInt(Configs.TERRAIN_CAPTIONS_SEEN, 0);
+        set => Prefs.SetInt(Configs.TERRAIN_CAPTIONS_SEEN, value);
     }
 
     /// <summary>Zero-based index of the next level; the player sees it + 1.</summary>

@@ -104,7 +104,7 @@ public sealed class BotController : Behaviour
         _stuckTime = 0;
         _bestZ = float.NegativeInfinity;
         _noProgressTime = 0;
-        _skill = _isNoReactionDelay ? BotSkill.Normal : BotSkill.Of(UserData.Difficulty);
+        _skill = _isNoReactionDelay ? BotSkill.Normal : BotSkill.Of(GameSettings.Difficulty);
         // A harder bot reads the course further ahead: its volume reaches on past the usual.
         if (_volume != null) _volume.Center = _volumeCentre + new Vector3(0, 0, _skill.LookAhead);
         if (HeldSlot >= 0)

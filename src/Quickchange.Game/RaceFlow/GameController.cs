@@ -160,7 +160,7 @@ public sealed partial class GameController : Singleton<GameController>
     public void LoadMap(bool isShowInterAds)
     {
         var level = L;
-        if (UserData._isRated == 0 && KV_Data.GetBoolData("rating_popup") && level == KV_Data.GetIntData("rating_location"))
+        if (UserData._isRated == 0 && KV_Data.Get(RemoteSettings.RatingPopup) && level == KV_Data.Get(RemoteSettings.RatingLocation))
             UIManager.Find()?.ShowRate();
         _menuUI?.CheckShopBtn();
         StartCameraReset();
@@ -261,9 +261,9 @@ public sealed partial class GameController : Singleton<GameController>
         _menuUI?.SceneObject.SetActive(!isPlaying);
         _inGameUI?.SceneObject.SetActive(isPlaying);
         UIManager.Find()?.ToggleCoinText(!isPlaying);
-        if (isPlaying && L + 1 == KV_Data.GetIntData("level_challenge"))
+        if (isPlaying && L + 1 == KV_Data.Get(RemoteSettings.LevelChallenge))
         {
-            _finishLevelTime = KV_Data.GetIntData("challenge_time");
+            _finishLevelTime = KV_Data.Get(RemoteSettings.ChallengeTime);
             _inGameUI?.CountDownChallenge(_finishLevelTime);
             _inGameUI?.ShowCountDownChallengeText(true);
             StartCountDownChallenge();
@@ -278,7 +278,7 @@ public sealed partial class GameController : Singleton<GameController>
                 return;
             }
         }
-        if (KV_Data.GetBoolData("enable_boost") && L >= 3)
+        if (KV_Data.Get(RemoteSettings.EnableBoost) && L >= 3)
         {
             if (UserData._isShowBoostBtn == 0) _inGameUI?.ShowBoostBtnTut(true);
             else
@@ -312,7 +312,7 @@ public sealed partial class GameController : Singleton<GameController>
         StopCountDownBoost();
         StopCountDownChallenge();
         var place = _playerRankCount;
-        if (level + 1 != KV_Data.GetIntData("level_challenge"))
+        if (level + 1 != KV_Data.Get(RemoteSettings.LevelChallenge))
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);

@@ -57,6 +57,7 @@ public sealed class InGameUI : Behaviour
     internal Sprite?[] _boostBtnSprites = new Sprite?[2];
     internal Text? _countDownBoostText;
     internal Text? _countDownChallengeText;
+    private float _challengeDigitsSize;
 
     /// <summary>The developer panel (level jump, quick win); shown only in a --dev run.</summary>
     internal SceneObject? _devPanel;
@@ -280,6 +281,28 @@ public sealed class InGameUI : Behaviour
 
     public void ShowCountDownChallengeText(bool isShow) => _countDownChallengeText?.SceneObject.SetActive(isShow);
 
+    public const string TIME_UP_TEXT = "TIME'S UP";
+
+    /// <summary>The challenge clock ran out: it says so where the seconds were, and the race goes on.</summary>
+    public void ShowTimeUp()
+    {
+        if (_countDownChallengeText == null) return;
+        Tween.KillTarget(_countDownChallengeText.Transform);
+        _countDownChallengeText.Transform.LocalScale = Vector3.One;
+        SetChallengeClockLook(timeUp: true);
+        _countDownChallengeText.Value = TIME_UP_TEXT;
+        _countDownChallengeText.SceneObject.SetActive(true);
+    }
+
+    // The seconds are big with "Time left" under them; the words of a missed challenge fit the same box.
+    private void SetChallengeClockLook(bool timeUp)
+    {
+        if (_countDownChallengeText == null) return;
+        if (_challengeDigitsSize == 0) _challengeDigitsSize = _countDownChallengeText.FontSize;
+        _countDownChallengeText.FontSize = timeUp ? 36f : _challengeDigitsSize;
+        if (_countDownChallengeText.Transform.ChildCount > 0) _countDownChallengeText.Transform.GetChild(0).SceneObject.SetActive(!timeUp);
+    }
+
     public void CountDownBoost(float time)
     {
         if (_countDownBoostText == null) return;
@@ -293,6 +316,7 @@ public sealed class InGameUI : Behaviour
     public void CountDownChallenge(int time)
     {
         if (_countDownChallengeText == null) return;
+        SetChallengeClockLook(timeUp: false);
         _countDownChallengeText.Value = time.ToString(CultureInfo.InvariantCulture);
         if (time < 1 || time > 10) return;
         ChallengePulseCount++;

@@ -54,6 +54,13 @@ public sealed class EndGame : Popup
     [Required] internal SceneObject? _replayBtn;
     internal List<RectTransform> _listMoveY = [];
 
+    /// <summary>Under the place: "RACE WON" or "RACE LOST", in the colour of each.</summary>
+    internal Text? _verdictText;
+    internal (Color Won, Color Lost) _verdictColors = (Color.White, Color.White);
+
+    public const string WON_TEXT = "RACE WON";
+    public const string LOST_TEXT = "RACE LOST";
+
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
 
@@ -144,6 +151,11 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        if (_verdictText != null)
+        {
+            _verdictText.Value = isWin ? WON_TEXT : LOST_TEXT;
+            _verdictText.Color = isWin ? _verdictColors.Won : _verdictColors.Lost;
+        }
         Log.Info($"End screen: place {Math.Clamp(rank, 1, 4)}, {(isWin ? "won" : "lost")}, base reward {_baseRewardValue}");
         _noThankBtn?.SetActive(false);
         _adsBtn?.SetActive(true);
@@ -151,7 +163,7 @@ public sealed class EndGame : Popup
         _unlockView?.SetActive(false);
         StartRoutine(WinLoseRoutine(data, isWin));
         AppOpenAdManager.Find()?.ShowMrec(true);
-        if (KV_Data.GetBoolData("show_collap_ad") && !_isMoveY)
+        if (KV_Data.Get(RemoteSettings.ShowCollapAd) && !_isMoveY)
         {
             _isMoveY = true;
             foreach (var rt in _listMoveY) rt.AnchoredPosition -= new Vector2(0, 300);
@@ -468,7 +480,8 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => EventManager.AskLoadLevel(true));
+        // The same course again: a generated level is not drawn anew (its forms and pieces stay), a hand-made one reloads.
+        OnFadeOut(EventManager.AskReplay);
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 

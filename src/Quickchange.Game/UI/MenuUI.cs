@@ -50,6 +50,7 @@ public sealed class MenuUI : Behaviour
     internal List<BuffItem> _listBuffItems = [];
     [Required] internal SceneObject? _upgradeItems;
     [Required] internal Text? _levelText;
+    internal Text? _difficultyText;
     internal Transform? _shopHandTut;
     internal SceneObject? _tutShop;
     internal Transform? _targetShopHandTut;
@@ -136,11 +137,18 @@ public sealed class MenuUI : Behaviour
 
     // ---- the home view's sequence -------------------------------------------------------------------------------
 
+    /// <summary>Writes the bots' difficulty under the level caption; the settings call it again after a change.</summary>
+    public void ShowDifficulty()
+    {
+        if (_difficultyText != null) _difficultyText.Value = "Difficulty: " + GameSettings.Difficulty;
+    }
+
     /// <summary>Prepares the view for the current level: rollers on a fresh load, straight to the buff items on a replay.</summary>
     public void ShowSequence(bool isAnimate)
     {
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowDifficulty();
         ShowQuitConfirm(false);
         _isChallengeDue = false;
         Log.Info($"Pre-race menu: level {level + 1} is shown.");
@@ -164,7 +172,7 @@ public sealed class MenuUI : Behaviour
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
         // The challenge is announced once the rollers are done, never over them.
-        _isChallengeDue = KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1;
+        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1;
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
@@ -180,7 +188,7 @@ public sealed class MenuUI : Behaviour
     private void ChooseBanner()
     {
         var appOpen = AppOpenAdManager.Find();
-        if (!KV_Data.GetBoolData("show_collap_ad"))
+        if (!KV_Data.Get(RemoteSettings.ShowCollapAd))
         {
             MediationManager.Instance?.ShowBanner(true);
             AdMobBanner.Instance?.DestroyBannerView();
@@ -191,7 +199,7 @@ public sealed class MenuUI : Behaviour
             UserData._isFirstOpenCollapAds = 0;
             if (appOpen != null) appOpen._isShowingMrec = true;
             if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
-            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
+            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.Get(RemoteSettings.FirstOpenCollapAds)));
         }
         else
         {
@@ -211,7 +219,7 @@ public sealed class MenuUI : Behaviour
         var appOpen = AppOpenAdManager.Find();
         if (appOpen != null) appOpen._isShowingMrec = false;
         BannerLoads++;
-        AdMobBanner.Instance?.LoadAd(KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
+        AdMobBanner.Instance?.LoadAd(KV_Data.Get(RemoteSettings.EnableCollapInGame) ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
     }
 
     public void ShowBoostSelection(bool isShow)

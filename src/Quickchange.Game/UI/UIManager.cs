@@ -244,9 +244,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     // ---- toasts ------------------------------------------------------------------------------------------------
 
-    public void ShowToast(string message)
+    /// <summary>Shows a toast; false when one shown moments ago still holds the place and this one is dropped.</summary>
+    public bool ShowToast(string message)
     {
-        if (!_allowToast) return;
+        if (!_allowToast) return false;
         ToastLog.Add(message);
         Log.Info("Toast: " + message);
         if (_toast != null)
@@ -266,6 +267,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
         _allowToast = false;
         StartRoutine(AllowToastLater());
+        return true;
     }
 
     /// <summary>How far a toast drifts up while it shows.</summary>

@@ -52,7 +52,7 @@ public static class RaceSimulation
         // From the fourth level on, the boost tutorial stops the game clock until someone answers it. The autopilot
         // does; a player who only runs never would, and the race would stand still for good. Count it as seen.
         host.World.Prefs.SetInt(Configs.IS_SHOW_BOOST_BTN, 1);
-        host.World.Prefs.SetInt(Configs.DIFFICULTY, (int)setup.Difficulty);
+        host.World.Prefs.SetInt(GameSettings.DIFFICULTY, (int)setup.Difficulty);
         RaceSceneSettings.Autopilot = setup.Player.UsesBrain || setup.HeldSlots != null;
         GameStartup.Configure(host.World, new GameStartOptions { FakeServices = true, Offline = true, Level = level });
         if (setup.Course is { } course)

@@ -16,6 +16,7 @@ public class SettingsScreenTests
     [InlineData(GameSettings.VOLUME_ENGINES, "int", "-1", "100")]
     [InlineData(GameSettings.VOLUME_MUSIC, "string", "loud", "70")]
     [InlineData(GameSettings.IS_ENABLE_MUSIC, "int", "7", "1")]
+    [InlineData(GameSettings.DIFFICULTY, "int", "7", "1")] // no such difficulty: Normal
     [InlineData(GameSettings.VOLUME_EFFECTS, "float", "0.5", "100")]
     [InlineData("bindKey_BOOST", "int", "99999", "32")] // out of range: Space
     [InlineData("bindKey_BOOST", "int", "500", "32")]   // in range but no key
@@ -91,6 +92,27 @@ public class SettingsScreenTests
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void The_difficulty_steps_from_the_game_section_shows_on_the_pre_race_menu_and_drives_the_next_race_s_bots()
+    {
+        using var race = RaceFixture.Start(1);
+        var h = race.Harness;
+        var menu = race.Director._menuUI!;
+        Assert.Equal("Difficulty: Normal", menu._difficultyText!.Value);
+        menu.OpenSetting();
+        h.StepSeconds(0.4f);
+        h.Click("GameTab");
+        h.Click("DifficultyChoice");
+        Assert.Equal(Difficulty.Hard, GameSettings.Difficulty);
+        Assert.Equal("Difficulty: Hard", menu._difficultyText.Value);
+        race.Screens.SettingPopup!.BackButton!.Click();
+        h.StepSeconds(0.5f);
+        race.StartRace();
+        h.StepSeconds(0.2f);
+        Assert.All(race.Director._botControllers, b => Assert.Equal(BotSkill.Hard, b.Skill));
+        Assert.Equal(BotSkill.Normal, race.Director.Autopilot?.Skill ?? BotSkill.Normal); // the player's own brain never changes
     }
 
     [Fact]

@@ -108,6 +108,7 @@ internal static class RaceScene
             racer._vehicleCache = cache.Transform;
             racer._vehiclePreb = VehicleTemplates.All;
             racer._isPlayerEditor = i == 0;
+            obj.AddComponent<RacerRescue>()._racer = racer;
             racers[i] = racer;
             AddShadow(racer);
             var brain = AddBrain(obj.Transform, racer, i == 0 ? "Autopilot" : "BotController");

@@ -20,6 +20,8 @@ internal static class EndGameTemplate
 
     private static readonly Color s_loseBackdrop = new(0.06f, 0.06f, 0.07f);
     private static readonly Color s_loseCard = new(0.84f, 0.84f, 0.86f);
+    private static readonly Color s_won = new(0.2f, 0.62f, 0.28f);
+    private static readonly Color s_lost = new(0.7f, 0.27f, 0.25f);
     private static readonly Color s_meterRed = new(0.92f, 0.36f, 0.33f);
     private static readonly Color s_meterOrange = new(0.97f, 0.6f, 0.22f);
     private static readonly Color s_meterYellow = new(0.98f, 0.83f, 0.25f);
@@ -97,7 +99,7 @@ internal static class EndGameTemplate
     private static void BuildRankFrame(EndGame popup, RectTransform panel)
     {
         var frame = Card(popup, panel, "RankFrame", new Vector2(-250, 72), new Vector2(400, 270), "YOUR PLACE");
-        var medal = ContentKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(0, -22), new Vector2(164, 164), 82);
+        var medal = ContentKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(0, -10), new Vector2(150, 150), 75);
         medal.OutlineThickness = 8;
         medal.OutlineColor = new Color(1, 1, 1, 0.55f);
         medal.RaycastTarget = false;
@@ -107,6 +109,11 @@ internal static class EndGameTemplate
         rank.Effect = TextEffect.Outline;
         rank.EffectColor = new Color(0, 0, 0, 0.35f);
         popup._rankText = rank;
+        popup._verdictColors = (s_won, s_lost);
+        // Whether the place won: on some levels 4th wins, and a grey "4TH" alone reads as a loss.
+        var verdict = ContentKit.Label(frame, "Verdict", "RACE WON", 28, s_won, new Vector2(0, -110), new Vector2(360, 36));
+        verdict.Face = FontFace.Display;
+        popup._verdictText = verdict;
         popup._rankFrame = frame;
     }
 

@@ -58,13 +58,16 @@ internal static class MenuUITemplate
         corners.Stretch();
         corners.SceneObject.AddComponent<SafeAreaFitter>();
 
-        var banner = Box(middle, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), s_night with { A = 0.72f }, 40);
+        var banner = Box(middle, "LevelBanner", new Vector2(0, -60), new Vector2(320, 96), s_night with { A = 0.72f }, 40);
         Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));
         banner.OutlineColor = s_gold;
         banner.OutlineThickness = 4;
-        var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, Vector2.Zero, new Vector2(320, 80));
+        var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, new Vector2(0, 10), new Vector2(320, 64));
         level.Effect = TextEffect.Shadow;
         menu._levelText = level;
+        var difficulty = ContentKit.Label(banner.RectTransform!, "DifficultyText", "Difficulty: Normal", 22, s_gold, new Vector2(0, -30), new Vector2(320, 28));
+        difficulty.Effect = TextEffect.Shadow;
+        menu._difficultyText = difficulty;
         BuildSaveNotice(middle, menu);
 
         BuildRollers(middle, menu);
@@ -83,7 +86,7 @@ internal static class MenuUITemplate
     {
         const string text = "Progress cannot be saved";
         var width = Text.EstimatedWidth(text, 24) + 36;
-        var notice = ContentKit.Panel(root, "SaveNotice", new Color(0.62f, 0.12f, 0.1f, 0.88f), new Vector2(0, -118), new Vector2(width, 38), 12);
+        var notice = ContentKit.Panel(root, "SaveNotice", new Color(0.62f, 0.12f, 0.1f, 0.88f), new Vector2(0, -134), new Vector2(width, 38), 12);
         Pin(notice.RectTransform!, new Vector2(0.5f, 1f));
         notice.RaycastTarget = false;
         var label = ContentKit.Label(notice.RectTransform!, "Label", text, 24, Color.White, Vector2.Zero, new Vector2(width, 38));

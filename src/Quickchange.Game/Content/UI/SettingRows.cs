@@ -38,6 +38,7 @@ internal static class SettingRows
         new("Game", 1,
         [
             SettingRow.Toggle("KeyHintsButton", "Key hints on buttons", () => GameSettings.IsKeyHintsOn, on => GameSettings.IsKeyHintsOn = on),
+            SettingRow.Choice("DifficultyChoice", "Difficulty", ["Easy", "Normal", "Hard"], () => (int)GameSettings.Difficulty, SetDifficulty),
         ]),
     ];
 
@@ -47,6 +48,13 @@ internal static class SettingRows
         UserData._isEnableSound = on ? 1 : 0;
         GameSettings.ApplyAudio(World.Current);
         GameController.Find()?.CheckGameSound();
+    }
+
+    // The bots of the next race drive by it; the pre-race menu behind the settings says so at once.
+    private static void SetDifficulty(int index)
+    {
+        GameSettings.Difficulty = (Difficulty)index;
+        GameController.Find()?._menuUI?.ShowDifficulty();
     }
 
     private static void Sample(AudioBus bus) => SFXManager.Find()?.PlayVolumeSample(bus);
