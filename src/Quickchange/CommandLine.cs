@@ -41,6 +41,7 @@ public static class CommandLine
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", s_simulate),
         new("--repeat", "N", "race the whole list N times over (default 1)", s_simulate),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", s_simulate),
+        new("--jobs", "N", "race N courses side by side (default: one per core); the rows are the same and in the same order for every N", s_simulate),
         new("--seeds", "N", "race each listed level under N seeds (default 1)", s_simulate),
         new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", s_simulate),
         new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
@@ -57,7 +58,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory]",
+        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory] [--jobs N]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -146,6 +147,7 @@ public static class CommandLine
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
+                case "--jobs": o.Jobs = ParseInt(arg, value!, 1, 1024); break;
                 case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
                 case "--player": o.Players = ParsePlayers(value!); break;
                 case "--difficulty":

@@ -56,6 +56,9 @@ public sealed class LaunchOptions
 
     public bool ReportMemory { get; set; }
 
+    /// <summary>Races run side by side (null: one per core); the rows come out in plan order whatever the number.</summary>
+    public int? Jobs { get; set; }
+
     /// <summary>Who drives the player's racer; every listed level is raced by each in turn.</summary>
     public IReadOnlyList<Simulate.RacePlayer> Players { get; set; } = [Simulate.RacePlayer.Autopilot];
 

@@ -24,6 +24,8 @@ public class SimulateCommandTests
     [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--jobs", "0")]
+    [InlineData("--jobs", "all")]
     [InlineData("--levels")]
     [InlineData("--scene", "race")]
     [InlineData("--frobnicate")]
@@ -110,6 +112,22 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void Races_side_by_side_print_the_same_rows_in_the_same_order_as_races_one_after_another()
+    {
+        // Every hand-made level and a run of generated courses, among them ones where a drill smashes blocks into debris.
+        string Simulate(int jobs)
+        {
+            using var output = new StringWriter();
+            SimulateCommand.Run(CommandLine.Parse(new[] { "simulate", "--levels", "0-34", "--generated", "16", "--seed", "1", "--jobs", jobs.ToString() }), output);
+            return output.ToString();
+        }
+        var one = Simulate(1);
+        Assert.Contains("Drill", one);
+        Assert.Equal(one, Simulate(6));
+        Assert.Null(CommandLine.Parse(new[] { "simulate" }).Jobs); // the default: one per core
+    }
+
+    [Fact]
     public void Each_player_kind_races_each_level_under_each_of_its_seeds()
     {
         var plan = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--seeds", "2", "--generated", "1", "--seed", "40", "--player", "autopilot,single:Helicopter,delay:1.5", "--difficulty", "hard" }));
@@ -161,5 +179,19 @@ public class SimulateCommandTests
         Assert.Contains(summary.Misses, m => m.Contains("single:HELI") && m.Contains("levels 11 (1/1)") && !m.Contains("12 ("));
         Assert.Contains(summary.Misses, m => m.Contains("winner time within 20-60 s") && m.Contains("levels 11 (1/2)"));
         Assert.Equal(3, summary.Misses.Count);
+    }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(27)]
+    [InlineData(38)]
+    public void Following_the_terrain_wins_level_19(int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 19 (index 18) once punished changing at once: the autopilot came 4th under every seed.
+        var result = RaceSimulation.Run(new RaceSetup(18, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
+        Assert.Equal(1, result.PlayerPlace);
     }
 }
