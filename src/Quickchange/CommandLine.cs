@@ -47,6 +47,7 @@ public static class CommandLine
         new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
         new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", s_simulate),
         new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", s_simulate),
+        new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", s_simulate),
         new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
         new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
         new("--help", null, "show this help", s_all),
@@ -160,6 +161,7 @@ public static class CommandLine
                     break;
                 case "--speeds": o.Speeds = true; break;
                 case "--check": o.Check = true; break;
+                case "--write-medals": o.WriteMedals = true; break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--report needs a folder");
                     o.ReportDir = value;

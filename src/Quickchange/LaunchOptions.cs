@@ -56,6 +56,9 @@ public sealed class LaunchOptions
 
     public bool ReportMemory { get; set; }
 
+    /// <summary>simulate: race for the medal times and write them into the designer data.</summary>
+    public bool WriteMedals { get; set; }
+
     /// <summary>Races run side by side (null: one per core); the rows come out in plan order whatever the number.</summary>
     public int? Jobs { get; set; }
 
