@@ -1,9 +1,10 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Sound through Raylib. Created only through <see cref="Create"/>, which opens the audio device only where a sound card

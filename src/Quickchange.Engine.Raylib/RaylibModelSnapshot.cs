@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Raylib_cs;
@@ -10,7 +11,7 @@ using Image = Raylib_cs.Image;
 using Mesh = Quickchange.Engine.Rendering.Mesh;
 using RColor = Raylib_cs.Color;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Renders a model (its parts as meshes with world matrices and colours) into a picture: a fixed three-quarter view

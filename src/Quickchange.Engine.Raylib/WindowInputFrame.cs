@@ -1,7 +1,8 @@
 using System.Numerics;
 using Quickchange.Engine.Input;
+using Quickchange.Engine.Platform;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// What the window reported since the last frame, in the window library's own terms (key codes, left-button edges,

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Terrain;

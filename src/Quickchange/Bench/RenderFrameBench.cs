@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Window;
