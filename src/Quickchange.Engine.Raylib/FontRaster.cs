@@ -1,4 +1,3 @@
-using Quickchange.Engine.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using FontMetrics = Quickchange.Engine.UI.FontMetrics;

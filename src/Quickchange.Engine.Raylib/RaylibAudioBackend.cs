@@ -1,6 +1,5 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Logging;
-using Quickchange.Engine.Platform;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quickchange.Engine.Platform;
 using Quickchange.Engine.UI;
 using Raylib_cs;
 using EngineColor = Quickchange.Engine.UI.Color;

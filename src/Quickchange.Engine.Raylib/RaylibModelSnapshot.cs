@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
-using Quickchange.Engine.Platform;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Raylib_cs;

@@ -1,4 +1,3 @@
-using Quickchange.Engine.Platform;
 namespace Quickchange.Engine.Raylib;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quickchange.Engine.Logging;
-using Quickchange.Engine.Platform;
 using Quickchange.Engine.UI;
 using Raylib_cs;
 using static Quickchange.Engine.Raylib.RaylibConvert;

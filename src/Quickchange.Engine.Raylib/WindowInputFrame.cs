@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quickchange.Engine.Input;
-using Quickchange.Engine.Platform;
 
 namespace Quickchange.Engine.Raylib;
 

@@ -6,7 +6,6 @@ using Quickchange.Engine.Platform;
 using Quickchange.Engine.Raylib;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
-using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Window;

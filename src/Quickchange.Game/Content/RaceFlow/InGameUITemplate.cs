@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
-using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Content.RaceFlow;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.UI;
