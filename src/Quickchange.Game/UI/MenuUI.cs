@@ -341,8 +341,9 @@ public sealed class MenuUI : Behaviour
         _isChallengeDue = false;
         director.CheckStuckEvent(true);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
-        foreach (var racer in director._playerControllers) racer.StartRacing();
-        foreach (var bot in director._botControllers) bot.ActiveBot();
+        // A time trial races without the bots: their racers are put away.
+        foreach (var racer in director._playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
+        foreach (var bot in director._botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
         director.Autopilot?.ActiveBot();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);

@@ -85,7 +85,9 @@ public static class GameLauncher
         window.Open();
         try
         {
-            Configure(world, options, registerScenes, screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create());
+            IAudioBackend sound = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();
+            if (options.AudioOut is { } audioOut) sound = new MixdownAudioBackend(sound, audioOut);
+            Configure(world, options, registerScenes, sound);
             window.Run();
         }
         finally

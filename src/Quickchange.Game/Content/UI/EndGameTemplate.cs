@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Records;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.UI;
 
@@ -98,7 +99,8 @@ internal static class EndGameTemplate
     private static void BuildRankFrame(EndGame popup, RectTransform panel)
     {
         var frame = Card(popup, panel, "RankFrame", new Vector2(-250, 72), new Vector2(400, 270), "YOUR PLACE");
-        var medal = UiKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(0, -10), new Vector2(150, 150), 75);
+        // The place on the left, the race's time lines on the right.
+        var medal = UiKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(-92, -10), new Vector2(150, 150), 75);
         medal.OutlineThickness = 8;
         medal.OutlineColor = new Color(1, 1, 1, 0.55f);
         medal.RaycastTarget = false;
@@ -110,10 +112,11 @@ internal static class EndGameTemplate
         popup._rankText = rank;
         popup._verdictColors = (s_won, s_lost);
         // Whether the place won: on some levels 4th wins, and a grey "4TH" alone reads as a loss.
-        var verdict = UiKit.Label(frame, "Verdict", "RACE WON", 28, s_won, new Vector2(0, -110), new Vector2(360, 36));
+        var verdict = UiKit.Label(frame, "Verdict", "RACE WON", 28, s_won, new Vector2(-92, -110), new Vector2(190, 36));
         verdict.Face = FontFace.Display;
         popup._verdictText = verdict;
         popup._rankFrame = frame;
+        popup._recordLines = RecordsContent.Lines(frame, new Vector2(98, -14));
     }
 
     private static void BuildRewardFrame(EndGame popup, RectTransform panel)
