@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 
