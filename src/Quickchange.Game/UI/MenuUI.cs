@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
