@@ -24,6 +24,8 @@ public class SimulateCommandTests
     [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--jobs", "0")]
+    [InlineData("--jobs", "all")]
     [InlineData("--levels")]
     [InlineData("--scene", "race")]
     [InlineData("--frobnicate")]
@@ -107,6 +109,22 @@ public class SimulateCommandTests
         var result = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Runner));
         Assert.NotNull(result.FinishTimes[0]);
         Assert.DoesNotContain("clock stood still", result.Failure ?? "");
+    }
+
+    [Fact]
+    public void Races_side_by_side_print_the_same_rows_in_the_same_order_as_races_one_after_another()
+    {
+        // Every hand-made level and a run of generated courses, among them ones where a drill smashes blocks into debris.
+        string Simulate(int jobs)
+        {
+            using var output = new StringWriter();
+            SimulateCommand.Run(CommandLine.Parse(new[] { "simulate", "--levels", "0-34", "--generated", "16", "--seed", "1", "--jobs", jobs.ToString() }), output);
+            return output.ToString();
+        }
+        var one = Simulate(1);
+        Assert.Contains("Drill", one);
+        Assert.Equal(one, Simulate(6));
+        Assert.Null(CommandLine.Parse(new[] { "simulate" }).Jobs); // the default: one per core
     }
 
     [Fact]
