@@ -3,6 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Game.Content;
 
 namespace Quickchange.Window;
