@@ -41,7 +41,8 @@ public sealed class PauseMenu : Behaviour
         {
             // The race went away under the menu (a scene change, a level load): nothing is left to pause.
             if (!IsRaceRunning()) Close();
-            else if (World.Clock.FrameCount != _openedFrame && pause) OnClickResume();
+            // B, the gamepad's back, resumes too (in a running race it is a form's button).
+            else if (World.Clock.FrameCount != _openedFrame && (pause || (GameKeys.Back() && !IsPopupOver()))) OnClickResume();
             return;
         }
         if ((pause || lostFocus) && IsRaceRunning()) OnClickPause();

@@ -117,7 +117,7 @@ public sealed class MenuUI : Behaviour
         if (IsQuitConfirmShown)
         {
             if (enter) _quitButton?.Click();
-            else if (GameKeys.Pause()) _stayButton?.Click();
+            else if (GameKeys.Pause() || GameKeys.Back()) _stayButton?.Click();
             return;
         }
         if (IsPopupOver()) return;
@@ -128,7 +128,7 @@ public sealed class MenuUI : Behaviour
             return;
         }
         if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
-        else if (GameKeys.Pause()) ShowQuitConfirm(true);
+        else if (GameKeys.Pause() || GameKeys.Back()) ShowQuitConfirm(true);
     }
 
     // A popup over the menu has the keys, also in the frame a key of it closed it.

@@ -176,6 +176,35 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void The_menus_quit_question_and_the_pause_menu_answer_the_gamepads_B_and_the_ring()
+    {
+        using var race = RaceFixture.Start(1);
+        var h = race.Harness;
+        race.CloseMenuPopups();
+        h.StepSeconds(3f);
+        var menu = race.Director._menuUI!;
+        h.Input.GamepadConnection(true);
+        h.Input.ButtonTap(GamepadButton.FaceRight);
+        h.Step();
+        Assert.True(menu.IsQuitConfirmShown);
+        h.Press(Key.Right);
+        Assert.Contains(Ring(h).Candidates(), b => b.Name == "StayButton");
+        TabTo(h, "StayButton");
+        h.Press(Key.Enter);
+        Assert.False(menu.IsQuitConfirmShown);
+        Assert.False(h.World.QuitRequested);
+
+        race.StartRace();
+        h.Press(Key.Escape);
+        var pause = h.Find<Quickchange.Game.RaceFlow.PauseMenu>();
+        Assert.True(pause.IsOpen);
+        h.Input.ButtonTap(GamepadButton.FaceRight);
+        h.Step();
+        Assert.False(pause.IsOpen);
+        Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+    }
+
+    [Fact]
     public void The_key_hints_show_the_bound_keys_and_hide_with_their_switch()
     {
         using var race = RaceFixture.Start(3, p =>
