@@ -32,6 +32,7 @@ public static class CommandLine
         new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", s_game),
         new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
@@ -46,6 +47,7 @@ public static class CommandLine
         new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
         new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", s_simulate),
         new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", s_simulate),
+        new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", s_simulate),
         new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
         new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
         new("--help", null, "show this help", s_all),
@@ -135,6 +137,10 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--audio-out":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--audio-out needs a file name");
+                    o.AudioOut = value;
+                    break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;
@@ -155,6 +161,7 @@ public static class CommandLine
                     break;
                 case "--speeds": o.Speeds = true; break;
                 case "--check": o.Check = true; break;
+                case "--write-medals": o.WriteMedals = true; break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--report needs a folder");
                     o.ReportDir = value;

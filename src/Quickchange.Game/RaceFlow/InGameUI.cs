@@ -127,6 +127,8 @@ public sealed class InGameUI : Behaviour
         {
             var marker = _progressPlayer[i];
             if (marker == null) continue;
+            var racing = playerControllers[i].SceneObject.ActiveInHierarchy;
+            if (marker.SceneObject.ActiveSelf != racing) marker.SceneObject.SetActive(racing);
             var t = distance > 0 ? Math.Clamp((playerControllers[i].CurrenPos.Z - GameController.PROGRESS_START_Z) / distance, 0f, 1f) : 0f;
             marker.AnchoredPosition = new Vector2(range1 + (range2 - range1) * t, 0);
         }

@@ -43,6 +43,7 @@ public static class SimulateCommand
     public static int Run(LaunchOptions options, TextWriter output)
     {
         Log.ConsoleEnabled = false;
+        if (options.WriteMedals) return MedalWriter.Run(options, output);
         if (options.Speeds) return SpeedRuns.Run(options, output);
         var plan = Plan(options);
         var results = new List<RaceResult>(plan.Count);
