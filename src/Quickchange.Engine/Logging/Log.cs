@@ -60,7 +60,7 @@ public static class Log
                 DropFileLocked();
                 s_lostPath = path;
                 s_lostLines = 1;
-                s_nextRetry = Environment.TickCount64 + FileRetryMs;
+                s_nextRetry = Core.WallClock.TickCount64 + FileRetryMs;
                 Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} cannot be written now ({e.Message}); log lines go to the console only until it can."));
             }
         }
@@ -147,7 +147,7 @@ public static class Log
     private static bool TryReopenLocked()
     {
         if (s_lostPath == null) return false;
-        var now = Environment.TickCount64;
+        var now = Core.WallClock.TickCount64;
         if (now < s_nextRetry)
         {
             s_lostLines++;
