@@ -6,7 +6,6 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 

@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Museum;
 
@@ -32,6 +33,11 @@ public sealed class Shop : Singleton<Shop>
     [Required] internal SceneObject? _indicator;
     [Required] internal GiftBox? _giftBox;
 
+    /// <summary>The settings screen of the museum (the cog opens it); Esc and Enter are its own while it is open.</summary>
+    internal Setting? _setting;
+
+    public bool IsSettingOpen => _setting is { IsOpen: true };
+
     /// <summary>True while the joystick is held (a finger, a key or the stick).</summary>
     public bool IsClickJoyStick;
 
@@ -49,12 +55,40 @@ public sealed class Shop : Singleton<Shop>
         _giftBox?.SceneObject.SetActive(false);
         GameManager.Find()?.SetWorldCamera(_UICamera);
         BannerChoice();
+        // The arrows, D-pad and stick walk; over the settings they move the focus ring.
+        World.GetOrAddSystem<UiSystem>().FocusRing.DirectionsTaken = () => !IsSettingOpen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.GetSystem<UiSystem>() is { } ui) ui.FocusRing.DirectionsTaken = null;
     }
 
     protected override void Update()
     {
-        // Esc is the desktop's back button: the same as the run button.
-        if (GameKeys.Back()) OnClickRun();
+        if (IsSettingOpen)
+        {
+            // The screen's keys, as the race scene's popups get them: a key is the press of its button.
+            var setting = _setting!;
+            if (setting.TakesKeys || !setting.IsAllowClick) return;
+            var button = GameKeys.Back() ? setting.BackButton : GameKeys.Confirm() ? setting.PrimaryButton : null;
+            if (button is { IsActiveAndEnabled: true }) button.Click();
+            _settingFrame = World.Clock.FrameCount;
+            return;
+        }
+        // Esc is the desktop's back button: the same as the run button (not the Esc that just closed the settings).
+        if (_settingFrame != World.Clock.FrameCount && GameKeys.Back()) OnClickRun();
+    }
+
+    private long _settingFrame = -1;
+
+    public void OnClickSetting()
+    {
+        if (_setting == null || IsSettingOpen || _isLeaving) return;
+        Log.Info("Museum: the settings are opened.");
+        _setting.SceneObject.SetActive(true);
+        _setting.OnFadeIn();
+        _setting.SetInfoSetting();
     }
 
     public Template<Transform>? GetModel(Configs.VEHICLE_TYPE type)

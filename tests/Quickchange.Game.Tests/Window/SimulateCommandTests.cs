@@ -194,4 +194,18 @@ public class SimulateCommandTests
         Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
         Assert.Equal(1, result.PlayerPlace);
     }
+
+    // Courses that lost racers under the course: on generated course 7212 the cars jump a ramp onto an upward slope and,
+    // held level on their front wheels, rolled back off its foot; on level 35 (index 34) under seed 67 a bot's drill,
+    // shown against the foot of the cliff where its boat had stopped, was pushed down through the road.
+    [Theory]
+    [InlineData(35, 7212)]
+    [InlineData(34, 67)]
+    public void Courses_that_lost_racers_need_no_rescue(int level, int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var result = RaceSimulation.Run(new RaceSetup(level, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, result.Rescues);
+    }
 }

@@ -14,7 +14,6 @@ using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.RaceFlow;
 
