@@ -6,6 +6,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
