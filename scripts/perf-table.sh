@@ -20,10 +20,19 @@ for f in files:
             reports.append(json.load(h))
     except (OSError, ValueError) as e:
         sys.exit(f"perf-table: {f} cannot be read: {e}")
-fig = {}
+class Figures(dict):
+    # Remembers which figures the rows used, so those none uses still get a row of their own.
+    used = set()
+    def __getitem__(self, k):
+        Figures.used.add(k)
+        return dict.__getitem__(self, k)
+
+fig = Figures()
+units = {}
 for r in reports:
     for name, v in r.get("figures", {}).items():
         fig[name] = v["value"]
+        units[name] = v.get("unit", "")
 
 def n(name, digits=None):
     v = fig[name]
@@ -85,6 +94,9 @@ for label, goal, check, measured, how in rows:
             ok = fig[name] <= limit if op == "<=" else fig[name] >= limit
             met = "yes" if ok else "**no**"
     lines.append(f"| {label} | {goal} | {text} | {met} | {how} |")
+for name in fig:
+    if name not in Figures.used:
+        lines.append(f"| `{name}` | | {n(name)} {units[name]} | | `bench` → `{name}` |")
 
 first = reports[0]
 m = first.get("machine", {})
