@@ -23,13 +23,13 @@ public static class SpeedTable
         new(6.5f, 0, 3.5f, 4, 4.5f, 4.5f, 5, 5), // HUMAN
         new(11, 0, 0, 4.5f, 4.5f, 6, 6, 0), // CAR
         new(2.5f, 0, 16, 2.5f, 1.5f, 1.5f, 2.5f, 0), // BOAT
-        new(0, 7, 0, 0, 0, 0, 0, 3.4f), // HELI
+        new(0, 5, 0, 0, 0, 0, 0, 3.4f), // HELI
         new(7.5f, 0, 3, 10, 3, 6.5f, 6.5f, 0), // SNOWMOBILE
         new(4, 0, 0, 1.5f, 11, 1.5f, 1.5f, 0), // TRAIN
         new(7.5f, 0, 0, 4, 4.5f, 4.5f, 10.5f, 0), // BIKE
         new(7.5f, 0, 0, 4.5f, 4, 5, 4.5f, 0), // DRILL
         new(7.5f, 0, 0, 6.5f, 4.5f, 10, 6, 0), // OFFROAD
-        new(7, 10, 0, 0, 0, 0, 0, 0), // GLIDER
+        new(7, 17, 0, 0, 0, 0, 0, 0), // GLIDER
     ];
 
     /// <summary>The shipped table, read from the game's resources.</summary>
