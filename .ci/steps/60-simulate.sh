@@ -4,5 +4,6 @@
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build -c Release src/Quickchange --nologo -v q >/dev/null
+# On every core (simulate's default): the rows are the same as on one thread.
 timeout 600 dotnet run -c Release --no-build --project src/Quickchange -- simulate --levels 0-34 --generated 300 --seed 1 --report-memory
 echo "simulate ok"

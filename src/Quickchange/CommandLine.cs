@@ -32,6 +32,7 @@ public static class CommandLine
         new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", s_game),
         new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
@@ -40,11 +41,13 @@ public static class CommandLine
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", s_simulate),
         new("--repeat", "N", "race the whole list N times over (default 1)", s_simulate),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", s_simulate),
+        new("--jobs", "N", "race N courses side by side (default: one per core); the rows are the same and in the same order for every N", s_simulate),
         new("--seeds", "N", "race each listed level under N seeds (default 1)", s_simulate),
         new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", s_simulate),
         new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
         new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", s_simulate),
         new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", s_simulate),
+        new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", s_simulate),
         new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
         new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
         new("--help", null, "show this help", s_all),
@@ -56,7 +59,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory]",
+        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory] [--jobs N]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -134,6 +137,10 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--audio-out":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--audio-out needs a file name");
+                    o.AudioOut = value;
+                    break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;
@@ -141,6 +148,7 @@ public static class CommandLine
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
+                case "--jobs": o.Jobs = ParseInt(arg, value!, 1, 1024); break;
                 case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
                 case "--player": o.Players = ParsePlayers(value!); break;
                 case "--difficulty":
@@ -153,6 +161,7 @@ public static class CommandLine
                     break;
                 case "--speeds": o.Speeds = true; break;
                 case "--check": o.Check = true; break;
+                case "--write-medals": o.WriteMedals = true; break;
                 case "--report":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--report needs a folder");
                     o.ReportDir = value;

@@ -26,6 +26,9 @@ public sealed class LaunchOptions
 
     public string? Out { get; set; }
 
+    /// <summary>WAV file the mixed sound is written to as well (null: none).</summary>
+    public string? AudioOut { get; set; }
+
     /// <summary>The player's racer drives itself; Start and Continue are pressed for it.</summary>
     public bool Autopilot { get; set; }
 
@@ -52,6 +55,12 @@ public sealed class LaunchOptions
     public int Repeat { get; set; } = 1;
 
     public bool ReportMemory { get; set; }
+
+    /// <summary>simulate: race for the medal times and write them into the designer data.</summary>
+    public bool WriteMedals { get; set; }
+
+    /// <summary>Races run side by side (null: one per core); the rows come out in plan order whatever the number.</summary>
+    public int? Jobs { get; set; }
 
     /// <summary>Who drives the player's racer; every listed level is raced by each in turn.</summary>
     public IReadOnlyList<Simulate.RacePlayer> Players { get; set; } = [Simulate.RacePlayer.Autopilot];

@@ -6,7 +6,6 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -52,8 +51,8 @@ public static class GameContent
     {
         AddSceneManagers();
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 6, -10), Vector3.Zero, new Color(0.3f, 0.45f, 0.7f));
-        var canvas = ContentKit.ScreenCanvas("Canvas");
-        var label = ContentKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
+        var canvas = UiKit.ScreenCanvas("Canvas");
+        var label = UiKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
         label.Effect = TextEffect.Shadow;
         label.EffectDistance = new Vector2(4, -4);
         var placeholder = canvas.SceneObject.AddComponent<PlaceholderScene>();

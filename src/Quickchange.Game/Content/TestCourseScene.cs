@@ -4,7 +4,6 @@ using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
@@ -74,8 +73,8 @@ public static class TestCourseScene
         racer._slotCount = racer._vehiclePreb.Length;
         director._playerControllers = [racer];
 
-        var canvas = ContentKit.ScreenCanvas("Hud");
-        var label = ContentKit.Label(canvas.RectTransform, "Keys", "", 22, Color.White, new Vector2(0, 320), new Vector2(1200, 40));
+        var canvas = UiKit.ScreenCanvas("Hud");
+        var label = UiKit.Label(canvas.RectTransform, "Keys", "", 22, Color.White, new Vector2(0, 320), new Vector2(1200, 40));
         label.Effect = TextEffect.Shadow;
 
         var driver = new SceneObject("TestCourse").AddComponent<TestCourseDriver>();

@@ -8,6 +8,7 @@ using Quickchange.Engine.Tweens;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
@@ -160,12 +161,13 @@ public sealed partial class GameController : Singleton<GameController>
     public void LoadMap(bool isShowInterAds)
     {
         var level = L;
-        if (UserData._isRated == 0 && KV_Data.Get(RemoteSettings.RatingPopup) && level == KV_Data.Get(RemoteSettings.RatingLocation))
+        var special = RaceRecords.Find()?.SpecialCourse; // a time trial or the daily course: no ads, no rating, no level events
+        if (special == null && UserData._isRated == 0 && KV_Data.Get(RemoteSettings.RatingPopup) && level == KV_Data.Get(RemoteSettings.RatingLocation))
             UIManager.Find()?.ShowRate();
         _menuUI?.CheckShopBtn();
         StartCameraReset();
         ClearBoost();
-        if (level >= 1 && isShowInterAds) MediationManager.Instance?.ShowInterstitials(false, null);
+        if (level >= 1 && isShowInterAds && special == null) MediationManager.Instance?.ShowInterstitials(false, null);
         if (level == 0) _inGameUI?.ShowPlayerHelper(1, false);
         else _inGameUI?.ShowHandTut(false);
         GameManager.Find()?.SetGameState(Configs.GAME_STATE.STANDBY);
@@ -173,9 +175,11 @@ public sealed partial class GameController : Singleton<GameController>
         ToggleHomeView(false);
         _menuUI?.ShowSequence(true);
         if (_levelParent != null && _levelParent.ChildCount > 0) SceneObject.Destroy(_levelParent.GetChild(0).SceneObject);
-        _map = LevelLoader.Build(World, level, _levelParent, _autoLevel);
+        _map = special is not { } course ? LevelLoader.Build(World, level, _levelParent, _autoLevel)
+            : course.Kind == CourseKind.HandMade ? LevelLoader.Build(World, course.Index, _levelParent, _autoLevel)
+            : LevelLoader.BuildGenerated(_levelParent, _autoLevel, new GameRandom(course.Seed));
         PresentLevel();
-        if (level <= 99)
+        if (level <= 99 && special == null)
         {
             SDKManager.AddTrackingEvent(Format("start_level_{0}", level + 1));
             if (UserData.CountStartLevel < level)
@@ -197,12 +201,18 @@ public sealed partial class GameController : Singleton<GameController>
             racer.ClearVehicleCache();
             racer.InitVehicleTypes(new List<int>(vehicles));
         }
+        // A time trial or the daily course is the player alone (with the ghost): the bots' racers are put away.
+        var alone = RaceRecords.Find()?.SpecialCourse != null;
+        for (int i = 1; i < _playerControllers.Length; i++) _playerControllers[i].SceneObject.SetActive(!alone);
         var names = GenerateBotName();
         for (int i = 0; i < _botControllers.Length && i < names.Count; i++) _botControllers[i].InitBot(names[i]);
         Autopilot?.InitBot(new BotInfo());
         LastResult = default;
+        RaceRecords.Find()?.PresentLevel(L);
         PlayerHelper.Find()?.InitHelper();
         _inGameUI?.UpdateLevelText();
+        RaceRecords.Find()?.RetitleLevel(_inGameUI?._levelText);
+        RaceRecords.Find()?.RetitleLevel(_menuUI?._levelText);
         SetupProgress();
     }
 
@@ -237,7 +247,7 @@ public sealed partial class GameController : Singleton<GameController>
         Tween.KillAll();
         StopCountDownBoost();
         StopCountDownChallenge();
-        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null)
+        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null || RaceRecords.Find()?.SpecialCourse != null)
         {
             LoadMap(true);
             return;
@@ -261,7 +271,7 @@ public sealed partial class GameController : Singleton<GameController>
         _menuUI?.SceneObject.SetActive(!isPlaying);
         _inGameUI?.SceneObject.SetActive(isPlaying);
         UIManager.Find()?.ToggleCoinText(!isPlaying);
-        if (isPlaying && L + 1 == KV_Data.Get(RemoteSettings.LevelChallenge))
+        if (isPlaying && L + 1 == KV_Data.Get(RemoteSettings.LevelChallenge) && RaceRecords.Find()?.SpecialCourse == null)
         {
             _finishLevelTime = KV_Data.Get(RemoteSettings.ChallengeTime);
             _inGameUI?.CountDownChallenge(_finishLevelTime);
@@ -312,19 +322,41 @@ public sealed partial class GameController : Singleton<GameController>
         StopCountDownBoost();
         StopCountDownChallenge();
         var place = _playerRankCount;
+        var records = RaceRecords.Find();
+        if (records is { SpecialCourse: not null })
+        {
+            // A time trial or the daily course: the time goes to the records and nothing else is stored or paid.
+            LastResult = (place, true);
+            World.Prefs.Batch(() => records.WriteFinish(0, false, 0));
+            records.KeepGhostOfBest();
+            records.ShowResult();
+            return;
+        }
         if (level + 1 != KV_Data.Get(RemoteSettings.LevelChallenge))
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
             LastRule = FinishJudge.WinRule(level);
-            FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
+            var reward = EndGame.BaseReward(place);
+            // The race's records go in the same write as its progress and coins.
+            World.Prefs.Batch(() =>
+            {
+                FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, reward);
+                records?.WriteFinish(place, isWin, reward);
+            });
+            records?.KeepGhostOfBest();
             FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        FinishJudge.StoreFinish(World, data, level, 0);
         var passed = FinishJudge.IsChallengePassed(level, place);
+        World.Prefs.Batch(() =>
+        {
+            FinishJudge.StoreFinish(World, data, level, 0);
+            records?.WriteFinish(place, passed, 0);
+        });
+        records?.KeepGhostOfBest();
         LastResult = (place, passed);
         LastRule = FinishJudge.ChallengeRule(level);
         FinishJudge.LogChallenge(passed, level);

@@ -127,6 +127,8 @@ public sealed class InGameUI : Behaviour
         {
             var marker = _progressPlayer[i];
             if (marker == null) continue;
+            var racing = playerControllers[i].SceneObject.ActiveInHierarchy;
+            if (marker.SceneObject.ActiveSelf != racing) marker.SceneObject.SetActive(racing);
             var t = distance > 0 ? Math.Clamp((playerControllers[i].CurrenPos.Z - GameController.PROGRESS_START_Z) / distance, 0f, 1f) : 0f;
             marker.AnchoredPosition = new Vector2(range1 + (range2 - range1) * t, 0);
         }
@@ -282,6 +284,12 @@ public sealed class InGameUI : Behaviour
     public void ShowCountDownChallengeText(bool isShow) => _countDownChallengeText?.SceneObject.SetActive(isShow);
 
     public const string TIME_UP_TEXT = "TIME'S UP";
+
+    /// <summary>
+    /// Canvas units at the top of the screen the HUD's title, progress bar, pause and completed panels and the challenge
+    /// clock fill (a test holds the template to it); the racers' names stay under it.
+    /// </summary>
+    public const float TOP_BAND_HEIGHT = 128f;
 
     /// <summary>The challenge clock ran out: it says so where the seconds were, and the race goes on.</summary>
     public void ShowTimeUp()

@@ -10,6 +10,7 @@ using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
+using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
 
@@ -64,6 +65,9 @@ public sealed class EndGame : Popup
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
 
+    /// <summary>The race's time, best and medal beside the place; optional.</summary>
+    internal RecordLines? _recordLines;
+
     /// <summary>The multiplier under the needle in words ("x3"), next to the meter; optional.</summary>
     internal Text? _multiplyText;
 
@@ -109,9 +113,14 @@ public sealed class EndGame : Popup
     /// <summary>The multiplier a video started in this showing will pay (0 before one was started).</summary>
     public int LockedMultiply => _lockedMultiply;
 
-    /// <summary>Enter: the video on the reward panel after a win, replay after a loss.</summary>
+    /// <summary>
+    /// Enter: the video on the reward panel after a win — or, with ads off in this launch, the coins without it (a video
+    /// cannot play, so Enter would only repeat the no-ads toast) —, replay after a loss.
+    /// </summary>
     public override Button? PrimaryButton =>
-        _isWin ? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null) : ActiveButton(_replayBtn);
+        !_isWin ? ActiveButton(_replayBtn)
+        : MediationManager.AreAdsOff(World) ? ActiveButton(_noThankBtn)
+        : ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null);
 
     /// <summary>Esc: take the coins without the video (once that choice is up), or replay after a loss.</summary>
     public override Button? BackButton => _isWin ? ActiveButton(_noThankBtn) : ActiveButton(_replayBtn);
@@ -151,6 +160,7 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        _recordLines?.Show(RaceRecords.Find()?.LastFinish);
         if (_verdictText != null)
         {
             _verdictText.Value = isWin ? WON_TEXT : LOST_TEXT;
@@ -360,7 +370,8 @@ public sealed class EndGame : Popup
 
     private IEnumerator ShowNoThanksLater()
     {
-        yield return Wait.Seconds(1f);
+        // The wait gives the video the first look; with ads off the coins are the only way on.
+        if (!MediationManager.AreAdsOff(World)) yield return Wait.Seconds(1f);
         if (_isSettled || _noThankBtn == null) yield break;
         _noThankBtn.SetActive(true);
         Tween.KillTarget(_noThankBtn.Transform);
@@ -491,7 +502,15 @@ public sealed class EndGame : Popup
         _isSettled = true;
         PaidReward = coins;
         var extra = coins - _baseRewardValue;
-        if (extra > 0) UserData._coin += extra;
+        // The video's coins and the record of coins earned land together or not at all.
+        if (extra > 0)
+        {
+            World.Prefs.Batch(() =>
+            {
+                UserData._coin += extra;
+                PlayStats.AddCoins(extra);
+            });
+        }
         Log.Info($"End screen: {coins} coins paid ({_baseRewardValue} of them saved at the finish{(extra > 0 ? $", {extra} added by the video" : "")})");
     }
 

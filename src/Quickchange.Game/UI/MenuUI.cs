@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
@@ -118,7 +117,7 @@ public sealed class MenuUI : Behaviour
         if (IsQuitConfirmShown)
         {
             if (enter) _quitButton?.Click();
-            else if (GameKeys.Pause()) _stayButton?.Click();
+            else if (GameKeys.Pause() || GameKeys.Back()) _stayButton?.Click();
             return;
         }
         if (IsPopupOver()) return;
@@ -129,7 +128,7 @@ public sealed class MenuUI : Behaviour
             return;
         }
         if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
-        else if (GameKeys.Pause()) ShowQuitConfirm(true);
+        else if (GameKeys.Pause() || GameKeys.Back()) ShowQuitConfirm(true);
     }
 
     // A popup over the menu has the keys, also in the frame a key of it closed it.
@@ -342,8 +341,9 @@ public sealed class MenuUI : Behaviour
         _isChallengeDue = false;
         director.CheckStuckEvent(true);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
-        foreach (var racer in director._playerControllers) racer.StartRacing();
-        foreach (var bot in director._botControllers) bot.ActiveBot();
+        // A time trial races without the bots: their racers are put away.
+        foreach (var racer in director._playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
+        foreach (var bot in director._botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
         director.Autopilot?.ActiveBot();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);

@@ -49,6 +49,9 @@ public sealed class RaceResult
 
     public bool IsWin { get; set; }
 
+    /// <summary>The player's time as the records count it (whole fixed steps, in ms); null without a finish.</summary>
+    public int? PlayerRecordMs { get; set; }
+
     /// <summary>A one-form player on a level without that form: not raced, and left out of every figure.</summary>
     public bool NotOffered { get; set; }
 

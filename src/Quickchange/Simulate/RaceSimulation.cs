@@ -11,6 +11,7 @@ using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Simulate;
@@ -178,6 +179,7 @@ public static class RaceSimulation
             {
                 playerDone = true;
                 (result.PlayerPlace, result.IsWin) = director.LastResult;
+                result.PlayerRecordMs = RaceRecords.Find()?.LastFinish?.Milliseconds;
                 result.WinRule = director.LastRule;
                 // The finish puts the game in stand-by, where the course stops telling racers what it is; keep it
                 // live so the racers still out there race home as they would have.

@@ -43,6 +43,7 @@ public static class SimulateCommand
     public static int Run(LaunchOptions options, TextWriter output)
     {
         Log.ConsoleEnabled = false;
+        if (options.WriteMedals) return MedalWriter.Run(options, output);
         if (options.Speeds) return SpeedRuns.Run(options, output);
         var plan = Plan(options);
         var results = new List<RaceResult>(plan.Count);
@@ -50,26 +51,16 @@ public static class SimulateCommand
         // Machine-read rows keep the stream to themselves; the summary then goes to the error stream.
         var text = options.Format == RowFormat.Table ? output : Console.Error;
         rows.Begin();
-        // One race after another on this thread: the physics library numbers its shapes process-wide and meets contacts
-        // in that order, so races run side by side drift apart from run to run far more than races run in turn.
-        for (int i = 0; i < plan.Count; i++)
+        var done = 0;
+        foreach (var result in RaceRunner.InOrder(plan.Count, options.Jobs ?? RaceRunner.DefaultJobs, k => RunOne(plan[k])))
         {
-            var setup = plan[i];
-            RaceResult result;
-            try
-            {
-                result = RaceSimulation.Run(setup);
-            }
-            catch (Exception e)
-            {
-                result = new RaceResult { Level = setup.Level, Seed = setup.Seed, IsGenerated = setup.IsGenerated, Player = setup.Player.Name, Difficulty = setup.Difficulty, Failure = "crashed: " + e.Message };
-            }
             if (!result.NotOffered)
             {
                 results.Add(result);
                 rows.Write(result);
             }
-            if (options.ReportMemory && IsMemoryPoint(i + 1, plan.Count)) text.WriteLine(MemoryLine(i + 1));
+            done++;
+            if (options.ReportMemory && IsMemoryPoint(done, plan.Count)) text.WriteLine(MemoryLine(done));
             output.Flush();
         }
         rows.End();
@@ -84,6 +75,18 @@ public static class SimulateCommand
         }
         if (results.Any(r => r.Failure != null)) return CommandLine.ExitFailure;
         return options.Check && summary.Misses.Count > 0 ? CommandLine.ExitFailure : CommandLine.ExitOk;
+    }
+
+    private static RaceResult RunOne(RaceSetup setup)
+    {
+        try
+        {
+            return RaceSimulation.Run(setup);
+        }
+        catch (Exception e)
+        {
+            return new RaceResult { Level = setup.Level, Seed = setup.Seed, IsGenerated = setup.IsGenerated, Player = setup.Player.Name, Difficulty = setup.Difficulty, Failure = "crashed: " + e.Message };
+        }
     }
 
     /// <summary>Races after which a soak reports memory: the first, the tenth, every hundredth and the last.</summary>

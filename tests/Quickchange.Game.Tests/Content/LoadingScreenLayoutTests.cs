@@ -1,5 +1,4 @@
 using Quickchange.Engine.UI;
-using Quickchange.Game.Content;
 using Quickchange.Game.Content.Core;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;
@@ -18,7 +17,7 @@ public sealed class LoadingScreenLayoutTests
         {
             BeforeStart = g => (g.World.Platform.ScreenWidth, g.World.Platform.ScreenHeight) = (width, height),
         });
-        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var canvas = UiKit.ScreenCanvas("Canvas");
         var screen = (RectTransform)h.World.Resources.Load<Engine.Core.Template<Engine.Core.Transform>>(LoadingScreenTemplate.Path)!.Instantiate(canvas.RectTransform);
         var form = ConsentForm.Create(_ => { });
         h.Ui.Layout();

@@ -1,7 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
-using Quickchange.Game.Tests.Harness;
-using Quickchange.Services.Analytics;
+using Quickchange.Game.Core;
 using Quickchange.Services.RemoteConfig;
 
 namespace Quickchange.Game.Tests.Core;
@@ -124,8 +123,7 @@ public sealed class RemoteConfigStoreTests
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Resources", KV_RemoteConfig.ResourcePath + ".json");
         var shipped = KV_RemoteConfig.Parse(File.ReadAllText(path))!;
-        Assert.Equal(shipped.Data.Select(r => (r.VariableName, r.Type, r.DefaultValue)),
-            RemoteConfigDefaults.Rows().Select(r => (r.VariableName, r.Type, r.DefaultValue)));
+        Assert.Equal(File.ReadAllText(path), BuiltInData.Text(KV_RemoteConfig.ResourcePath));
         // Every range is of a number the table has, and holds its default.
         foreach (var (name, (min, max)) in RemoteConfigDefaults.Ranges)
         {

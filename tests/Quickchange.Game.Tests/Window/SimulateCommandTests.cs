@@ -24,6 +24,8 @@ public class SimulateCommandTests
     [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--jobs", "0")]
+    [InlineData("--jobs", "all")]
     [InlineData("--levels")]
     [InlineData("--scene", "race")]
     [InlineData("--frobnicate")]
@@ -110,6 +112,22 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void Races_side_by_side_print_the_same_rows_in_the_same_order_as_races_one_after_another()
+    {
+        // Every hand-made level and a run of generated courses, among them ones where a drill smashes blocks into debris.
+        string Simulate(int jobs)
+        {
+            using var output = new StringWriter();
+            SimulateCommand.Run(CommandLine.Parse(new[] { "simulate", "--levels", "0-34", "--generated", "16", "--seed", "1", "--jobs", jobs.ToString() }), output);
+            return output.ToString();
+        }
+        var one = Simulate(1);
+        Assert.Contains("Drill", one);
+        Assert.Equal(one, Simulate(6));
+        Assert.Null(CommandLine.Parse(new[] { "simulate" }).Jobs); // the default: one per core
+    }
+
+    [Fact]
     public void Each_player_kind_races_each_level_under_each_of_its_seeds()
     {
         var plan = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--seeds", "2", "--generated", "1", "--seed", "40", "--player", "autopilot,single:Helicopter,delay:1.5", "--difficulty", "hard" }));
@@ -174,5 +192,67 @@ public class SimulateCommandTests
         Assert.False(car.IsWin);
         Assert.Null(car.Failure);
         Assert.All(car.FinishTimes.Skip(1), t => Assert.True(t < RaceSimulation.MAX_RACE_SECONDS));
+    }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(27)]
+    [InlineData(38)]
+    public void Following_the_terrain_wins_level_19(int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 19 (index 18) once punished changing at once: the autopilot came 4th under every seed.
+        var result = RaceSimulation.Run(new RaceSetup(18, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
+        Assert.Equal(1, result.PlayerPlace);
+    }
+
+    [Fact]
+    public void A_headless_race_paints_no_sprite_and_makes_its_music_and_sounds_once_for_the_process()
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var setup = new RaceSetup(3, 4, RacePlayer.Autopilot);
+        // The clips are per world (each world's audio keeps its own handle); their samples are the process's.
+        static short[] Music() => Quickchange.Game.Core.MusicPlayer.Clip(Quickchange.Game.Core.MusicTrack.RACE).Samples;
+        using var first = RaceSimulation.Boot(setup);
+        var sprites = Engine.Core.SceneObject.FindObjectsOfType<Engine.UI.Image>(includeInactive: true).Select(i => i.Sprite).OfType<Engine.UI.Sprite>().ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, s => Assert.False(s.IsPainted, $"{s} was painted, though nothing draws it"));
+        var music = Music();
+        using var second = RaceSimulation.Boot(setup);
+        Assert.Same(music, Music());
+        // Read, a painted sprite has its pixels.
+        Assert.Equal(sprites[0].Width * sprites[0].Height * 4, sprites[0].Pixels!.Length);
+    }
+
+    [Fact]
+    public void Simulate_starts_itself_again_with_its_own_runtime_settings_and_the_same_command_line()
+    {
+        string[] args = ["simulate", "--levels", "0-3", "--jobs", "2"];
+        var start = SimulateRuntime.StartInfo(args)!;
+        var given = start.ArgumentList.ToList();
+        // Hosted by "dotnet", the program's file comes first; either way the command line follows unchanged.
+        Assert.Equal(args, given.Skip(given.Count - args.Length));
+        Assert.Equal("1", start.Environment[SimulateRuntime.MARKER]);
+        Assert.All(SimulateRuntime.Settings, s => Assert.Equal(s.Value, start.Environment[s.Name]));
+        Assert.False(start.UseShellExecute); // the output goes straight to the caller's streams
+        // Other commands, and help, run where they are.
+        Assert.Null(SimulateRuntime.RunInOwnProcess(["bench", "--only", "sim_speed"]));
+        Assert.Null(SimulateRuntime.RunInOwnProcess(["simulate", "--help"]));
+    }
+
+    // Courses that lost racers under the course: on generated course 7212 the cars jump a ramp onto an upward slope and,
+    // held level on their front wheels, rolled back off its foot; on level 35 (index 34) under seed 67 a bot's drill,
+    // shown against the foot of the cliff where its boat had stopped, was pushed down through the road.
+    [Theory]
+    [InlineData(35, 7212)]
+    [InlineData(34, 67)]
+    public void Courses_that_lost_racers_need_no_rescue(int level, int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var result = RaceSimulation.Run(new RaceSetup(level, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, result.Rescues);
     }
 }

@@ -8,12 +8,12 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Levels;
+using Quickchange.Game.Content.Records;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.RaceFlow;
 
@@ -65,6 +65,7 @@ internal static class RaceScene
         RaceParticles.Build(director);
         new SceneObject("EngineMix").AddComponent<EngineMix>()._director = director;
         RaceScreens.Build(director);
+        RecordsContent.Build(director);
     }
 
     private static void BuildCameras(GameController director)

@@ -2,6 +2,7 @@ using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.UI;
@@ -39,6 +40,7 @@ internal static class SettingRows
         [
             SettingRow.Toggle("KeyHintsButton", "Key hints on buttons", () => GameSettings.IsKeyHintsOn, on => GameSettings.IsKeyHintsOn = on),
             SettingRow.Choice("DifficultyChoice", "Difficulty", ["Easy", "Normal", "Hard"], () => (int)GameSettings.Difficulty, SetDifficulty),
+            SettingRow.Toggle("GhostButton", "Ghost of the best run", () => RaceRecords.IsGhostEnabled, SetGhost),
         ]),
     ];
 
@@ -48,6 +50,13 @@ internal static class SettingRows
         UserData._isEnableSound = on ? 1 : 0;
         GameSettings.ApplyAudio(World.Current);
         GameController.Find()?.CheckGameSound();
+    }
+
+    // The ghost goes at once, or comes back on the pre-race view.
+    private static void SetGhost(bool on)
+    {
+        RaceRecords.IsGhostEnabled = on;
+        RaceRecords.Find()?.ApplyGhostSwitch();
     }
 
     // The bots of the next race drive by it; the pre-race menu behind the settings says so at once.

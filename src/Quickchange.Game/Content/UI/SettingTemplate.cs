@@ -14,7 +14,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class SettingTemplate
 {
-    public const string Path = "Popups/Setting";
+    public const string Path = PopupPaths.SETTING;
     public static readonly Vector2 Size = new(1000, 560);
     public const float RowTop = 120f;
     public const float RowStep = 44f;
@@ -47,7 +47,7 @@ internal static class SettingTemplate
             popup._sections.Add((tab, page.SceneObject));
         }
 
-        var status = ContentKit.Label(panel, "Status", "", 20, PopupKit.SoftInk, new Vector2(0, -188), new Vector2(ContentWidth, 24));
+        var status = UiKit.Label(panel, "Status", "", 20, PopupKit.SoftInk, new Vector2(0, -188), new Vector2(ContentWidth, 24));
         popup._status = status;
 
         var back = PopupKit.Button(panel, "BackButton", "BACK", new Vector2(0, -232), new Vector2(260, 60), PopupKit.Primary, 34);
@@ -87,7 +87,7 @@ internal static class SettingTemplate
     private static void BuildRow(RectTransform row, SettingRow data, Setting popup, float width)
     {
         var labelWidth = data.What == SettingRow.Kind.Binding ? width - 250 : width * 0.42f;
-        var label = ContentKit.Label(row, "Label", data.Label, data.What == SettingRow.Kind.Binding ? 24 : 26, PopupKit.Ink, new Vector2(-width / 2 + labelWidth / 2, 0), new Vector2(labelWidth, RowHeight));
+        var label = UiKit.Label(row, "Label", data.Label, data.What == SettingRow.Kind.Binding ? 24 : 26, PopupKit.Ink, new Vector2(-width / 2 + labelWidth / 2, 0), new Vector2(labelWidth, RowHeight));
         label.Alignment = TextAnchor.MiddleLeft;
         var controlWidth = data.What == SettingRow.Kind.Binding ? 244 : width - labelWidth - 10;
         var controlX = width / 2 - controlWidth / 2;
@@ -107,8 +107,8 @@ internal static class SettingTemplate
         var rt = (RectTransform)button.Transform;
         var off = RectTransform.Create("OffIcon", rt);
         off.SizeDelta = rt.SizeDelta;
-        ContentKit.Panel(off, "Grey", PopupKit.Secondary, Vector2.Zero, rt.SizeDelta, RowHeight / 2.4f).RaycastTarget = false;
-        var offText = ContentKit.Label(off, "OffLabel", "OFF", 24, Color.White, Vector2.Zero, rt.SizeDelta);
+        UiKit.Panel(off, "Grey", PopupKit.Secondary, Vector2.Zero, rt.SizeDelta, RowHeight / 2.4f).RaycastTarget = false;
+        var offText = UiKit.Label(off, "OffLabel", "OFF", 24, Color.White, Vector2.Zero, rt.SizeDelta);
         offText.RaycastTarget = false;
         off.SceneObject.SetActive(false);
         var toggle = rt.SceneObject.AddComponent<SettingBtn>();
@@ -128,16 +128,16 @@ internal static class SettingTemplate
         // The whole row height takes the pointer; the drawn track is a thin bar in its middle.
         var hit = track.SceneObject.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0.001f);
-        ContentKit.Panel(track, "Bar", new Color(0.84f, 0.82f, 0.78f), Vector2.Zero, new Vector2(trackWidth, 12), 6).RaycastTarget = false;
-        var fill = ContentKit.Panel(track, "Fill", PopupParts.Sky, Vector2.Zero, new Vector2(trackWidth, 12), 6);
+        UiKit.Panel(track, "Bar", new Color(0.84f, 0.82f, 0.78f), Vector2.Zero, new Vector2(trackWidth, 12), 6).RaycastTarget = false;
+        var fill = UiKit.Panel(track, "Fill", PopupParts.Sky, Vector2.Zero, new Vector2(trackWidth, 12), 6);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        var knob = ContentKit.Panel(track, "Knob", Color.White, Vector2.Zero, new Vector2(28, 28), 14);
+        var knob = UiKit.Panel(track, "Knob", Color.White, Vector2.Zero, new Vector2(28, 28), 14);
         knob.OutlineThickness = 3;
         knob.OutlineColor = PopupKit.Darker(PopupParts.Sky, 0.8f);
         knob.RaycastTarget = false;
-        var value = ContentKit.Label(row, "Value", "", 24, PopupKit.Ink, new Vector2(x + width / 2 - 45, 0), new Vector2(90, RowHeight));
+        var value = UiKit.Label(row, "Value", "", 24, PopupKit.Ink, new Vector2(x + width / 2 - 45, 0), new Vector2(90, RowHeight));
         value.Alignment = TextAnchor.MiddleRight;
         // A button as well, so the focus ring stops on the slider (its left and right keys then move it).
         track.SceneObject.AddComponent<Button>().PressScale = 1f;
@@ -183,20 +183,20 @@ internal static class SettingTemplate
         help.SizeDelta = Size;
         // Over the tabs and pages, taking every click on them.
         PopupKit.RoundedBox(help, "HelpBody", new Vector2(0, -10), new Vector2(Size.X - 40, Size.Y - 60), PopupKit.PanelFill, PopupKit.PanelRadius);
-        var title = ContentKit.Label(help, "HelpTitle", "Controls", 36, PopupKit.Ink, new Vector2(0, 205), new Vector2(600, 46));
+        var title = UiKit.Label(help, "HelpTitle", "Controls", 36, PopupKit.Ink, new Vector2(0, 205), new Vector2(600, 46));
         title.Face = FontFace.Display;
         // A line per action: what, right-aligned, and its key / button, left-aligned.
         foreach (var action in Bindings.All)
         {
             var y = 160 - (int)action * 28;
             var walk = action.ToString().StartsWith("WALK", StringComparison.Ordinal);
-            var name = ContentKit.Label(help, "Help_" + action, Bindings.Label(action) + (walk ? " (museum)" : ""), 22, PopupKit.Ink, new Vector2(-200, y), new Vector2(400, 28));
+            var name = UiKit.Label(help, "Help_" + action, Bindings.Label(action) + (walk ? " (museum)" : ""), 22, PopupKit.Ink, new Vector2(-200, y), new Vector2(400, 28));
             name.Alignment = TextAnchor.MiddleRight;
-            var keys = ContentKit.Label(help, "HelpKeys_" + action, "", 22, PopupKit.Ink, new Vector2(220, y), new Vector2(400, 28));
+            var keys = UiKit.Label(help, "HelpKeys_" + action, "", 22, PopupKit.Ink, new Vector2(220, y), new Vector2(400, 28));
             keys.Alignment = TextAnchor.MiddleLeft;
             popup._helpKeys.Add((action, keys));
         }
-        ContentKit.Label(help, "MenuHelp", Setting.MENU_HELP, 20, PopupKit.SoftInk, new Vector2(0, -178), new Vector2(Size.X - 100, 28));
+        UiKit.Label(help, "MenuHelp", Setting.MENU_HELP, 20, PopupKit.SoftInk, new Vector2(0, -178), new Vector2(Size.X - 100, 28));
         var close = PopupKit.Button(help, "HelpCloseButton", "OK", new Vector2(0, -232), new Vector2(260, 60), PopupKit.Primary, 34);
         close.Clicked += () => popup.ShowHelp(false);
         popup._help = help.SceneObject;

@@ -53,7 +53,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
             // Without defaults every setting would read 0 or false, offline play forbidden included.
             KV_Utils.Log($"The shipped remote-config default table ({KV_RemoteConfig.ResourcePath}) is missing or broken; " +
                          "using the defaults built into the game.", KV_Utils.LogType.Error);
-            _remoteConfigData = new KV_RemoteConfig(RemoteConfigDefaults.Rows());
+            _remoteConfigData = KV_RemoteConfig.Parse(BuiltInData.Text(KV_RemoteConfig.ResourcePath));
         }
         KV_Utils.Log("Remote Config setup success");
     }
