@@ -83,7 +83,7 @@ internal static class ClusterTemplates
     }
 
     /// <summary>
-    /// A destructible block standing on <paramref name="foot"/>: its solid box and break sound on its own
+    /// A destructible, climbable block standing on <paramref name="foot"/>: its solid box and break sound on its own
     /// object, and under its first child <paramref name="across"/> × <paramref name="high"/> pieces, each with a body
     /// (no gravity until the break) and a collider that is off until the break.
     /// </summary>
@@ -93,8 +93,8 @@ internal static class ClusterTemplates
         var obj = new SceneObject(name, root.Transform);
         obj.Transform.LocalPosition = foot + new Vector3(0, size.Y / 2, 0);
         var obstacle = obj.AddComponent<Obstacle>();
-        // Smashed by the drill or flown over, not climbed: the runner's way round the drill would make it needless.
         obstacle._isDestructible = true;
+        obstacle._isClimbable = true;
         PieceBuilder.Solid(obj, Vector3.Zero, size);
         var sound = obj.AddComponent<AudioSource>();
         sound.Clip = ObstacleSounds.Break;
