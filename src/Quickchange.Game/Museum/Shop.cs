@@ -42,6 +42,7 @@ public sealed class Shop : Singleton<Shop>
     public bool IsClickJoyStick;
 
     private bool _isLeaving;
+    private bool _listeningToCoins;
 
     protected override void Start()
     {
@@ -55,12 +56,17 @@ public sealed class Shop : Singleton<Shop>
         _giftBox?.SceneObject.SetActive(false);
         GameManager.Find()?.SetWorldCamera(_UICamera);
         BannerChoice();
+        EventManager.Instance.OnUpdateCoin += UpdateCoinShopText;
+        _listeningToCoins = true;
+        UpdateCoinShopText();
         // The arrows, D-pad and stick walk; over the settings they move the focus ring.
         World.GetOrAddSystem<UiSystem>().FocusRing.DirectionsTaken = () => !IsSettingOpen;
     }
 
     protected override void OnDestroy()
     {
+        if (_listeningToCoins && EventManager.Exists()) EventManager.Instance.OnUpdateCoin -= UpdateCoinShopText;
+        _listeningToCoins = false;
         if (World.GetSystem<UiSystem>() is { } ui) ui.FocusRing.DirectionsTaken = null;
     }
 
@@ -99,11 +105,12 @@ public sealed class Shop : Singleton<Shop>
         return null;
     }
 
-    public void UpdateCoinShopText(int coin)
+    /// <summary>The badge shows the balance, always: coins carried from the pedestal are still the player's until paid.</summary>
+    public void UpdateCoinShopText()
     {
         if (_coinText == null) return;
-        _coinText.Value = FormatNumber(coin);
-        _coinText.Transform.Parent?.SceneObject.SetActive(coin > 0);
+        _coinText.Value = FormatNumber(Math.Max(UserData._coin, 0));
+        _coinText.Transform.Parent?.SceneObject.SetActive(true);
     }
 
     /// <summary>The coin badge's short form: plain below 1000, then K, M and B with up to 1, 2 and 3 decimals.</summary>
