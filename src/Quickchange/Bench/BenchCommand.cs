@@ -11,6 +11,8 @@ public static class BenchCommand
         ["sim_speed"] = SimSpeedBench.Run,
         ["startup"] = StartupBench.Run,
         ["museum_frame"] = MuseumFrameBench.Run,
+        ["ghost_record"] = GhostBench.RunRecord,
+        ["ghost_frame"] = GhostBench.RunFrame,
     };
 
     public static IEnumerable<string> Names => s_figures.Keys.Order(StringComparer.Ordinal);
