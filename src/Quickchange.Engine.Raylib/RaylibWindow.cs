@@ -70,6 +70,9 @@ public sealed class RaylibWindow
     /// <summary>False after a frame that left the last picture on screen (the frame of a scene change).</summary>
     public bool LastFrameDrawn { get; private set; }
 
+    /// <summary>A PNG the window shows as its icon (title bar, task bar); none when null or missing.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>Runs after every frame <see cref="Run"/> draws (start-up timing).</summary>
     public Action? AfterFrame { get; set; }
 
@@ -90,6 +93,7 @@ public sealed class RaylibWindow
         InitWindow(width, height, Title);
         SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
         _open = true;
+        SetIcon();
         ApplyDisplaySettings();
         _backend = new RaylibRenderBackend();
         _painter = painter?.Invoke() ?? new RaylibUiPainter();
@@ -103,6 +107,25 @@ public sealed class RaylibWindow
         _world.Platform.Gamepad = new RaylibGamepadRumble();
         display.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
         UpdateScreenSize();
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath == null) return;
+        if (!File.Exists(IconPath))
+        {
+            Log.Warning($"The window icon {IconPath} is missing: the window keeps the system's default icon.");
+            return;
+        }
+        var icon = LoadImage(IconPath);
+        if (!IsImageValid(icon))
+        {
+            Log.Warning($"The window icon {IconPath} could not be read: the window keeps the system's default icon.");
+            return;
+        }
+        ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8); // the only format the window system takes
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>Runs frames until the window is closed, the world asks to quit, or the picture is taken.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quickchange.Engine.Platform;
+using Quickchange.Game.Core;
 
 namespace Quickchange;
 
@@ -18,7 +20,7 @@ public static class CommandLine
 
     private static readonly Flag[] s_flags =
     {
-        new("--data-dir", "DIR", "folder for saves, logs and event files (default $XDG_DATA_HOME/quickchange-rally)", s_all),
+        new("--data-dir", "DIR", $"folder for saves, logs and event files (default {DataFolder.Describe(DataFolder.Current)})", s_all),
         new("--offline", null, "behave as if there were no network", s_all),
         new("--level", "N", "start at stored level index N (0-based)", s_all),
         new("--reset-progress", null, "forget all saved progress before starting", s_all),
@@ -36,6 +38,7 @@ public static class CommandLine
         new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
         new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
+        new("--version", null, "print the game's version", s_all),
         new("--help", null, "show this help", s_all),
     };
 
@@ -61,6 +64,11 @@ public static class CommandLine
         {
             Console.Error.WriteLine($"error: {e.Message} (see --help)");
             return ExitUsage;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
+            return ExitOk;
         }
         if (options.Help)
         {
@@ -135,9 +143,10 @@ public static class CommandLine
                     o.Player = value;
                     break;
                 case "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
         if (o.Command == "screenshot")
         {
             if (o.Scene == null) throw new UsageException("screenshot needs --scene NAME");

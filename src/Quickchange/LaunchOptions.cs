@@ -19,6 +19,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     // screenshot
     public string? Scene { get; set; }
 

@@ -31,6 +31,7 @@ public static class GameStartup
             // Saves and records still need a home, or every file would fail on its own; the player is told where it is.
             var standIn = DataFolder.SessionStandIn();
             Log.OpenFile(Path.Combine(standIn, LogFileName));
+            Log.Info(GameVersion.LogLine);
             Log.Error($"The data folder {folder} cannot be used ({problem}). This session keeps its saves, log and event files in " +
                       $"{standIn} instead; the next start does not look there unless given --data-dir {standIn}.");
             folder = standIn;
@@ -38,6 +39,7 @@ public static class GameStartup
         else
         {
             Log.OpenFile(Path.Combine(folder, LogFileName));
+            Log.Info(GameVersion.LogLine);
             Log.Info($"Saves, log and event files are kept in {folder}");
         }
         return new WorldOptions

@@ -60,7 +60,7 @@ public static class GameLauncher
             return CommandLine.ExitFailure;
         }
         using var world = CreateWorld(options);
-        var window = new RaylibWindow(world);
+        var window = new RaylibWindow(world) { IconPath = Path.Combine(AppContext.BaseDirectory, "quickchange-rally.png") };
         if (screenshot == null)
         {
             var clock = new StartupClock(StartupClock.ProbeRequested);

@@ -48,4 +48,39 @@ public class WindowCommandTests
         Assert.Contains("--no-ads", help);
         Assert.True(CommandLine.Parse(new[] { "--no-ads" }).NoAds);
     }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("simulate", "--version")]
+    public void The_version_flag_prints_the_version_from_the_build_files_and_nothing_else(params string[] args)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(CommandLine.ExitOk, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        Assert.Matches(@"^Quickchange Rally \d+\.\d+\.\d+$", output.ToString().Trim());
+        Assert.Equal(Quickchange.Game.Core.GameVersion.Title, output.ToString().Trim());
+        Assert.StartsWith(Quickchange.Game.Core.GameVersion.Title + " (", Quickchange.Game.Core.GameVersion.LogLine);
+    }
+
+    [Fact]
+    public void The_fonts_and_their_licences_ship_beside_the_program_and_are_looked_for_there_first()
+    {
+        var body = Quickchange.Engine.Platform.RaylibUiPainter.FontPaths[0];
+        var display = Quickchange.Engine.Platform.RaylibUiPainter.DisplayFontPaths[0];
+        foreach (var file in new[] { body, display })
+        {
+            Assert.StartsWith(AppContext.BaseDirectory, file);
+            Assert.True(File.Exists(file), $"{file} is not in the build output");
+        }
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(body)!, "DejaVuSans.LICENSE.txt")));
+        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(Path.GetDirectoryName(display)!, "LeagueSpartan.LICENSE.txt")));
+    }
 }
