@@ -35,6 +35,7 @@ public static class CommandLine
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
+        new("--seeds", "N", "race each listed level under N seeds (default 1)", new[] { "simulate" }),
         new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
         new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
         new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
@@ -48,7 +49,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
+        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -136,6 +137,7 @@ public static class CommandLine
                 case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;
                 case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
+                case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
                 case "--player":

@@ -47,6 +47,9 @@ public sealed class LaunchOptions
 
     public int Generated { get; set; }
 
+    /// <summary>Seeds each listed level is raced under: S + index, S + index + 1, ...</summary>
+    public int Seeds { get; set; } = 1;
+
     /// <summary>How many times the whole list of races is run (a soak).</summary>
     public int Repeat { get; set; } = 1;
 

@@ -2,12 +2,33 @@ using Quickchange.Engine.Logging;
 
 namespace Quickchange.Game.Core;
 
-/// <summary>The game event bus: game-state changes and coin-balance changes, delivered synchronously in subscription order.</summary>
+/// <summary>
+/// The game event bus: game-state changes and coin-balance changes, delivered synchronously in subscription order; and
+/// the screens' requests to the race director (load the current level, replay it, the settings closed), so that a screen
+/// asks without knowing the director.
+/// </summary>
 public sealed class EventManager : Singleton<EventManager>
 {
     public event Action? OnUpdateCoin;
 
     public event Action? OnGameStateChange;
+
+    /// <summary>A screen asks for the level that is now stored to be loaded; true: an interstitial may show first.</summary>
+    public event Action<bool>? OnLoadLevelAsked;
+
+    /// <summary>A screen asks for the level just raced to be raced again.</summary>
+    public event Action? OnReplayAsked;
+
+    /// <summary>The settings popup was closed with its back button.</summary>
+    public event Action? OnSettingClosed;
+
+    /// <summary>Asks for a level load; nothing happens in a scene without a race director.</summary>
+    public static void AskLoadLevel(bool isShowInterAds) => Find()?.OnLoadLevelAsked?.Invoke(isShowInterAds);
+
+    /// <summary>Asks for a replay of the level; nothing happens in a scene without a race director.</summary>
+    public static void AskReplay() => Find()?.OnReplayAsked?.Invoke();
+
+    public static void SettingClosed() => Find()?.OnSettingClosed?.Invoke();
 
     public void EmitGameEvent(Configs.EVENT_TYPE eventType)
     {

@@ -121,10 +121,7 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
         int previous = -1;
         for (int step = 0; _currentWidth < _defaultWidth; step++)
         {
-            int c = Random.Range(0, _listVehicleIndexSelected.Count);
-            for (int redraws = 0; redraws < MAX_REDRAWS && MustRedraw(c, previous); redraws++)
-                c = Random.Range(0, _listVehicleIndexSelected.Count);
-
+            int c = DrawForm(previous);
             var form = (Configs.VEHICLE_TYPE)_listVehicleIndexSelected[c];
             var terrain = TerrainFor(form);
             int index = Array.FindIndex(_terrainData, t => PieceShape.Of(t).Kind == terrain);
@@ -139,19 +136,44 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
         CreateStartFinishLine(false, new Vector3(0, _currentHeight, _currentWidth));
     }
 
-    private bool MustRedraw(int c, int previous)
+    /// <summary>
+    /// The slot of the next piece's form: a random one that keeps the rules (not the form of the piece before, the river
+    /// and the ramp each at least four pieces after the last). When no slot keeps them (the boat and the glider both
+    /// waiting out their gaps and the third form just used), the rules give way in this order: first the same form may
+    /// come twice in a row; then the form with the fewest pieces left to wait comes early (the river before the ramp on
+    /// a tie).
+    /// </summary>
+    internal int DrawForm(int previous)
     {
-        var form = (Configs.VEHICLE_TYPE)_listVehicleIndexSelected[c];
-        return c == previous
-            || (form == Configs.VEHICLE_TYPE.BOAT && CheckRiver())
-            || (form == Configs.VEHICLE_TYPE.GLIDER && CheckGlider());
+        int count = _listVehicleIndexSelected.Count;
+        if (!Enumerable.Range(0, count).Any(c => !MustRedraw(c, previous))) return Fallback(previous);
+        int drawn = Random.Range(0, count);
+        for (int redraws = 0; redraws < MAX_REDRAWS && MustRedraw(drawn, previous); redraws++)
+            drawn = Random.Range(0, count);
+        // A legal slot exists, so the cap is never the way out in practice; if it were, take the first legal one.
+        return MustRedraw(drawn, previous) ? Enumerable.Range(0, count).First(c => !MustRedraw(c, previous)) : drawn;
     }
 
-    /// <summary>Too few pieces since the last river for another one.</summary>
-    private bool CheckRiver() => _numberCheckRiver < RIVER_GAP;
+    private int Fallback(int previous)
+    {
+        // No legal slot: every slot but the previous one is waiting out a gap, so the previous form is the one to repeat.
+        if (previous >= 0 && GapsLeft(previous) == 0) return previous;
+        int count = _listVehicleIndexSelected.Count;
+        int best = 0;
+        for (int c = 1; c < count; c++)
+            if (GapsLeft(c) < GapsLeft(best) || (GapsLeft(c) == GapsLeft(best) && best == previous)) best = c;
+        return best;
+    }
 
-    /// <summary>Too few pieces since the last ramp for another one.</summary>
-    private bool CheckGlider() => _numberCheckGlider < GLIDER_GAP;
+    private bool MustRedraw(int c, int previous) => c == previous || GapsLeft(c) > 0;
+
+    /// <summary>Pieces the form in slot <paramref name="c"/> must still wait before its piece may come again (the river's and the ramp's gaps).</summary>
+    private int GapsLeft(int c) => (Configs.VEHICLE_TYPE)_listVehicleIndexSelected[c] switch
+    {
+        Configs.VEHICLE_TYPE.BOAT => Math.Max(0, RIVER_GAP - _numberCheckRiver),
+        Configs.VEHICLE_TYPE.GLIDER => Math.Max(0, GLIDER_GAP - _numberCheckGlider),
+        _ => 0,
+    };
 
     /// <summary>A piece kind the form suits, from its descriptor; the river when the form has none.</summary>
     private Configs.TERRAIN_TYPE TerrainFor(Configs.VEHICLE_TYPE form)

@@ -33,26 +33,23 @@ public sealed class Human : Vehicle
     }
 
     /// <summary>
-    /// The speed for a modifier; while the runner is shown the lookup also starts or ends a climb (animation, sound,
-    /// gravity), whoever asks.
+    /// Setting a modifier while the runner is shown also starts or ends a climb (animation, sound, gravity); asking for a
+    /// modifier's speed (<see cref="Vehicle.GetSpeedModify"/>, as a bot weighing its forms does) changes nothing.
     /// </summary>
-    public override float GetSpeedModify(Configs.SPEED_MODIFY type)
+    public override void SetSpeedModify(Configs.SPEED_MODIFY type, bool isRelayController)
     {
-        if (!SceneObject.ActiveInHierarchy) return base.GetSpeedModify(type);
-        // A missing animator, sound or body only skips its part: the speed is produced all the same.
-        if (type == Configs.SPEED_MODIFY.UP)
-        {
-            SwitchAudio(true);
-            _animator?.SetBool(IS_CLIMB, true);
-            if (_body != null) _body.UseGravity = false;
-        }
-        else
-        {
-            SwitchAudio(false);
-            _animator?.SetBool(IS_CLIMB, false);
-            if (_body != null && !_body.UseGravity) StartRoutine(SwitchGravity());
-        }
-        return base.GetSpeedModify(type);
+        if (SceneObject.ActiveInHierarchy) SetClimbing(type == Configs.SPEED_MODIFY.UP);
+        base.SetSpeedModify(type, isRelayController);
+    }
+
+    // A missing animator, sound or body only skips its part.
+    private void SetClimbing(bool isClimbing)
+    {
+        SwitchAudio(isClimbing);
+        _animator?.SetBool(IS_CLIMB, isClimbing);
+        if (_body == null) return;
+        if (isClimbing) _body.UseGravity = false;
+        else if (!_body.UseGravity) StartRoutine(SwitchGravity());
     }
 
     private IEnumerator SwitchGravity()

@@ -58,6 +58,9 @@ public sealed class PlayerController : Behaviour
 
     public bool IsEnableSwitch => _isEnableSwitch;
 
+    /// <summary>Times this race the racer was put back on the course after falling off it.</summary>
+    public int Rescues { get; private set; }
+
     /// <summary>The active form.</summary>
     public IVehicle? Vehicle => _vehicle;
 

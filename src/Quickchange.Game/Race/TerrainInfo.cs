@@ -20,6 +20,7 @@ public sealed class TerrainInfo : Behaviour
     public Template<Transform>[] _listDecor = [];
     public bool _ignoreSpeedModify;
     public Template<Transform>? _cluster;
+    private Transform? _placedCluster;
 
     public bool IsIgnoreSpeed => _ignoreSpeedModify;
 
@@ -49,9 +50,13 @@ public sealed class TerrainInfo : Behaviour
         PlaceCluster(cluster);
     }
 
+    /// <summary>For a replay: what is left of the placed cluster goes, a fresh one stands in its place.</summary>
     public void CheckRecreateCluster()
     {
-        if (_cluster != null) PlaceCluster(_cluster);
+        if (_cluster == null) return;
+        // At once, not at the frame's end: the old blocks must not share a physics step with the new ones.
+        if (!IsNullOrDestroyed(_placedCluster)) SceneObject.DestroyImmediate(_placedCluster!.SceneObject);
+        PlaceCluster(_cluster);
     }
 
     private void PlaceCluster(Template<Transform> cluster)
@@ -59,6 +64,7 @@ public sealed class TerrainInfo : Behaviour
         var instance = cluster.Instantiate();
         instance.SetParent(Transform, false);
         instance.LocalPosition = new Vector3(0, 0, _width * 0.5f);
+        _placedCluster = instance;
     }
 
     /// <summary>Where the piece begins along the course.</summary>

@@ -56,7 +56,6 @@ public abstract class Vehicle : Behaviour, IVehicle
     protected Configs.VEHICLE_TYPE _vehicleType;
     protected Configs.SPEED_MODIFY _currentSpeedModify;
 
-    private bool _isSubscribed;
     private bool _isListening;
 
     // The terrain pieces the body and the sphere touch now, one entry per touching pair (a piece has several colliders).
@@ -85,10 +84,11 @@ public abstract class Vehicle : Behaviour, IVehicle
         CheckVariant();
     }
 
-    protected override void Start()
+    // Listens to the race's state while shown, as a pair with the hiding: a form shown again after a switch must still
+    // hear the finish, or its engine plays on behind the end screen.
+    protected override void OnEnable()
     {
-        if (_isSubscribed) return;
-        _isSubscribed = true;
+        if (_isListening) return;
         _isListening = true;
         EventManager.Instance.OnGameStateChange += GameStateListener;
     }
@@ -145,7 +145,7 @@ public abstract class Vehicle : Behaviour, IVehicle
         return level >= 1 ? v + v * (level - 1) * UPGRADE_STEP : v;
     }
 
-    public void SetSpeedModify(Configs.SPEED_MODIFY type, bool isRelayController)
+    public virtual void SetSpeedModify(Configs.SPEED_MODIFY type, bool isRelayController)
     {
         _currentSpeedModify = type;
         _isEnableVelocity = true;
@@ -303,10 +303,11 @@ public abstract class Vehicle : Behaviour, IVehicle
         if (_speedTrail != null && !_speedTrail.IsDestroyed) _speedTrail.Transform.EulerAngles = angles;
     }
 
+    /// <summary>Starts or stops the engine; in a race scene it only plays while the race runs (a morph that ends after the finish stays quiet).</summary>
     public void CheckPlayAudio(bool isPlay)
     {
         if (_audio == null || _audio.IsDestroyed) return;
-        if (UserData._isEnableSound != 1 || !isPlay)
+        if (UserData._isEnableSound != 1 || !isPlay || (GameController.Find() != null && !GameController.IsRacePlaying()))
         {
             _audio.Stop();
             return;
@@ -317,6 +318,6 @@ public abstract class Vehicle : Behaviour, IVehicle
     public void GameStateListener()
     {
         if (GameController.Find() == null) return;
-        CheckPlayAudio(GameController.IsRacePlaying());
+        CheckPlayAudio(true);
     }
 }

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
@@ -15,16 +13,14 @@ using Quickchange.Game.UI;
 namespace Quickchange.Game.RaceFlow;
 
 /// <summary>
-/// Runs one level at a time in the race scene: loads it (a hand-made level for stored indices below 35, a generated
-/// course from there on), hands the forms to the four racers and names to the three bots, switches between the
-/// pre-race menu and the HUD, counts finishers, decides win or loss at the player's finish, stores level advance and
-/// unlocks, reports level events, and hosts the race cameras.
+/// Runs one level at a time in the race scene: has it built (<see cref="LevelLoader"/>), hands the forms to the four
+/// racers and names to the three bots, switches between the pre-race menu and the HUD, counts finishers and, at the
+/// player's finish, applies the finish rules (<see cref="FinishJudge"/>); hosts the race cameras
+/// (<see cref="RaceCameras"/>). Screens reach it only through the event bus's requests.
 /// </summary>
 public sealed partial class GameController : Singleton<GameController>
 {
     public const float PROGRESS_START_Z = 5f;
-    public const float CAMERA_RESET_SECONDS = 0.1f;
-    public static readonly Vector3 FollowDamping = new(1, 3, 3);
 
     // Scene data (the race scene's builder sets these).
     public Camera? _UICamera;
@@ -36,16 +32,10 @@ public sealed partial class GameController : Singleton<GameController>
     internal MenuUI? _menuUI;
     internal InGameUI? _inGameUI;
     internal readonly float[] _progressRange = { -163f, 145f };
-    internal float _cameraTimer;
-    internal float _cameraDuration;
-    internal VirtualCamera? _cameraNoise;
-    internal float _noiseIntensity;
     internal float _totalDistance;
     internal int _playerRankCount;
     private MapData? _map;
     internal RoutineHandle _checkStuck;
-    internal VirtualCamera? _followCam;
-    internal VirtualCamera? _startCam;
     internal RoutineHandle _countDownBoostRoutine;
     internal float _boostTime;
     public int _finishLevelTime;
@@ -65,16 +55,19 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>The player's place at the last <see cref="FinsishLevel"/>; 0 before any.</summary>
     public int LastPlayerRank { get; private set; }
 
+    /// <summary>The race cameras (the race scene's builder hands them their virtual cameras).</summary>
+    public RaceCameras Cameras { get; } = new();
+
     /// <summary>Camera shakes asked for, as (duration, intensity), oldest first.</summary>
-    public List<(float Duration, float Intensity)> Shakes { get; } = [];
+    public List<(float Duration, float Intensity)> Shakes => Cameras.Shakes;
 
     /// <summary>Smoke puffs shown.</summary>
     public int SmokeCount { get; private set; }
 
     /// <summary>The transform the race cameras follow; null before a racer asked.</summary>
-    public Transform? CameraTarget { get; private set; }
+    public Transform? CameraTarget => Cameras.Target;
 
-    public bool IsCameraEnabled { get; private set; }
+    public bool IsCameraEnabled => Cameras.IsEnabled;
 
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
@@ -113,10 +106,26 @@ public sealed partial class GameController : Singleton<GameController>
     /// <summary>The level index the director works with (the stored one).</summary>
     private static int L => UserData._currentLevel;
 
+    protected override void Awake()
+    {
+        var events = EventManager.Instance;
+        events.OnLoadLevelAsked += LoadMap;
+        events.OnReplayAsked += ReplayLevel;
+        events.OnSettingClosed += ShowMenu;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!EventManager.Exists()) return;
+        var events = EventManager.Instance;
+        events.OnLoadLevelAsked -= LoadMap;
+        events.OnReplayAsked -= ReplayLevel;
+        events.OnSettingClosed -= ShowMenu;
+    }
+
     protected override void Start()
     {
-        _cameraTimer = 0;
-        if (_followCam != null) _cameraNoise = _followCam;
+        Cameras.Init();
         // A director made on demand outside the race scene (a test course, a fixture) only answers the racers' calls.
         if (_levelParent == null) return;
         var manager = GameManager.Find();
@@ -138,17 +147,7 @@ public sealed partial class GameController : Singleton<GameController>
 
     protected override void Update()
     {
-        if (_cameraTimer > 0 && _followCam != null)
-        {
-            _cameraTimer -= World.Clock.DeltaTime;
-            // Frame times summed in floats land a hair short of the duration; that frame is the last one.
-            if (_cameraTimer < 1e-4f) _cameraTimer = 0;
-            if (_cameraNoise != null)
-            {
-                var t = _cameraDuration > 0 ? Math.Clamp(1 - _cameraTimer / _cameraDuration, 0f, 1f) : 1f;
-                _cameraNoise.NoiseAmplitudeGain = _noiseIntensity + (0 - _noiseIntensity) * t;
-            }
-        }
+        Cameras.Tick(World.Clock.DeltaTime);
         if (_inGameUI != null && _playerControllers.Length > 0)
             _inGameUI.UpdateProgress(_playerControllers, _totalDistance, _progressRange[0], _progressRange[1]);
     }
@@ -171,7 +170,7 @@ public sealed partial class GameController : Singleton<GameController>
         ToggleHomeView(false);
         _menuUI?.ShowSequence(true);
         if (_levelParent != null && _levelParent.ChildCount > 0) SceneObject.Destroy(_levelParent.GetChild(0).SceneObject);
-        BuildLevel(level);
+        _map = LevelLoader.Build(World, level, _levelParent, _autoLevel);
         PresentLevel();
         if (level <= 99)
         {
@@ -183,49 +182,6 @@ public sealed partial class GameController : Singleton<GameController>
             }
         }
         CameraController.Find()?.ShowStartCamera();
-    }
-
-    private void BuildLevel(int level)
-    {
-        Template<MapData>? template = null;
-        if (level < Configs.MANUAL_LEVEL_COUNT)
-        {
-            var path = LevelPath(level);
-            var known = World.Resources.Contains(path);
-            template = known ? World.Resources.Load<Template<MapData>>(path) : null;
-            // A bad level file has been named with its field where it was read; the player still gets a race.
-            if (template == null && known) Log.Warning($"Level {path} is not usable; racing a generated course at index {level} instead.");
-            else if (template == null) Log.Error($"No level {path} is registered; racing a generated course at index {level} instead.");
-        }
-        if (template != null)
-        {
-            _map = template.Instantiate();
-            Place(_map.Transform);
-            AutoGenLevel.Instance.GenerateStaticLevel(_map.Transform);
-            return;
-        }
-        if (_autoLevel == null)
-        {
-            Log.Error("The race scene has no generated-level template; no course is built.");
-            _map = null;
-            return;
-        }
-        _map = _autoLevel.Instantiate();
-        Place(_map.Transform);
-        AutoGenLevel.Instance.AutoGenerateLevel(_map.Transform);
-    }
-
-    /// <summary>"Levels/" and the index with at least two digits.</summary>
-    public static string LevelPath(int level) => "Levels/" + level.ToString("00", CultureInfo.InvariantCulture);
-
-    private void Place(Transform level)
-    {
-        level.Position = Vector3.Zero;
-        level.Rotation = Quaternion.Identity;
-        if (_levelParent == null) return;
-        level.SetParent(_levelParent, true);
-        level.LocalScale = Vector3.One;
-        level.LocalPosition = Vector3.Zero;
     }
 
     // Steps shared by a load and a generated-level replay: forms, names, helper, captions, progress.
@@ -355,56 +311,19 @@ public sealed partial class GameController : Singleton<GameController>
         var place = _playerRankCount;
         if (level + 1 != KV_Data.GetIntData("level_challenge"))
         {
-            var isWin = IsWin(level, place);
+            var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
-            StoreFinish(data, isWin ? level + 1 : level);
-            LogEndGame(isWin, level);
+            FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
+            FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        StoreFinish(data, level);
-        var passed = level < 15 ? place < 4 : place < 3;
+        FinishJudge.StoreFinish(World, data, level, 0);
+        var passed = FinishJudge.IsChallengePassed(level, place);
         LastResult = (place, passed);
-        SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, passed ? "True" : "False"));
+        FinishJudge.LogChallenge(passed, level);
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
-    }
-
-    /// <summary>Whether a finish in <paramref name="place"/> (1 = first) wins ordinary level <paramref name="level"/>.</summary>
-    public static bool IsWin(int level, int place) => level < 8 || (level <= 19 ? place < 4 : place < 3);
-
-    /// <summary>
-    /// The finish's stored results, written together (a quit between them must not give a level without its unlock or
-    /// the other way round): a full unlock bar unlocks its form — a form the player already has, perhaps upgraded in
-    /// the museum, keeps its level — and a win moves the level on.
-    /// </summary>
-    private void StoreFinish(EndGameData data, int nextLevel)
-    {
-        var form = (Configs.VEHICLE_TYPE)(int)data._vehicleUnlock;
-        var unlock = data._endFill == 1.0f && data._vehicleUnlock != Configs.VEHICLE_UNLOCK_ORDER.NONE
-            && UserData.Instance.GetUnlockState(form) == 0;
-        if (!unlock && nextLevel == L) return;
-        World.Prefs.Batch(() =>
-        {
-            if (unlock) UserData.Instance.SetUnlockState(form, 1);
-            if (nextLevel != L) UserData._currentLevel = nextLevel;
-        });
-    }
-
-    /// <summary>Level-end events; on a win the stored level has already moved on to <paramref name="level"/> + 1.</summary>
-    private static void LogEndGame(bool isWin, int level)
-    {
-        if (isWin)
-        {
-            var n = level + 1;
-            if (n <= 100) SDKManager.AddTrackingEvent(Format("win_level_{0}", n));
-            if (n <= 24) SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", n, "True"));
-            if (n <= 20) SDKManager.PushAFEvent("completed_level_" + n.ToString(CultureInfo.InvariantCulture));
-        }
-        else if (level <= 24)
-        {
-            SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, "False"));
-        }
     }
 
     // ---- calls from racers, menus and popups ----------------------------------------------------------------
@@ -439,80 +358,28 @@ public sealed partial class GameController : Singleton<GameController>
 
     public void CompleteTutorial() => _inGameUI?.ShowHandTut(false);
 
-    public void DisableSetting() => _menuUI?.SceneObject.SetActive(true);
-
-    public void OnClickBack() => PlayButton();
-
-    public void OnClickShop()
+    /// <summary>Races the level just raced again (a replay): the course is rebuilt or put back, the stuck report stopped.</summary>
+    public void ReplayLevel()
     {
-        PlayButton();
-        Tween.KillAll();
-        var manager = GameManager.Find();
-        manager?.StartRoutine(manager.LoadSceneRoutine((int)Configs.SCENE_INDEX.SHOP));
-        if (UserData._isFirstMuseum != 0) SDKManager.AddTrackingEvent("Return_museum");
-        else
-        {
-            SDKManager.AddTrackingEvent("First_museum");
-            UserData._isFirstMuseum = 1;
-        }
-    }
-
-    public void OnClickSetting()
-    {
-        PlayButton();
-        _menuUI?.SceneObject.SetActive(false);
-        UIManager.Find()?.ShowSetting();
-    }
-
-    public void OnClickReplay()
-    {
-        PlayButton();
         ResetMap();
         CheckStuckEvent(false);
     }
 
-    private static void PlayButton() => SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+    // The settings popup closed: the pre-race view it was opened from comes back.
+    private void ShowMenu() => _menuUI?.SceneObject.SetActive(true);
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 
-    public void SetCamera(Transform target)
-    {
-        CameraTarget = target;
-        foreach (var cam in new[] { _followCam, _startCam })
-        {
-            if (cam == null) continue;
-            cam.Follow = target;
-            cam.LookAt = target;
-        }
-    }
+    public void SetCamera(Transform target) => Cameras.SetTarget(target);
 
-    public void EnableCamera(bool isEnable)
-    {
-        IsCameraEnabled = isEnable;
-        if (_followCam != null) _followCam.Enabled = isEnable;
-        if (_startCam != null) _startCam.Enabled = isEnable;
-    }
+    public void EnableCamera(bool isEnable) => Cameras.Enable(isEnable);
 
-    public void ShakeCamera(float duration, float intensity)
-    {
-        Shakes.Add((duration, intensity));
-        _noiseIntensity = intensity;
-        if (_cameraNoise != null) _cameraNoise.NoiseAmplitudeGain = intensity;
-        _cameraTimer = _cameraDuration = duration;
-    }
+    public void ShakeCamera(float duration, float intensity) => Cameras.Shake(duration, intensity);
 
     private void StartCameraReset()
     {
         if (_cameraReset.IsRunning) StopRoutine(_cameraReset);
-        _cameraReset = StartRoutine(CameraReset());
-    }
-
-    // The follow camera jumps onto its new target, then lags again.
-    private IEnumerator CameraReset()
-    {
-        if (_followCam != null) _followCam.Damping = Vector3.Zero;
-        yield return Wait.Seconds(CAMERA_RESET_SECONDS);
-        if (_followCam != null) _followCam.Damping = FollowDamping;
+        _cameraReset = StartRoutine(Cameras.SnapThenLag());
     }
 
     private static string Format(string pattern, params object[] args) => string.Format(CultureInfo.InvariantCulture, pattern, args);

@@ -328,7 +328,7 @@ public sealed class InGameUI : Behaviour
             return;
         }
         UserData._currentLevel = level;
-        GameController.Find()?.LoadMap(false);
+        EventManager.AskLoadLevel(false);
     }
 
     /// <summary>Developer win: the player's racer finishes first, through its own finish, so the race ends once.</summary>

@@ -7,7 +7,6 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
@@ -105,7 +104,7 @@ public sealed class BoostGift : Popup
         {
             SDKManager.AddTrackingEvent("claim_boost");
             NextLevel();
-            GameController.Find()?.LoadMap(true);
+            EventManager.AskLoadLevel(true);
         });
     }
 
@@ -136,9 +135,7 @@ public sealed class BoostGift : Popup
         SDKManager.AddTrackingEvent("replay_challenge");
         OnFadeOut(() =>
         {
-            var director = GameController.Find();
-            director?.ResetMap();
-            director?.CheckStuckEvent(false);
+            EventManager.AskReplay();
         });
     }
 
@@ -153,7 +150,7 @@ public sealed class BoostGift : Popup
         OnFadeOut(() =>
         {
             NextLevel();
-            GameController.Find()?.LoadMap(true);
+            EventManager.AskLoadLevel(true);
         });
     }
 

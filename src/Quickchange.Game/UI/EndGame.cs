@@ -9,16 +9,17 @@ using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
 /// <summary>
 /// The end-of-race screen of an ordinary level. The rank and reward frames slide in, a win or lose banner shows; after a
 /// win the unlock bar of the next form fills and a reward panel offers the base coins (no thanks) or a rewarded video
-/// paying the base times the multiplier under a swinging needle; after a loss a replay button pays the base and
-/// replays. One reward per showing: every paying path checks and sets the same settled flag, and a video pays the
-/// multiplier locked when it was started, however late its answer comes.
+/// paying the base times the multiplier under a swinging needle; after a loss a replay button replays. The base reward
+/// is already saved by the finish, in the same write as the level advance (a quit on this screen must not lose it), so
+/// the choices only settle the showing and a video adds the rest of its multiplied reward. One reward per showing: every
+/// paying path checks and sets the same settled flag, and a video pays the multiplier locked when it was started,
+/// however late its answer comes.
 /// </summary>
 public sealed class EndGame : Popup
 {
@@ -63,7 +64,7 @@ public sealed class EndGame : Popup
 
     // Fields set in code.
     internal readonly string[] _rankData = { "1ST", "2ND", "3RD", "4TH" };
-    internal readonly int[] _coinData = { 600, 500, 400, 300 };
+    private static readonly int[] s_baseRewards = { 600, 500, 400, 300 };
     internal float _rotorRange = RotorRange;
     internal int _curMultiply = 2;
     internal bool _isSping;
@@ -84,7 +85,10 @@ public sealed class EndGame : Popup
         new(1f, 0.78f, 0.2f), new(0.78f, 0.8f, 0.86f), new(0.85f, 0.55f, 0.3f), new(0.55f, 0.58f, 0.66f),
     };
 
-    /// <summary>Coins paid by this showing (0 until the player has chosen).</summary>
+    /// <summary>The coins a finish in <paramref name="place"/> (1 = first; out of range: the nearest) earns before any video.</summary>
+    public static int BaseReward(int place) => s_baseRewards[Math.Clamp(place, 1, 4) - 1];
+
+    /// <summary>Coins this showing's reward came to, the base paid at the finish included (0 until the player has chosen).</summary>
     public int PaidReward { get; private set; }
 
     /// <summary>This showing's reward has been paid.</summary>
@@ -178,7 +182,7 @@ public sealed class EndGame : Popup
     {
         if (rank < 1 || rank > 4) Log.Warning($"End screen asked to show place {rank}; showing the nearest of 1-4.");
         var i = Math.Clamp(rank, 1, 4) - 1;
-        var c = _coinData[i];
+        var c = BaseReward(rank);
         if (_rankText != null) _rankText.Value = _rankData[i];
         if (_rankMedal != null) _rankMedal.Color = s_medalColors[i];
         if (_coinAddText != null) _coinAddText.Value = "+" + c.ToString(CultureInfo.InvariantCulture);
@@ -471,16 +475,18 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 
+    /// <summary>Settles the showing at <paramref name="coins"/> in all; the finish already saved the base, so only the rest is added.</summary>
     private void Pay(int coins)
     {
         _isSettled = true;
         PaidReward = coins;
-        UserData._coin += coins;
-        Log.Info($"End screen: {coins} coins paid");
+        var extra = coins - _baseRewardValue;
+        if (extra > 0) UserData._coin += extra;
+        Log.Info($"End screen: {coins} coins paid ({_baseRewardValue} of them saved at the finish{(extra > 0 ? $", {extra} added by the video" : "")})");
     }
 
     private IEnumerator Complete()
@@ -489,6 +495,6 @@ public sealed class EndGame : Popup
         yield return Wait.Seconds(0.2f);
         AppOpenAdManager.Find()?.ShowMrec(false);
         foreach (var c in _confeti) c.Stop();
-        OnFadeOut(() => GameController.Find()?.LoadMap(true));
+        OnFadeOut(() => EventManager.AskLoadLevel(true));
     }
 }

@@ -368,19 +368,36 @@ public sealed class MenuUI : Behaviour
     }
 
     // The shop button ends the first-time hand and takes the player to the museum.
-    private void OnClickShop()
+    internal void OnClickShop()
     {
         if (IsQuitConfirmShown) return;
         if (_tutShop is { ActiveSelf: true }) OffShopHandTut();
-        GameController.Find()?.OnClickShop();
+        SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        Tween.KillAll();
+        var manager = GameManager.Find();
+        manager?.StartRoutine(manager.LoadSceneRoutine((int)Configs.SCENE_INDEX.SHOP));
+        if (UserData._isFirstMuseum != 0) SDKManager.AddTrackingEvent("Return_museum");
+        else
+        {
+            SDKManager.AddTrackingEvent("First_museum");
+            UserData._isFirstMuseum = 1;
+        }
     }
 
-    // The settings cog: the director hides this view and opens the settings; their back button brings it back.
+    // The settings cog: this view hides and the settings open; their back button brings it back.
     private void OnClickSetting()
     {
         if (IsQuitConfirmShown || !SceneObject.ActiveInHierarchy) return;
         Log.Info("Pre-race menu: the settings are opened.");
-        GameController.Find()?.OnClickSetting();
+        OpenSetting();
+    }
+
+    /// <summary>Hides this view and opens the settings popup.</summary>
+    public void OpenSetting()
+    {
+        SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        SceneObject.SetActive(false);
+        UIManager.Find()?.ShowSetting();
     }
 
     // ---- quitting ------------------------------------------------------------------------------------------------

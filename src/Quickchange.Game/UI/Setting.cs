@@ -1,7 +1,6 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
@@ -26,7 +25,7 @@ public sealed class Setting : Popup
     public void OnClickBack()
     {
         OnClickHide();
-        GameController.Find()?.DisableSetting();
+        EventManager.SettingClosed();
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
     }
 }

@@ -160,7 +160,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (!Open(_endGame, END_GAME_PATH))
         {
             // Without the screen the player would be stuck at the finish: go straight on to the level that is now current.
-            GameController.Find()?.LoadMap(true);
+            EventManager.AskLoadLevel(true);
             return;
         }
         _endGame!.OnFadeIn();
@@ -187,7 +187,7 @@ public sealed class UIManager : Singleton<UIManager>
         {
             // The gift moves the level on when it closes; without it the level still moves on.
             UserData._currentLevel += 1;
-            GameController.Find()?.LoadMap(true);
+            EventManager.AskLoadLevel(true);
             return;
         }
         _boostGift!.OnFadeIn();

@@ -28,6 +28,9 @@ public sealed class RaceResult
     /// <summary>Per racer: the longest stretch without moving, in game seconds.</summary>
     public float[] LongestStuck { get; } = new float[4];
 
+    /// <summary>Per racer: times it was put back on the course after falling off it.</summary>
+    public int[] Rescues { get; } = new int[4];
+
     /// <summary>The player's place as the race director counted it, and its verdict under the level's rule.</summary>
     public int PlayerPlace { get; set; }
 

@@ -21,6 +21,9 @@ public static class RaceSimulation
     public const float MAX_STUCK_SECONDS = 10f;
     public const float STUCK_EVENT_SECONDS = 3f;
 
+    /// <summary>Rescues one racer may need in a race; more fail it (the course loses racers somewhere).</summary>
+    public const int MAX_RESCUES = 3;
+
     /// <summary>Frame length of the simulation: five physics steps a frame.</summary>
     public const float FRAME_SECONDS = 0.1f;
 
@@ -111,6 +114,7 @@ public static class RaceSimulation
             for (int i = 0; i < n; i++)
             {
                 var racer = racers[i];
+                result.Rescues[i] = racer.Rescues;
                 if (result.FinishTimes[i] != null)
                 {
                     home++;
@@ -160,6 +164,7 @@ public static class RaceSimulation
         for (int i = 0; i < n; i++)
         {
             if (result.FinishTimes[i] == null) problems.Add($"{RacerName(i)} did not finish within {MAX_RACE_SECONDS:0} s");
+            if (result.Rescues[i] > MAX_RESCUES) problems.Add($"{RacerName(i)} was rescued {result.Rescues[i]} times");
             if (result.LongestStuck[i] > MAX_STUCK_SECONDS) problems.Add($"{RacerName(i)} stood still for {result.LongestStuck[i]:0.0} s");
         }
         if (result.Failure != null) problems.Insert(0, result.Failure);

@@ -24,7 +24,8 @@ public static class SimulateCommand
             to = Configs.MANUAL_LEVEL_COUNT - 1;
         }
         if (from is int a && to is int b)
-            for (int level = a; level <= b; level++) races.Add((level, unchecked(seed + level)));
+            for (int level = a; level <= b; level++)
+                for (int k = 0; k < options.Seeds; k++) races.Add((level, unchecked(seed + level + k)));
         for (int k = 0; k < options.Generated; k++) races.Add((Configs.MANUAL_LEVEL_COUNT, unchecked(seed + k)));
         var once = races.Count;
         for (int r = 1; r < options.Repeat; r++) races.AddRange(races.Take(once));
@@ -74,13 +75,13 @@ public static class SimulateCommand
     }
 
     private static string Header() =>
-        $"{"level",-6} {"seed",-11} {"course",6}  {"forms",-30} {"player",-9} {"bot 1",-9} {"bot 2",-9} {"bot 3",-9} {"place",5} {"result",-6} {"switches",-11} {"stuck",-7}";
+        $"{"level",-6} {"seed",-11} {"course",6}  {"forms",-30} {"player",-9} {"bot 1",-9} {"bot 2",-9} {"bot 3",-9} {"place",5} {"result",-6} {"switches",-11} {"stuck",-7} {"rescues",-7}";
 
     public static string Row(RaceResult r)
     {
         var racers = Enumerable.Range(0, 4).Select(i => r.FinishTimes[i] is { } t ? F($"{t:0.0}s #{r.Places[i]}") : "DNF").ToArray();
         var row = F($"{r.Level,-6} {r.Seed,-11} {r.CourseLength,6:0}  {r.Forms,-30} {racers[0],-9} {racers[1],-9} {racers[2],-9} {racers[3],-9} ")
-            + F($"{r.PlayerPlace,5} {(r.PlayerPlace == 0 ? "-" : r.IsWin ? "win" : "loss"),-6} {string.Join("/", r.Switches),-11} {string.Join("/", r.StuckEvents),-7}");
+            + F($"{r.PlayerPlace,5} {(r.PlayerPlace == 0 ? "-" : r.IsWin ? "win" : "loss"),-6} {string.Join("/", r.Switches),-11} {string.Join("/", r.StuckEvents),-7} {string.Join("/", r.Rescues),-7}");
         return r.Failure == null ? row : row + "  FAIL: " + r.Failure;
     }
 
@@ -99,7 +100,7 @@ public static class SimulateCommand
             var from8 = set.Where(r => r.Level >= 8).ToList();
             if (!autopilot && from8.Count > 0 && name == "hand-made")
                 yield return F($"{name}: from index 8 on, lost {from8.Count(r => !r.IsWin)} of {from8.Count}");
-            yield return F($"{name}: switches per race (player) {set.Average(r => r.Switches[0]):0.0}, stuck events {set.Sum(r => r.StuckEvents.Sum())}");
+            yield return F($"{name}: switches per race (player) {set.Average(r => r.Switches[0]):0.0}, stuck events {set.Sum(r => r.StuckEvents.Sum())}, rescues {set.Sum(r => r.Rescues.Sum())}");
         }
     }
 

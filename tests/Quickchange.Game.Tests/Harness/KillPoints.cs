@@ -33,6 +33,9 @@ internal sealed class KillPoints : IDisposable
 
     public void Dispose() => _harness.Prefs.Committed -= Copy;
 
+    /// <summary>A kill right now, between commits: the file as it stands.</summary>
+    public void Take() => Copy();
+
     private void Copy()
     {
         var folder = _harness.DataFolder;

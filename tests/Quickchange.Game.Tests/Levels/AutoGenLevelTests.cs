@@ -136,7 +136,7 @@ public sealed class AutoGenLevelTests
         var pieces = s_kinds.Select(k => Piece(k.Kind, 12, pivot: 0)).ToArray();
         var forms = s_kinds.Select((k, i) => Descriptor(k.Form, pieces[i])).ToArray();
         var kindOf = s_kinds.ToDictionary(k => k.Kind, k => k.Form);
-        int closestRivers = int.MaxValue;
+        int closestRivers = int.MaxValue, bothWaiting = 0;
         for (int seed = 0; seed < 300; seed++)
         {
             h.World.Random.Reseed(seed);
@@ -151,13 +151,17 @@ public sealed class AutoGenLevelTests
 
             var row = generator._listTerrain.Select(p => p._terrainType).ToList();
             Assert.All(row, kind => Assert.Contains((int)kindOf[kind], selected));
-            // With the boat and the glider both waiting out their gaps and the third form just used, no draw is
-            // allowed and the 500th is taken as it is; the rules hold for every other selection.
-            if (!(selected.Contains((int)VEHICLE_TYPE.BOAT) && selected.Contains((int)VEHICLE_TYPE.GLIDER)))
+            // The gaps always hold. A piece follows one of its own kind only where the boat and the glider were both
+            // waiting out their gaps, so nothing else was legal: the first rule to give way.
+            closestRivers = Math.Min(closestRivers, AssertGap(row, TERRAIN_TYPE.RIVER_COMPLETE, seed));
+            AssertGap(row, TERRAIN_TYPE.ROAD_RAMP, seed);
+            for (int i = 1; i < row.Count; i++)
             {
-                for (int i = 1; i < row.Count; i++) Assert.NotEqual(row[i - 1], row[i]);
-                closestRivers = Math.Min(closestRivers, AssertGap(row, TERRAIN_TYPE.RIVER_COMPLETE, seed));
-                AssertGap(row, TERRAIN_TYPE.ROAD_RAMP, seed);
+                if (row[i - 1] != row[i]) continue;
+                bothWaiting++;
+                Assert.True(SinceLast(row, i, TERRAIN_TYPE.RIVER_COMPLETE) < 4 && SinceLast(row, i, TERRAIN_TYPE.ROAD_RAMP) < 4
+                    && selected.Contains((int)VEHICLE_TYPE.BOAT) && selected.Contains((int)VEHICLE_TYPE.GLIDER),
+                    $"seed {seed}: {row[i]} twice in a row at {i} with another form legal");
             }
             Assert.True(generator._currentWidth >= 150, $"seed {seed}: course ends at {generator._currentWidth}");
             Assert.True(generator._currentWidth - 12 < 150, $"seed {seed}: one piece too many");
@@ -173,6 +177,36 @@ public sealed class AutoGenLevelTests
             CleanUp(level, generator);
         }
         Assert.Equal(5, closestRivers); // four other pieces, then the boat may come again
+        Assert.True(bothWaiting > 0, "some seeds draw the boat and the glider together and meet the case");
+    }
+
+    [Theory]
+    // forms of the course, the form of the piece before, pieces since the last river and since the last ramp → the form
+    // drawn. The rules: not the form before, the river and the ramp at least four pieces after the last one.
+    [InlineData("BOAT GLIDER CAR", "CAR", 1, 2, "CAR")]           // both waiting: the same form twice gives way first
+    [InlineData("BOAT GLIDER TRAIN", "TRAIN", 3, 3, "TRAIN")]
+    [InlineData("BOAT GLIDER CAR", "BOAT", 0, 2, "CAR")]          // a legal form is there: it is taken
+    [InlineData("BOAT GLIDER CAR", "CAR", 4, 1, "BOAT")]
+    [InlineData("BOAT GLIDER CAR", "CAR", 2, 9, "GLIDER")]
+    [InlineData("BOAT GLIDER", "BOAT", 0, 3, "GLIDER")]          // nothing to repeat: the shorter wait gives way
+    [InlineData("BOAT GLIDER", "GLIDER", 3, 0, "BOAT")]
+    [InlineData("BOAT GLIDER", "GLIDER", 2, 2, "BOAT")]          // a tie: the river first
+    [InlineData("BOAT GLIDER", "BOAT", 2, 2, "GLIDER")]          // ... unless the boat was just used
+    public void The_draw_keeps_the_rules_and_gives_them_up_in_order_only_when_no_form_keeps_them(
+        string forms, string before, int sinceRiver, int sinceRamp, string expected)
+    {
+        using var h = GameHarness.StartEmpty();
+        var generator = Generator([]);
+        var slots = forms.Split(' ').Select(f => (int)Enum.Parse<VEHICLE_TYPE>(f)).ToList();
+        generator._listVehicleIndexSelected = slots;
+        generator._numberCheckRiver = sinceRiver;
+        generator._numberCheckGlider = sinceRamp;
+        for (int seed = 0; seed < 20; seed++)
+        {
+            h.World.Random.Reseed(seed);
+            var drawn = generator.DrawForm(slots.IndexOf((int)Enum.Parse<VEHICLE_TYPE>(before)));
+            Assert.Equal(expected, ((VEHICLE_TYPE)slots[drawn]).ToString());
+        }
     }
 
     [Fact]
@@ -250,7 +284,7 @@ public sealed class AutoGenLevelTests
         var generator = Generator([drill, bare], Descriptor(VEHICLE_TYPE.DRILL, drill), Descriptor(VEHICLE_TYPE.HELI, bare));
         generator._vehicleUnlockData = generator._vehicleUnlockData.Concat(
             Enum.GetValues<VEHICLE_TYPE>().Except([VEHICLE_TYPE.DRILL, VEHICLE_TYPE.HELI]).Select(f => Descriptor(f, bare))).ToArray();
-        h.World.Random.Reseed(3);
+        h.World.Random.Reseed(7); // draws the drill or the helicopter: some pieces get clusters
         var level = LevelRoot();
         generator.AutoGenerateLevel(level.Transform);
 
@@ -258,11 +292,17 @@ public sealed class AutoGenLevelTests
         static int Decor(TerrainInfo p) => p.Transform.Children.Count(c => c.SceneObject.Name.StartsWith("Decor", StringComparison.Ordinal));
         Assert.All(generator._listTerrain, p => Assert.Equal(p._terrainType == TERRAIN_TYPE.ROADX2 ? 1 : 0, Decor(p)));
         var clustered = generator._listTerrain.Where(p => p._cluster != null).ToList();
+        Assert.NotEmpty(clustered);
         Assert.All(clustered, p => Assert.Equal(1, Clusters(p)));
 
-        generator.CheckObstacle();
+        var first = clustered.Select(p => p.Transform.Children.First(c => c.SceneObject.Name.StartsWith("Cluster", StringComparison.Ordinal))).ToList();
 
-        Assert.All(clustered, p => Assert.Equal(2, Clusters(p)));
+        // Replays, each after the last: a fresh cluster stands in place of the old one, never beside it.
+        for (int replay = 0; replay < 3; replay++) generator.CheckObstacle();
+
+        Assert.All(clustered, p => Assert.Equal(1, Clusters(p)));
+        Assert.All(first, c => Assert.True(c.IsDestroyed));
+
         Assert.All(generator._listTerrain.Except(clustered), p => Assert.Equal(0, Clusters(p)));
     }
 
@@ -297,6 +337,13 @@ public sealed class AutoGenLevelTests
             last = i;
         }
         return closest;
+    }
+
+    /// <summary>Pieces laid between the last <paramref name="kind"/> before <paramref name="i"/> and <paramref name="i"/> (a large number if none).</summary>
+    private static int SinceLast(List<TERRAIN_TYPE> row, int i, TERRAIN_TYPE kind)
+    {
+        int last = row.LastIndexOf(kind, i - 1);
+        return last < 0 ? int.MaxValue : i - last - 1;
     }
 
     private static void CleanUp(MapData level, AutoGenLevel generator)

@@ -41,6 +41,24 @@ public sealed class RunnerCourseTests
     }
 
     [Fact]
+    public void Asking_a_climbing_runner_for_its_speeds_changes_nothing_about_the_climb()
+    {
+        using var race = RaceFixture.Start([T.ROADX1, T.CLIFF_CLIMB1, T.ROADX2], [V.HUMAN]);
+        var runner = (Human)race.Form;
+        race.Racer.StartRacing();
+        race.H.StepUntil(() => race.Racer._currenSpeedModify == M.UP, "the runner to start climbing", 5f);
+        var clip = runner.Audio!.Clip;
+        // A bot weighing its forms asks every one of them, the climbing runner too.
+        foreach (var modifier in new[] { M.LAND, M.WATER, M.SNOW, M.STATIC, M.UP })
+            Assert.Equal(runner.GetSpeedModify(modifier), runner.GetSpeedModify(modifier));
+        race.Run(1f);
+        Assert.False(runner.Body!.UseGravity);
+        Assert.True(runner._animator!.GetBool(Human.IS_CLIMB));
+        Assert.Same(clip, runner.Audio.Clip);
+        Assert.Equal(M.UP, race.Racer._currenSpeedModify);
+    }
+
+    [Fact]
     public void The_runner_swims_a_river_at_its_water_speed_and_runs_again_on_the_far_bank()
     {
         using var race = RaceFixture.Start([T.ROADX1, T.RIVER_COMPLETE, T.ROADX2], [V.HUMAN]);

@@ -42,10 +42,12 @@ public sealed class WorldPieceTests
         piece.CheckRecreateCluster(); // nothing remembered yet
         int before = piece.Transform.ChildCount;
         piece.CreateCluster(Marker("Cluster"));
-        piece.CheckRecreateCluster();
-        var clusters = piece.Transform.Children.Where(c => c.Name == "Cluster").ToList();
-        Assert.Equal(before + 2, piece.Transform.ChildCount);
-        Assert.All(clusters, c => Assert.Equal(new Vector3(0, 0, 10), c.LocalPosition));
+        var first = piece.Transform.Children.Single(c => c.Name == "Cluster");
+        piece.CheckRecreateCluster(); // a fresh one in place of the first, not beside it
+        var cluster = piece.Transform.Children.Single(c => c.Name == "Cluster");
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(before + 1, piece.Transform.ChildCount);
+        Assert.Equal(new Vector3(0, 0, 10), cluster.LocalPosition);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public class CameraTests
             {
                 Director = new SceneObject("GameController").AddComponent<GameController>();
                 Follow = new SceneObject(CameraController.FOLLOW_CAMERA).AddComponent<VirtualCamera>();
-                Director._followCam = Follow;
-                Director._startCam = new SceneObject(CameraController.START_CAMERA).AddComponent<VirtualCamera>();
+                Director.Cameras.Follow = Follow;
+                Director.Cameras.Start = new SceneObject(CameraController.START_CAMERA).AddComponent<VirtualCamera>();
                 Brain = new SceneObject("Camera").AddComponent<CameraBrain>();
                 var obj = new SceneObject("CameraController");
                 var animator = obj.AddComponent<Animator>();
@@ -85,11 +85,11 @@ public class CameraTests
     public void A_level_load_snaps_the_follow_camera_then_lets_it_lag_again()
     {
         using var rig = RaceFixture.Start(1);
-        var follow = rig.Director._followCam!;
-        Assert.Equal(GameController.FollowDamping, follow.Damping);
+        var follow = rig.Director.Cameras.Follow!;
+        Assert.Equal(RaceCameras.FollowDamping, follow.Damping);
         rig.Director.LoadMap(false);
         Assert.Equal(Vector3.Zero, follow.Damping);
         rig.Harness.StepSeconds(0.12f);
-        Assert.Equal(GameController.FollowDamping, follow.Damping);
+        Assert.Equal(RaceCameras.FollowDamping, follow.Damping);
     }
 }

@@ -52,3 +52,34 @@ public class EngineMixTests
         Assert.Equal(EngineMix.PLAYER_VOLUME, ((Vehicle)racers[0].Vehicle!).Audio!.Volume, 2);
     }
 }
+
+public class EngineAfterFinishTests
+{
+    // Levels where forms are hidden and shown again many times before the finish (each form's engine used to listen to
+    // the race's state only until it was first hidden).
+    [Theory]
+    [InlineData(5)]
+    [InlineData(13)]
+    public void No_engine_plays_behind_the_end_screen(int level)
+    {
+        using var h = GameHarness.Start(new GameHarnessOptions
+        {
+            Level = level,
+            Offline = true,
+            BeforeStart = _ => RaceSceneSettings.Autopilot = true,
+        });
+        h.StepUntilRace();
+        h.StepUntil(() => GameManager.Find() is { GameState: GAME_STATE.PLAYING }, "the autopilot to press Start", 10);
+        var director = GameController.Find()!;
+        var racers = director._playerControllers;
+        h.StepUntil(() => racers[0].IsFinish, "the autopilot's racer to finish", 120);
+        h.StepSeconds(2f);
+
+        var playing = racers.SelectMany(r => r.GetAllVehicle().Select(v => (r, v)))
+            .Where(p => p.v.Audio is { IsPlaying: true })
+            .Select(p => $"{p.r.Name} {p.v.VehicleType}").ToList();
+        Assert.Empty(playing);
+        // The form changes did happen: the race was not one long straight run.
+        Assert.True(racers.All(r => r.GetAllVehicle().Count > 1));
+    }
+}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Data.Sqlite;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
+using KorvaneSDK;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
@@ -67,26 +68,66 @@ public sealed class FaultsMidRaceTests
         Assert.Empty(h.Errors);
     }
 
+    public enum Choice { NoThanks, Video, Replay }
+
     [Theory]
-    [InlineData(0)] // the first level: its win unlocks nothing
-    [InlineData(1)] // its full unlock bar gives the next form together with the level
-    public void A_kill_at_any_moment_of_a_race_and_its_reward_leaves_the_coins_paid_once_or_not_at_all(int level)
+    [InlineData(0, 1, Choice.NoThanks)] // the first level: its win unlocks nothing
+    [InlineData(1, 1, Choice.NoThanks)] // its full unlock bar gives the next form together with the level
+    [InlineData(5, 2, Choice.Video)] // the video adds the rest of its multiplied reward
+    [InlineData(10, 4, Choice.Replay)] // a loss: no advance, the base reward still saved at the finish
+    public void A_kill_at_any_moment_of_a_race_and_its_reward_leaves_the_state_before_the_finish_or_after_it_with_its_coins(
+        int level, int place, Choice choice)
     {
-        using var race = RaceFixture.Start(level, p => p.SetInt(Configs.COIN, 1000), prefsOnDisk: true);
+        using var race = RaceFixture.Start(level, p =>
+        {
+            p.SetInt(Configs.COIN, 1000);
+            p.SetInt(Configs.IS_SHOW_BOOST_BTN, 1); // no boost tutorial holding the race
+        }, prefsOnDisk: true);
         var h = race.Harness;
+        var answers = new List<Action<bool>>();
+        MediationManager.Instance!.RewardedPlayer = answers.Add;
         var before = Saved.Read(h.Prefs);
         var kills = new KillPoints(h);
+        int multiply = 1;
         using (kills)
         {
             race.StartRace();
-            h.StepSeconds(2f);
-            WinAndTakeTheBaseReward(race);
+            for (var i = 0; i < 20; i++) // kills during the race
+            {
+                h.StepSeconds(0.1f);
+                kills.Take();
+            }
+            race.FinishAs(place);
+            var end = EndScreen(race);
+            // Kills on the end screen, before the player chooses (the moment a closed window or a kill lost the coins).
+            for (var i = 0; i < 25; i++)
+            {
+                h.StepSeconds(0.2f);
+                kills.Take();
+            }
+            h.StepUntil(() => choice == Choice.Replay ? end.IsAllowClick : end._noThankBtn!.ActiveInHierarchy, "the end screen's choice", 10);
+            if (choice == Choice.NoThanks) h.Click("NoThanksButton");
+            else if (choice == Choice.Replay) h.Click("ReplayButton");
+            else
+            {
+                h.Click("AdsButton");
+                multiply = end.LockedMultiply;
+                kills.Take();
+                answers[0](true);
+            }
+            for (var i = 0; i < 5; i++) // kills while the next level loads
+            {
+                h.StepSeconds(0.2f);
+                kills.Take();
+            }
         }
 
-        var after = Saved.Read(h.Prefs);
-        Assert.Equal(new Saved(1600, level + 1, after.Forms), after);
-        var finished = after with { Coins = before.Coins };
-        Assert.NotEmpty(kills.Copies);
+        var paid = EndGame.BaseReward(place);
+        var finished = Saved.Read(h.Prefs) with { Coins = before.Coins + paid };
+        var after = finished with { Coins = before.Coins + paid * (choice == Choice.Video ? multiply : 1) };
+        Assert.Equal(after, Saved.Read(h.Prefs));
+        Assert.Equal(choice == Choice.Replay ? level : level + 1, after.Level);
+        Assert.True(kills.Copies.Count >= 50, $"{kills.Copies.Count} kill points");
         foreach (var copy in kills.Copies)
         {
             var left = KillPoints.Read(copy, Saved.Read);
@@ -94,6 +135,7 @@ public sealed class FaultsMidRaceTests
                 $"a kill at point {Path.GetFileName(Path.GetDirectoryName(copy))} leaves {left}; expected {before}, {finished} or {after}");
         }
         Assert.Contains(kills.Copies, c => KillPoints.Read(c, Saved.Read) == after);
+        h.AssertNoErrors();
     }
 
     [Fact]

@@ -123,14 +123,14 @@ public class GameControllerTests
     public void The_shop_button_opens_the_museum_and_tells_a_first_visit_from_a_return()
     {
         using var race = RaceFixture.Start(2);
-        var sent = race.EventsDuring(() => race.Director.OnClickShop());
+        var sent = race.EventsDuring(() => race.Director._menuUI!.OnClickShop());
         Assert.Contains("First_museum", sent);
         Assert.Equal(1, UserData._isFirstMuseum);
         race.Harness.StepUntil(() => race.Harness.ActiveScene.BuildIndex == (int)SCENE_INDEX.SHOP, "the museum to load", 3);
 
         race.Harness.LoadScene((int)SCENE_INDEX.MAIN);
         race.Harness.StepUntil(() => GameController.Find()?._currentMap != null, "the race scene's level", 3);
-        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!.OnClickShop()));
+        Assert.Contains("Return_museum", race.EventsDuring(() => GameController.Find()!._menuUI!.OnClickShop()));
     }
 
     [Fact]
@@ -176,6 +176,26 @@ public class GeneratedReplayTests
         director.LoadMap(false);
         race.Harness.Step(2);
         Assert.NotSame(map, director._currentMap);
+    }
+
+    [Fact]
+    public void Replays_of_a_generated_level_never_add_obstacles()
+    {
+        // Level index 35 is the first generated course; under this seed it offers the drill, whose pieces carry blocks.
+        using var race = RaceFixture.Start(35, seed: 3);
+        var director = race.Director;
+        int Obstacles() => race.Harness.World.FindObjectsOfType<Game.Race.Obstacle>().Count(o => !o.IsDestroyed);
+        var counts = new List<int> { Obstacles() };
+        for (int replay = 0; replay < 3; replay++)
+        {
+            race.StartRace();
+            race.Harness.StepSeconds(8f); // long enough for drills to smash blocks
+            director.ResetMap();
+            race.Harness.Step(2);
+            counts.Add(Obstacles());
+        }
+        Assert.True(counts[0] > 0, "the course has obstacles to count");
+        Assert.Equal(Enumerable.Repeat(counts[0], counts.Count), counts);
     }
 
     private static List<string> Course(Game.Levels.MapData map) =>

@@ -211,7 +211,7 @@ public class RaceBoostTests
         using var race = RaceFixture.Start(5);
         race.Director.CheckStuckEvent(true);
         race.Harness.StepSeconds(30);
-        race.Director.OnClickReplay();
+        race.Director.ReplayLevel();
         var sent = race.EventsDuring(() => race.Harness.StepSeconds(70));
         Assert.DoesNotContain(sent, e => e.StartsWith("Stuck_level_"));
         Assert.True(race.Harness.Log.Contains("Check Stuck Event: False"));

@@ -23,6 +23,7 @@ public class EndGameTests
         var end = Screen(race);
         Assert.True(end.IsOpen);
         Assert.Equal(1, UserData._currentLevel);
+        Assert.Equal(600, UserData._coin); // the base reward is saved with the advance
         Assert.Equal("1ST", end._rankText!.Value);
         Assert.Equal("NO THANKS, GET 600", end._nothankText!.Value);
 
@@ -61,8 +62,9 @@ public class EndGameTests
         Assert.False(end._winLoseObj[0].ActiveSelf);
         Assert.True(end._winLoseObj[1].ActiveSelf);
 
+        Assert.Equal(300, UserData._coin); // the base reward is saved at the finish
         race.Harness.Press(Key.Enter); // during the opening: the gate refuses it
-        Assert.Equal(0, UserData._coin);
+        Assert.False(end.IsSettled);
         race.Harness.StepSeconds(0.4f);
 
         var sent = race.EventsDuring(() =>
@@ -71,7 +73,8 @@ public class EndGameTests
             race.Harness.Press(Key.Escape);
             end.OnClickReplay();
         });
-        Assert.Equal(300, UserData._coin);
+        Assert.Equal(300, UserData._coin); // replay pays nothing more
+        Assert.Equal(300, end.PaidReward);
         Assert.Single(sent, e => e == "replay_level_11");
         race.Harness.StepSeconds(0.5f);
         Assert.False(end.IsOpen);
@@ -92,17 +95,17 @@ public class EndGameTests
         var end = Screen(race);
         StepUntilRewardChoice(race);
         Assert.True(end.IsSpinning);
-        Assert.Equal(0, UserData._coin);
+        Assert.Equal(500, UserData._coin); // the base, saved at the finish
 
         race.Harness.Click("AdsButton");
         var locked = end.LockedMultiply;
         Assert.InRange(locked, 2, 5);
-        Assert.Equal(0, UserData._coin); // starting a video pays nothing
+        Assert.Equal(500, UserData._coin); // starting a video pays nothing
 
         answers[0](false); // closed before a reward
         Assert.Contains(UIManager.NO_ADS_MESSAGE, race.Screens.ToastLog);
         Assert.True(end.IsSpinning);
-        Assert.Equal(0, UserData._coin);
+        Assert.Equal(500, UserData._coin);
 
         if (takeBaseAfterNoAd)
         {
@@ -132,12 +135,12 @@ public class EndGameTests
         race.Harness.Press(Key.Escape); // no no-thanks choice yet: nothing
         Assert.Contains("reward_learn_2", sent);
         Assert.Equal([UIManager.NO_ADS_MESSAGE], race.Screens.ToastLog);
-        Assert.Equal(0, UserData._coin);
-
-        Assert.Equal(0, UserData._coin);
+        Assert.Equal(400, UserData._coin); // the base, saved at the finish
+        Assert.False(end.IsSettled);
         StepUntilRewardChoice(race);
         sent = race.EventsDuring(() => race.Harness.Press(Key.Escape));
         Assert.Contains("reward_learn_1", sent);
+        Assert.True(end.IsSettled);
         Assert.Equal(400, UserData._coin);
     }
 

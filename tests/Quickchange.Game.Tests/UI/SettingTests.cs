@@ -24,7 +24,7 @@ public class SettingTests
         var click = SFXManager.Find()!.GetComponent<AudioSource>()!;
         Assert.False(engine.IsPlaying);
 
-        race.Director.OnClickSetting();
+        race.Director._menuUI!.OpenSetting();
         var sound = Switch(race, SettingBtn.BTN_TYPE.SOUND);
         Assert.True(sound._offIcon!.ActiveSelf);
         race.Harness.StepSeconds(0.4f);
@@ -48,7 +48,7 @@ public class SettingTests
         using var race = RaceFixture.Start(1);
         var haptics = new FakeHaptics();
         SFXManager.Haptics = haptics;
-        race.Director.OnClickSetting(); // the pre-race view's settings button
+        race.Director._menuUI!.OpenSetting(); // the pre-race view's settings button
         Assert.False(race.Director._menuUI!.SceneObject.ActiveSelf);
         var vibrate = Switch(race, SettingBtn.BTN_TYPE.VIBRATE);
         Assert.True(vibrate.IsOn);

@@ -15,6 +15,7 @@ public class SimulateCommandTests
     [InlineData("--generated", "many")]
     [InlineData("--player", "pilot")]
     [InlineData("--repeat", "0")]
+    [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
     [InlineData("--levels")]
@@ -51,6 +52,10 @@ public class SimulateCommandTests
         var generatedOnly = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--generated", "3" }));
         Assert.Equal(new[] { 35, 35, 35 }, generatedOnly.Select(r => r.Level));
         Assert.Equal(3, generatedOnly.Select(r => r.Seed).Distinct().Count());
+
+        // Each listed level under several seeds in turn; the generated courses keep one seed each.
+        var seeds = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--seeds", "3", "--generated", "1", "--seed", "40" }));
+        Assert.Equal(new[] { (3, 43), (3, 44), (3, 45), (4, 44), (4, 45), (4, 46), (35, 40) }, seeds);
 
         Assert.Equal("runner", CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Player);
 

@@ -77,14 +77,14 @@ internal static class RaceScene
 
         var follow = new SceneObject(CameraController.FOLLOW_CAMERA).AddComponent<VirtualCamera>();
         follow.FollowOffset = FollowOffset;
-        follow.Damping = GameController.FollowDamping;
+        follow.Damping = RaceCameras.FollowDamping;
         follow.FieldOfView = 60f;
         follow.AvoidSolids = true; // never inside a container stack or a wall the racer passes
         var start = new SceneObject(CameraController.START_CAMERA).AddComponent<VirtualCamera>();
         start.FollowOffset = StartOffset;
         start.FieldOfView = 55f;
-        director._followCam = follow;
-        director._startCam = start;
+        director.Cameras.Follow = follow;
+        director.Cameras.Start = start;
         director._UICamera = camera;
 
         var selectorObj = new SceneObject("CameraController");

@@ -43,7 +43,7 @@ public sealed class PopupPreview : Behaviour
         }
         switch (_popup)
         {
-            case "setting": GameController.Find()?.OnClickSetting(); break;
+            case "setting": GameController.Find()?._menuUI?.OpenSetting(); break;
             case "rate": ui.ShowRate(); break;
             case "challenge": ui.ShowChallenge(); break;
             case "boostgift-pass": ui.ShowBoostGift(true); break;
