@@ -323,8 +323,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private static Font Finish(Font font)
     {
-        // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
-        GenTextureMipmaps(ref font.Texture);
+        // Mipmaps keep small text (a quarter of the base size and less) from shimmering; a raster brings its own.
+        if (font.Texture.Mipmaps <= 1) GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return font;
     }

@@ -33,6 +33,7 @@ public static class CommandLine
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", new[] { "run", "screenshot" }),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
+        new("--exe", "PATH", "with --only startup: measure this program (a packaged build) instead of this one", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
         new("--seeds", "N", "race each listed level under N seeds (default 1)", new[] { "simulate" }),
@@ -51,7 +52,7 @@ public static class CommandLine
             () => Commands.ScreenshotAvailable),
         ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
-        ("bench", "bench [--only NAME]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
+        ("bench", "bench [--only NAME] [--exe PATH]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
 
     public static int Run(string[] args)
@@ -132,6 +133,10 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--exe":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--exe needs a program");
+                    o.Exe = value;
+                    break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;

@@ -40,6 +40,9 @@ public sealed class LaunchOptions
     // bench
     public string? Only { get; set; }
 
+    /// <summary>The program <c>bench --only startup</c> measures (a packaged build).</summary>
+    public string? Exe { get; set; }
+
     // simulate: stored level indices to race (null = the default set) and generated courses on top
     public int? LevelsFrom { get; set; }
 

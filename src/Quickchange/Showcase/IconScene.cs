@@ -17,9 +17,6 @@ public static class IconScene
 {
     public const string Name = "icon";
 
-    /// <summary>The sky of the loading screen and the house ads.</summary>
-    public static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
-
     /// <summary>The loading bar's fill.</summary>
     public static readonly Color Yellow = new(1f, 0.78f, 0.2f);
 
@@ -31,7 +28,7 @@ public static class IconScene
 
     private static void Build()
     {
-        var camera = ContentKit.SceneCamera("Camera", new Vector3(5.2f, 3.6f, 5.2f), new Vector3(0, 0.55f, 0), Sky);
+        var camera = ContentKit.SceneCamera("Camera", new Vector3(5.2f, 3.6f, 5.2f), new Vector3(0, 0.55f, 0), BootScene.Sky);
         camera.FieldOfView = 31f;
         camera.World.GetOrAddSystem<RenderSystem>().FogDensity = 0f;
         var disc = new SceneObject("Disc").Transform;
