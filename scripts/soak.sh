@@ -2,17 +2,49 @@
 # The long soak: 1 000 generated courses and the 35 hand-made levels ten times over, headless, each list in one process
 # so memory growth across races shows. Prints every race row and the working set after races 1, 10, every 100th and the
 # last; fails when a race crashed, a racer did not finish within 300 s of game time or stood still for more than 10 s.
+# The generated list is raced twice, on every core (JOBS, default all) and on one thread, one run right after the
+# other: the rows must be the same, and the script prints both wall times, their ratio and the load average around each
+# (COMPARE=0 leaves the one-thread run out).
 #   scripts/soak.sh [GENERATED] [REPEATS] [SEED]      (defaults 1000 10 1; the output is kept in soak-*.log)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 generated=${1:-1000}
 repeats=${2:-10}
 seed=${3:-1}
+jobs=${JOBS:-$(nproc)}
+compare=${COMPARE:-1}
 dotnet build -c Release src/Quickchange --nologo -v q >/dev/null
-sim() { dotnet run -c Release --no-build --project src/Quickchange -- simulate --report-memory "$@"; }
+dll=src/Quickchange/bin/Release/net10.0/Quickchange.dll
+sim() { dotnet "$dll" simulate --report-memory "$@"; }
+load() { cut -d' ' -f1-3 /proc/loadavg; }
+# Runs a simulate command line, its output to FILE; prints the wall seconds and the load averages before and after.
+timed() {
+  local file=$1 before start status=0
+  shift
+  before=$(load)
+  start=$(date +%s.%N)
+  sim "$@" >"$file" || status=$?
+  echo "$(awk "BEGIN { print $(date +%s.%N) - $start }") $before / $(load)"
+  return $status
+}
 status=0
-sim --generated "$generated" --seed "$seed" | tee soak-generated.log || status=1
-sim --levels 0-34 --repeat "$repeats" --seed "$seed" | tee soak-handmade.log || status=1
+many=$(timed soak-generated.log --generated "$generated" --seed "$seed" --jobs "$jobs") || status=1
+cat soak-generated.log
+if [ "$compare" = 1 ]; then
+  one=$(timed soak-generated-1.log --generated "$generated" --seed "$seed" --jobs 1) || status=1
+  if ! diff <(grep -v '^memory' soak-generated.log) <(grep -v '^memory' soak-generated-1.log) >soak-generated.diff; then
+    echo "soak: the rows on $jobs threads differ from those on one thread (see soak-generated.diff)"
+    status=1
+  fi
+fi
+sim --levels 0-34 --repeat "$repeats" --seed "$seed" --jobs "$jobs" | tee soak-handmade.log || status=1
 grep '^memory' soak-generated.log soak-handmade.log
-if [ "$status" -ne 0 ]; then echo "soak FAILED (see the FAIL rows above)"; exit 1; fi
+echo "$(nproc) cores; load average (1, 5, 15 min) before / after each run"
+printf '%s generated courses on %s threads: %.1f s (load %s)\n' "$generated" "$jobs" ${many%% *} "${many#* }"
+if [ "$compare" = 1 ]; then
+  printf '%s generated courses on 1 thread:  %.1f s (load %s)\n' "$generated" ${one%% *} "${one#* }"
+  printf 'speed-up on %s threads: %.2fx, rows identical: %s\n' "$jobs" "$(awk "BEGIN { print ${one%% *} / ${many%% *} }")" \
+    "$([ -s soak-generated.diff ] && echo no || echo yes)"
+fi
+if [ "$status" -ne 0 ]; then echo "soak FAILED (see the rows with a failure above)"; exit 1; fi
 echo "soak ok"

@@ -12,7 +12,7 @@ namespace Quickchange.Engine.Platform;
 /// The game's native window: opens it, feeds the mouse (as touch), the keyboard and a gamepad into the world's input each frame,
 /// keeps the platform's screen size current, gives the world's drawing its backends (the world's draw phase draws the 3D
 /// frame and then the UI over it), steps the world, toggles
-/// borderless fullscreen on F11 or when the display settings ask for it, lends the game the gamepad's motors, and can save one picture after a number of game seconds. Frame rate and vsync come
+/// borderless fullscreen when the display settings ask for it (the game's fullscreen key, F11 unless rebound, sets them), lends the game the gamepad's motors, and can save one picture after a number of game seconds. Frame rate and vsync come
 /// from the platform's display settings. Check <see cref="DisplayCheck.Problem()"/> before opening: without a display
 /// the native library crashes the process.
 /// </summary>
@@ -169,7 +169,6 @@ public sealed class RaylibWindow
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         var display = _world.Platform.Display;
-        if (_input.KeysPressed.Contains((int)KeyboardKey.F11) || _input.KeysTapped.Contains((int)KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
         if (display.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             ToggleBorderlessWindowed();

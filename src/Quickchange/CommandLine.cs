@@ -16,30 +16,42 @@ public static class CommandLine
     /// <summary>A flag; one whose feature is not built yet (<paramref name="Built"/> false) is neither listed nor accepted.</summary>
     private sealed record Flag(string Name, string? Value, string Help, string[] Commands, bool Built = true);
 
+    // Which commands a flag applies to: a flag given to any other command is an error (it would do nothing there).
     private static readonly string[] s_all = { "run", "screenshot", "simulate", "bench" };
+    // The commands that launch the game itself, on the player's data folder.
+    private static readonly string[] s_game = { "run", "screenshot" };
+    private static readonly string[] s_seeded = { "run", "screenshot", "simulate" };
+    private static readonly string[] s_simulate = { "simulate" };
 
     private static readonly Flag[] s_flags =
     {
-        new("--data-dir", "DIR", $"folder for saves, logs and event files (default {DataFolder.Describe(DataFolder.Current)})", s_all),
-        new("--offline", null, "behave as if there were no network", s_all),
-        new("--level", "N", "start at stored level index N (0-based)", s_all),
-        new("--reset-progress", null, "forget all saved progress before starting", s_all),
-        new("--no-ads", null, "show no house ads in this launch", s_all),
-        new("--seed", "N", "seed of the game's random source (reproducible runs)", s_all),
-        new("--scene", "NAME", "scene to show (default: the game)", new[] { "run", "screenshot" }),
+        new("--data-dir", "DIR", $"folder for saves, logs and event files (default {DataFolder.Describe(DataFolder.Current)})", s_game),
+        new("--offline", null, "behave as if there were no network", s_game),
+        new("--level", "N", "start at stored level index N (0-based)", s_game),
+        new("--reset-progress", null, "forget all saved progress before starting", s_game),
+        new("--no-ads", null, "show no house ads in this launch", s_game),
+        new("--seed", "N", "seed of the game's random source (reproducible runs)", s_seeded),
+        new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
-        new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", new[] { "run", "screenshot" }),
+        new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
-        new("--dev", null, "show the developer panel in races (jump to a level, win at once)", new[] { "run", "screenshot" }),
+        new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--exe", "PATH", "with --only startup: measure this program (a packaged build) instead of this one", new[] { "bench" }),
-        new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", new[] { "simulate" }),
-        new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", new[] { "simulate" }),
-        new("--seeds", "N", "race each listed level under N seeds (default 1)", new[] { "simulate" }),
-        new("--repeat", "N", "race the whole list N times over (default 1)", new[] { "simulate" }),
-        new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", new[] { "simulate" }),
-        new("--player", "KIND", "who drives the player's racer: autopilot (default) or runner (never switches)", new[] { "simulate" }),
+        new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", s_simulate),
+        new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", s_simulate),
+        new("--repeat", "N", "race the whole list N times over (default 1)", s_simulate),
+        new("--report-memory", null, "print the working set and managed heap after races 1, 10, every 100th and the last", s_simulate),
+        new("--jobs", "N", "race N courses side by side (default: one per core); the rows are the same and in the same order for every N", s_simulate),
+        new("--seeds", "N", "race each listed level under N seeds (default 1)", s_simulate),
+        new("--player", "KINDS", "who drives the player's racer, a comma list: autopilot (default), runner (never switches), single:FORM (one form from the start; single:all = each form), delay:SECONDS (the autopilot waiting that long before every switch)", s_simulate),
+        new("--difficulty", "D", "how hard the bots drive: easy, normal (default) or hard", s_simulate),
+        new("--format", "F", "rows as table (default), csv or json (then the summary goes to the error stream)", s_simulate),
+        new("--speeds", null, "instead of races: each form alone over runs of 1, 2 and 5 pieces of each terrain and over each section, as a form x terrain table", s_simulate),
+        new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", s_simulate),
+        new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
+        new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
         new("--version", null, "print the game's version", s_all),
         new("--help", null, "show this help", s_all),
     };
@@ -50,7 +62,7 @@ public static class CommandLine
         ("run", "run [flags]", "open the game window (the default command)", () => true),
         ("screenshot", "screenshot --scene NAME [--level N] [--seconds S] --out FILE", "open a window, run the scene, save one PNG",
             () => Commands.ScreenshotAvailable),
-        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--repeat N] [--report-memory] [--player autopilot|runner]",
+        ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory] [--jobs N]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
         ("bench", "bench [--only NAME] [--exe PATH]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
@@ -142,12 +154,25 @@ public static class CommandLine
                 case "--frame-step": o.FrameStep = ParseFloat(arg, value!, Engine.Core.Clock.MinFixedDeltaTime, Engine.Core.Clock.MaxDeltaTime); break;
                 case "--levels": (o.LevelsFrom, o.LevelsTo) = ParseRange(arg, value!); break;
                 case "--generated": o.Generated = ParseInt(arg, value!, 0, 100_000); break;
-                case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
                 case "--repeat": o.Repeat = ParseInt(arg, value!, 1, 1000); break;
                 case "--report-memory": o.ReportMemory = true; break;
-                case "--player":
-                    if (value is not ("autopilot" or "runner")) throw new UsageException($"--player expects autopilot or runner, not '{value}'");
-                    o.Player = value;
+                case "--jobs": o.Jobs = ParseInt(arg, value!, 1, 1024); break;
+                case "--seeds": o.Seeds = ParseInt(arg, value!, 1, 10_000); break;
+                case "--player": o.Players = ParsePlayers(value!); break;
+                case "--difficulty":
+                    o.Difficulty = Enum.TryParse<Game.Core.Difficulty>(value, true, out var d) && Enum.IsDefined(d) && !int.TryParse(value, out _)
+                        ? d : throw new UsageException($"--difficulty expects easy, normal or hard, not '{value}'");
+                    break;
+                case "--format":
+                    o.Format = Enum.TryParse<Simulate.RowFormat>(value, true, out var f) && Enum.IsDefined(f) && !int.TryParse(value, out _)
+                        ? f : throw new UsageException($"--format expects table, csv or json, not '{value}'");
+                    break;
+                case "--speeds": o.Speeds = true; break;
+                case "--check": o.Check = true; break;
+                case "--write-medals": o.WriteMedals = true; break;
+                case "--report":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--report needs a folder");
+                    o.ReportDir = value;
                     break;
                 case "--help": o.Help = true; break;
                 case "--version": o.Version = true; break;
@@ -197,6 +222,23 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
             throw new UsageException($"{flag} expects a whole number from {min} to {max}, not '{value}'");
         return n;
+    }
+
+    // A comma list of player kinds; "single:all" stands for one single-form player per form.
+    private static List<Simulate.RacePlayer> ParsePlayers(string value)
+    {
+        var players = new List<Simulate.RacePlayer>();
+        foreach (var part in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.Equals("single:all", StringComparison.OrdinalIgnoreCase))
+            {
+                players.AddRange(Enum.GetValues<Game.Core.Configs.VEHICLE_TYPE>().Select(Simulate.RacePlayer.Single));
+                continue;
+            }
+            players.Add(Simulate.RacePlayer.Parse(part) ?? throw new UsageException($"--player expects {Simulate.RacePlayer.USAGE}, not '{part}'"));
+        }
+        if (players.Count == 0) throw new UsageException($"--player expects {Simulate.RacePlayer.USAGE}");
+        return players;
     }
 
     // "A-B" with 0 <= A <= B, or a single index "A".

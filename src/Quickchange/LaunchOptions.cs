@@ -58,6 +58,25 @@ public sealed class LaunchOptions
 
     public bool ReportMemory { get; set; }
 
-    /// <summary>"autopilot" (the bots' rule without their reaction delay) or "runner" (never switches).</summary>
-    public string Player { get; set; } = "autopilot";
+    /// <summary>simulate: race for the medal times and write them into the designer data.</summary>
+    public bool WriteMedals { get; set; }
+
+    /// <summary>Races run side by side (null: one per core); the rows come out in plan order whatever the number.</summary>
+    public int? Jobs { get; set; }
+
+    /// <summary>Who drives the player's racer; every listed level is raced by each in turn.</summary>
+    public IReadOnlyList<Simulate.RacePlayer> Players { get; set; } = [Simulate.RacePlayer.Autopilot];
+
+    public Game.Core.Difficulty Difficulty { get; set; } = Game.Core.Difficulty.Normal;
+
+    public Simulate.RowFormat Format { get; set; } = Simulate.RowFormat.Table;
+
+    /// <summary>The form x terrain speed runs instead of races.</summary>
+    public bool Speeds { get; set; }
+
+    /// <summary>A missed balance goal makes the exit code 1.</summary>
+    public bool Check { get; set; }
+
+    /// <summary>Folder for the HTML balance report and its CSV; null: none.</summary>
+    public string? ReportDir { get; set; }
 }

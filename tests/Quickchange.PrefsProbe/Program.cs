@@ -15,6 +15,8 @@ namespace Quickchange.PrefsProbe;
 /// "persistent &lt;key&gt;" or "memory".</item>
 /// <item><c>open &lt;prefs file&gt; &lt;key&gt;</c>: opens the store, prints "persistent"/"memory" and the key's value,
 /// then stores the value + 1.</item>
+/// <item><c>reopen &lt;prefs file&gt; &lt;key&gt;</c>: as <c>open</c>, then waits for a line on stdin, saves what is
+/// unsaved and prints "persistent"/"memory" again: the player made the file writable while the game ran.</item>
 /// <item><c>hold &lt;data folder&gt;</c>: locks the folder as the game does, prints "held" and keeps it until stdin closes.</item>
 /// </list>
 /// </summary>
@@ -22,11 +24,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var mode = args.Length > 0 && args[0] is "batch" or "race" or "open" or "hold" ? args[0] : "count";
+        var mode = args.Length > 0 && args[0] is "batch" or "race" or "open" or "reopen" or "hold" ? args[0] : "count";
         var rest = mode == "count" ? args : args[1..];
         if (rest.Length is < 1 or > 2)
         {
-            Console.Error.WriteLine("usage: Quickchange.PrefsProbe [batch|race|open|hold] <prefs file or folder> [last value or key]");
+            Console.Error.WriteLine("usage: Quickchange.PrefsProbe [batch|race|open|reopen|hold] <prefs file or folder> [last value or key]");
             return 2;
         }
         switch (mode)
@@ -41,6 +43,7 @@ public static class Program
                     return 0;
                 }
             case "open":
+            case "reopen":
                 {
                     using var prefs = PrefsStore.Open(rest[0]);
                     var key = rest.Length == 2 ? rest[1] : "coin";
@@ -48,6 +51,13 @@ public static class Program
                     Console.Out.WriteLine(prefs.IsPersistent ? "persistent" : "memory");
                     Console.Out.WriteLine(value.ToString(CultureInfo.InvariantCulture));
                     prefs.SetInt(key, value + 1);
+                    if (mode == "reopen")
+                    {
+                        Console.Out.Flush();
+                        Console.In.ReadLine();
+                        prefs.SaveUnsaved();
+                        Console.Out.WriteLine(prefs.IsPersistent && !prefs.SavingRefused ? "persistent" : "memory");
+                    }
                     return prefs.GetInt(key) == value + 1 ? 0 : 1;
                 }
             case "hold":

@@ -19,13 +19,16 @@ public sealed class AudioSource : Behaviour
 
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>The volume slider this source answers to (effects unless set).</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            if (_voice != 0) Backend.SetVolume(_voice, _volume);
+            if (_voice != 0) Mix.SetVolume(_voice, _volume);
         }
     }
 
@@ -40,13 +43,15 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private IAudioBackend Backend => World.GetOrAddSystem<AudioSystem>().Backend;
+    private AudioSystem Mix => World.GetOrAddSystem<AudioSystem>();
+
+    private IAudioBackend Backend => Mix.Backend;
 
     public void Play()
     {
         if (!CanPlay(Clip, "Play")) return;
-        if (_voice != 0) Backend.Stop(_voice);
-        _voice = Backend.Play(Clip!, _volume, Loop);
+        if (_voice != 0) Mix.Stop(_voice);
+        _voice = Mix.Play(Clip!, _volume, Loop, Bus);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -54,16 +59,16 @@ public sealed class AudioSource : Behaviour
         if (!CanPlay(clip, "PlayOneShot")) return;
         _oneShots.RemoveAll(v => !Backend.IsPlaying(v));
         var v = Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 1f, 0f, 1f) * _volume;
-        _oneShots.Add(Backend.Play(clip!, v, false));
+        _oneShots.Add(Mix.Play(clip!, v, false, Bus));
     }
 
     public void Stop()
     {
         if (IsDestroyed) return;
-        var backend = Backend;
-        if (_voice != 0) backend.Stop(_voice);
+        var mix = Mix;
+        if (_voice != 0) mix.Stop(_voice);
         _voice = 0;
-        foreach (var v in _oneShots) backend.Stop(v);
+        foreach (var v in _oneShots) mix.Stop(v);
         _oneShots.Clear();
     }
 

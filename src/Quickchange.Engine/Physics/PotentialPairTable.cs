@@ -23,7 +23,11 @@ internal static class PotentialPairTable
 
     private static bool s_warned;
 
-    public static void Shrink(JWorld world)
+    public static void Shrink(JWorld world) => Resize(world, Slots);
+
+    /// <summary>Gives a world that has no pairs yet a table of <paramref name="slots"/> slots (a power of two). The order in
+    /// which the library walks its pairs follows the table's size, so tests use this to walk them in another order.</summary>
+    internal static void Resize(JWorld world, int slots)
     {
         var table = s_pairs?.GetValue(world.DynamicTree);
         if (table == null || s_slots == null || world.DynamicTree.HashSetInfo.Count != 0)
@@ -32,6 +36,6 @@ internal static class PotentialPairTable
             s_warned = true;
             return;
         }
-        s_slots.SetValue(table, Array.CreateInstance(s_slots.FieldType.GetElementType()!, Slots));
+        s_slots.SetValue(table, Array.CreateInstance(s_slots.FieldType.GetElementType()!, slots));
     }
 }

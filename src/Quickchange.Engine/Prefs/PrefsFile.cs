@@ -50,10 +50,11 @@ internal sealed class PrefsFile : IDisposable
     /// <see cref="NewerSchemaException"/> for a newer one, and <see cref="ReadOnlyStoreException"/> (with the rows read) for
     /// a file that can be read but not written.
     /// </summary>
-    public static PrefsFile Open(string path, bool fullSync, Dictionary<string, PrefValue> values, out int skippedRows)
+    /// <param name="busyTimeoutSeconds">How long to wait for another program holding the file.</param>
+    public static PrefsFile Open(string path, bool fullSync, Dictionary<string, PrefValue> values, out int skippedRows, int busyTimeoutSeconds = 2)
     {
         RepairStaleSideFiles(path);
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate, busyTimeoutSeconds);
         var loaded = false;
         try
         {
@@ -160,14 +161,14 @@ internal sealed class PrefsFile : IDisposable
         _connection.Dispose();
     }
 
-    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode, int busyTimeoutSeconds = 2) => new(new SqliteConnectionStringBuilder
     {
         DataSource = dataSource,
         Mode = mode,
         // No pool: Dispose must really close the file, so it can be moved aside or reopened at once.
         Pooling = false,
         // Another process holding a write lock is not a reason to stall start-up for the default 30 s.
-        DefaultTimeout = 2,
+        DefaultTimeout = busyTimeoutSeconds,
     }.ToString());
 
     /// <summary>Read-only checks first: a file that turns out to be damaged or foreign is kept exactly as it was found.</summary>

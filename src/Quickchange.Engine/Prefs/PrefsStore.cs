@@ -12,7 +12,9 @@ namespace Quickchange.Engine.Prefs;
 /// A damaged file never stops the game: it is kept under a new name and a fresh store is used, with one error line.
 /// A write the file refuses (disk full, another program holding it) stays in memory and is written, together with every
 /// other one still unsaved and in one transaction, by the next write that reaches the file, by <see cref="SaveUnsaved"/>
-/// (the world calls it at every change of scene) or at <see cref="Dispose"/>.
+/// (the world calls it at every change of scene) or at <see cref="Dispose"/>. A file that could be read but not written
+/// when the store opened (read-only, a full disk, a folder the player may not write) is tried again the same way, at most
+/// every few seconds: once it takes writes, every change of the session is written to it in one transaction.
 /// Open one store per file per process; <see cref="Dispose"/> closes the file.
 /// </summary>
 public sealed class PrefsStore : IDisposable
@@ -32,6 +34,26 @@ public sealed class PrefsStore : IDisposable
     private bool _batchDeletedAll;
     private bool _batchFailed;
     private bool _disposed;
+    // The file could not be written at the start but what it held is in memory (or it did not exist): it is tried again.
+    private bool _reattachable;
+    private bool _fullSync = true;
+    private long _nextReattach;
+
+    /// <summary>The least time between two tries of a file that refused to open for writing.</summary>
+    internal const int ReattachIntervalMs = 3000;
+
+    private static int s_busyTimeoutSeconds = 2;
+
+    /// <summary>
+    /// How long opening a store waits for another program holding its file, in whole seconds: 2 for players (a second
+    /// copy of the game starting at the same moment), less for the tests of busy files. At least 1, since the SQLite
+    /// library reads 0 as "wait forever".
+    /// </summary>
+    public static int BusyTimeoutSeconds
+    {
+        get => s_busyTimeoutSeconds;
+        set => s_busyTimeoutSeconds = Math.Max(value, 1);
+    }
 
     private PrefsStore(string? path)
     {
@@ -46,6 +68,18 @@ public sealed class PrefsStore : IDisposable
     /// one whose file can be read but not written: that one serves the values it read).
     /// </summary>
     public bool IsPersistent => _file != null;
+
+    /// <summary>
+    /// The store has a file but what the session changed is not in it (the file or its folder refuses writes): the
+    /// player should be told that progress cannot be saved right now.
+    /// </summary>
+    public bool SavingRefused
+    {
+        get
+        {
+            lock (_lock) return Path != null && !_disposed && (_file == null || _unsavedDeleteAll || _unsaved.Count > 0);
+        }
+    }
 
     /// <summary>Changes the file refused are waiting in memory for the next save.</summary>
     public bool HasUnsavedChanges
@@ -81,7 +115,7 @@ public sealed class PrefsStore : IDisposable
     public static PrefsStore Open(string path, bool fullSync = true)
     {
         path = System.IO.Path.GetFullPath(path);
-        var store = new PrefsStore(path);
+        var store = new PrefsStore(path) { _fullSync = fullSync };
         try
         {
             store.Attach(fullSync);
@@ -103,6 +137,7 @@ public sealed class PrefsStore : IDisposable
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
+                // Not reattachable: the save is still there, unread, and must not be written over with defaults.
                 Log.Error($"Preferences: {path} cannot be read ({reason}) and cannot be moved aside ({moveError.Message}); " +
                           "it is left untouched and preferences are kept in memory only for this session.");
                 return store;
@@ -115,6 +150,8 @@ public sealed class PrefsStore : IDisposable
             catch (Exception again) when (IsStoreFailure(again) || again is ReadOnlyStoreException)
             {
                 store._values.Clear();
+                store._file = null;
+                store._reattachable = !File.Exists(path);
                 Log.Error($"Preferences: {path} cannot be read ({reason}); it is kept as {kept}, but a fresh store cannot be " +
                           $"created there either ({Describe(again)}); preferences are kept in memory only for this session.");
             }
@@ -123,6 +160,9 @@ public sealed class PrefsStore : IDisposable
         catch (Exception e) when (IsStoreFailure(e))
         {
             store._values.Clear();
+            // No file yet (its folder cannot be made, say): nothing can be lost by creating it later. A file that could not
+            // be read stays untouched for the whole session: the defaults in memory must never be written over it.
+            store._reattachable = !File.Exists(path) && !Directory.Exists(path);
             Log.Error($"Preferences: {path} cannot be opened ({Describe(e)}); it is left untouched and preferences are kept " +
                       "in memory only for this session.");
             return store;
@@ -142,6 +182,16 @@ public sealed class PrefsStore : IDisposable
     public string GetString(string key, string defaultValue = "")
     {
         lock (_lock) return _values.TryGetValue(Clean(key, nameof(key)), out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
+    }
+
+    /// <summary>The type <paramref name="key"/> is stored with ("int", "float", "string"), or null when it is not stored.</summary>
+    public string? StoredType(string key)
+    {
+        lock (_lock)
+        {
+            if (!_values.TryGetValue(Clean(key, nameof(key)), out var v)) return null;
+            return v.Kind switch { PrefKind.Int => "int", PrefKind.Float => "float", _ => "string" };
+        }
     }
 
     public bool HasKey(string key)
@@ -228,7 +278,12 @@ public sealed class PrefsStore : IDisposable
             {
                 _batchDepth--;
             }
-            if (_file == null) return;
+            if (_file == null)
+            {
+                // A batch is a moment worth saving (a finish, a purchase): try the file at once.
+                TryReattach(force: true);
+                return;
+            }
             // What earlier writes left unsaved goes in the same transaction: all of it lands, or none.
             var hadUnsaved = _unsavedDeleteAll || _unsaved.Count > 0;
             if (!_batchFailed && (!hadUnsaved || TryFile("(unsaved changes)", WriteUnsaved)) && TryFile("(batch)", static f => f.Commit()))
@@ -251,7 +306,13 @@ public sealed class PrefsStore : IDisposable
     {
         lock (_lock)
         {
-            if (_disposed || _file == null || !HasUnsavedChanges) return !HasUnsavedChanges;
+            if (_disposed) return !HasUnsavedChanges;
+            if (_file == null)
+            {
+                if (_batchDepth == 0) TryReattach(force: true);
+                return _file != null && !HasUnsavedChanges;
+            }
+            if (!HasUnsavedChanges) return true;
             if (_batchDepth > 0) return false;
             return SaveUnsavedNow();
         }
@@ -262,7 +323,8 @@ public sealed class PrefsStore : IDisposable
         lock (_lock)
         {
             if (_disposed) return;
-            if (_file != null && HasUnsavedChanges && !SaveUnsavedNow())
+            if (_file == null && HasUnsavedChanges) TryReattach(force: true);
+            if (HasUnsavedChanges && (_file == null || !SaveUnsavedNow()))
             {
                 var count = _unsaved.Count + (_unsavedDeleteAll ? 1 : 0);
                 Log.Error($"Preferences: the game closes with {count} change{(count == 1 ? "" : "s")} that could not be saved to " +
@@ -288,7 +350,13 @@ public sealed class PrefsStore : IDisposable
     /// <param name="key">The key written or removed; null for all of them.</param>
     private void Persist(string? key, Action<PrefsFile> write)
     {
-        if (_file == null) return;
+        if (_file == null)
+        {
+            if (!_reattachable) return;
+            MarkUnsaved(key);
+            if (_batchDepth == 0) TryReattach();
+            return;
+        }
         var what = key == null ? "(all keys)" : $"\"{key}\"";
         if (_batchDepth > 0)
         {
@@ -381,17 +449,51 @@ public sealed class PrefsStore : IDisposable
 
     private void ReportReadOnly(ReadOnlyStoreException e)
     {
-        // The values read stay: the player sees their progress, and what changes now lives until the game closes.
+        // The values read stay: the player sees their progress, and what changes now lives in memory until the file takes writes.
         _file = null;
+        _reattachable = true;
+        _nextReattach = Environment.TickCount64 + ReattachIntervalMs;
         Log.Error($"Preferences: progress cannot be saved: {e.Message}. Play goes on with the saved progress; changes are kept " +
-                  "in memory only for this session (make the file and its folder writable, then start again).");
+                  "in memory and written to the file as soon as it can be written (make the file and its folder writable).");
     }
 
     private void Attach(bool fullSync)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        _file = PrefsFile.Open(Path!, fullSync, _values, out var skipped);
+        _file = PrefsFile.Open(Path!, fullSync, _values, out var skipped, BusyTimeoutSeconds);
         if (skipped > 0) Log.Warning($"Preferences: {skipped} unreadable entr{(skipped == 1 ? "y" : "ies")} in {Path} ignored; their readers get defaults.");
+    }
+
+    /// <summary>
+    /// Tries once more to open the file that refused writes at the start (for a single write at most every
+    /// <see cref="ReattachIntervalMs"/>; a batch, <see cref="SaveUnsaved"/> and the close <paramref name="force"/> it). Memory stays the truth: what the file holds is what was read from it at the
+    /// start, and every change since then is written over it in one transaction. A refusal again says nothing new and
+    /// logs nothing.
+    /// </summary>
+    private void TryReattach(bool force = false)
+    {
+        if (_file != null || !_reattachable || _disposed || Path == null) return;
+        var now = Environment.TickCount64;
+        if (!force && now < _nextReattach) return;
+        _nextReattach = now + ReattachIntervalMs;
+        var onDisk = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            _file = PrefsFile.Open(Path, _fullSync, onDisk, out _, busyTimeoutSeconds: 1);
+        }
+        catch (Exception e) when (e is ReadOnlyStoreException || IsStoreFailure(e))
+        {
+            return;
+        }
+        Log.Info($"Preferences: {Path} can be written again.");
+        // Whatever differs from memory is brought to it: the session's changes, and everything should the file be new.
+        foreach (var (key, value) in _values)
+            if (!onDisk.TryGetValue(key, out var there) || there != value) _unsaved.Add(key);
+        foreach (var key in onDisk.Keys)
+            if (!_values.ContainsKey(key)) _unsaved.Add(key);
+        _unsavedDeleteAll = false;
+        if (_unsaved.Count > 0) SaveUnsavedNow();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

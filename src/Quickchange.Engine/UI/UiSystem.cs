@@ -28,6 +28,11 @@ public sealed class UiSystem : EngineSystem
 
     public override FramePhase Phase => FramePhase.Ui;
 
+    public UiSystem() => FocusRing = new UiFocus(this);
+
+    /// <summary>The focus ring that keys and a gamepad move over the buttons.</summary>
+    public UiFocus FocusRing { get; }
+
     /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
@@ -104,6 +109,7 @@ public sealed class UiSystem : EngineSystem
             var c = _canvases[i];
             if (Drawable(c)) PaintNode(painter, c.Transform, 1f, h);
         }
+        FocusRing.Paint(painter, h);
     }
 
     internal void Register(Canvas canvas)
@@ -168,6 +174,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         UpdateHover(input.PointerPosition);
+        FocusRing.Process(input);
 
         var field = FocusedField;
         if (field != null)
@@ -331,7 +338,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>Nearest object, from <paramref name="start"/> up, with an enabled component of type T.</summary>
-    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    internal static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {

@@ -39,7 +39,7 @@ public sealed class AdMobBanner : KV_Singleton<AdMobBanner>
         if (type == BANNER_TYPE.NORMAL) extras["collapsible_request_id"] = Guid.NewGuid().ToString("D");
         else extras["collapsible"] = _bannerPosition == BANNER_POSITION.TOP ? "top" : "bottom";
         StopReload();
-        _countDownReloadAd = StartRoutine(CountDownReload(KV_Data.GetIntData("time_reload_collap_ad")));
+        _countDownReloadAd = StartRoutine(CountDownReload(KV_Data.Get(RemoteSettings.TimeReloadCollapAd)));
         _bannerView!.LoadAd(extras);
     }
 
@@ -93,7 +93,7 @@ public sealed class AdMobBanner : KV_Singleton<AdMobBanner>
         yield return Wait.Seconds(seconds);
         _countDownReloadAd = null;
         var type = AppOpenAdManager.Find()?._isShowingMrec == true ? BANNER_TYPE.NORMAL
-            : isInShop || KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE
+            : isInShop || KV_Data.Get(RemoteSettings.EnableCollapInGame) ? BANNER_TYPE.COLLAPSIBLE
             : BANNER_TYPE.NORMAL;
         LoadAd(type);
     }

@@ -101,12 +101,12 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
     public void ShowAppOpenAd()
     {
         var manager = GameManager.Find();
-        if (!KV_Data.GetBoolData("show_open_ads"))
+        if (!KV_Data.Get(RemoteSettings.ShowOpenAds))
         {
             manager?.DoneWaitAOA();
             return;
         }
-        if (!KV_Data.GetBoolData("show_open_ads_first_open") && UserData._currentAOA <= 1)
+        if (!KV_Data.Get(RemoteSettings.ShowOpenAdsFirstOpen) && UserData._currentAOA <= 1)
         {
             manager?.DoneWaitAOA();
             return;
@@ -129,7 +129,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
         {
             _isShowingMrec = false;
         }
-        if (!KV_Data.GetBoolData("show_collap_ad"))
+        if (!KV_Data.Get(RemoteSettings.ShowCollapAd))
         {
             (_admobBanner ?? AdMobBanner.Instance)?.DestroyBannerView();
             MediationManager.Instance?.ShowBanner(true);

@@ -44,8 +44,8 @@ public sealed class Interstitials : Behaviour
     public void ShowInterstitial(bool isResume, Action<bool>? callBack)
     {
         if (!_isInit) return;
-        var interval = KV_Data.GetIntData("ads_interval");
-        if (isResume && KV_Data.GetBoolData("enable_time_resume") && _timeInter < interval)
+        var interval = KV_Data.Get(RemoteSettings.AdsInterval);
+        if (isResume && KV_Data.Get(RemoteSettings.EnableTimeResume) && _timeInter < interval)
         {
             AdCallback.Invoke(callBack, true, "interstitial");
             return;

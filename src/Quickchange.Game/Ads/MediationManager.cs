@@ -165,7 +165,7 @@ public sealed class MediationManager : KV_Singleton<MediationManager>
     private IEnumerator ResumeAds()
     {
         yield return Wait.Seconds(RESUME_DELAY_SECONDS);
-        if (!IsSkipResumeAds && KV_Data.GetBoolData("resume_ads") && UserData._isStartedGame == 1) ShowInterstitials(true, null);
+        if (!IsSkipResumeAds && KV_Data.Get(RemoteSettings.ResumeAds) && UserData._isStartedGame == 1) ShowInterstitials(true, null);
         IsSkipResumeAds = false;
     }
 

@@ -34,7 +34,7 @@ public sealed class MrecAdmob : Singleton<MrecAdmob>
                 KV_Utils.Log("No test-device id for the medium rectangle: " + e.Message, KV_Utils.LogType.Warning);
             }
         }
-        if (!KV_Data.GetBoolData("enable_mrec_admob"))
+        if (!KV_Data.Get(RemoteSettings.EnableMrecAdmob))
         {
             DestroyAdMrec();
             return;
@@ -48,7 +48,7 @@ public sealed class MrecAdmob : Singleton<MrecAdmob>
         DestroyAdMrec();
         var network = OutsideServices.Of(World).AdNetwork;
         var view = network.CreateBannerView(AdsId, AdSize.MediumRectangle,
-            KV_Data.GetBoolData("show_collap_ad") ? AdPosition.Top : AdPosition.Bottom);
+            KV_Data.Get(RemoteSettings.ShowCollapAd) ? AdPosition.Top : AdPosition.Bottom);
         view.Clicked += () => MediationManager.IsSkipResumeAds = true;
         view.Loaded += () => KV_Utils.Log("Medium rectangle loaded");
         view.LoadFailed += error => KV_Utils.Log("Medium rectangle failed to load: " + error);

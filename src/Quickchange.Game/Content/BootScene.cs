@@ -57,7 +57,7 @@ public static class BootScene
         ump._testDeviceIds = consentTestDeviceIds.ToList();
         ump._isDebug = ump._testDeviceIds.Count > 0;
 
-        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var canvas = UiKit.ScreenCanvas("Canvas");
         var manager = canvas.SceneObject.AddComponent<GameManager>();
         manager._loadingCar = car;
         manager._targetPoint = target;

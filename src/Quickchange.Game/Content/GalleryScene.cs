@@ -34,7 +34,7 @@ public static class GalleryScene
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 44, 30), new Vector3(0, 0, -10), new Color(0.62f, 0.82f, 0.97f));
         camera.FieldOfView = 38f;
         camera.World.GetOrAddSystem<RenderSystem>().FogDensity = 0.002f;
-        var canvas = ContentKit.ScreenCanvas("Labels");
+        var canvas = UiKit.ScreenCanvas("Labels");
 
         var ground = new PartMesh().Box(new Vector3(0, -0.05f, -10), new Vector3(70, 0.1f, 50), new Color(0.55f, 0.6f, 0.68f));
         ContentKit.Part(new SceneObject("Ground").Transform, "Mesh", ground.Build("Gallery ground"), Vector3.Zero, Color.White);
@@ -111,7 +111,7 @@ public static class GalleryScene
     {
         var p = camera.WorldToScreenPoint(world, (int)s_picture.X, (int)s_picture.Y);
         var box = wrap ? new Vector2(120, size * 2.6f) : new Vector2(160, size + 6);
-        var text = ContentKit.Label(canvas.RectTransform, value, value, size, color,
+        var text = UiKit.Label(canvas.RectTransform, value, value, size, color,
             new Vector2(p.X - s_picture.X / 2, p.Y - s_picture.Y / 2), box);
         text.WordWrap = wrap;
         text.Effect = TextEffect.Shadow;

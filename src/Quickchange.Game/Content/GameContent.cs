@@ -52,8 +52,8 @@ public static class GameContent
     {
         AddSceneManagers();
         var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 6, -10), Vector3.Zero, new Color(0.3f, 0.45f, 0.7f));
-        var canvas = ContentKit.ScreenCanvas("Canvas");
-        var label = ContentKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
+        var canvas = UiKit.ScreenCanvas("Canvas");
+        var label = UiKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
         label.Effect = TextEffect.Shadow;
         label.EffectDistance = new Vector2(4, -4);
         var placeholder = canvas.SceneObject.AddComponent<PlaceholderScene>();
@@ -63,12 +63,13 @@ public static class GameContent
         placeholder._sendsLevelStart = sendsLevelStart;
     }
 
-    /// <summary>The event bus and the sound player, which the race scene and the museum both carry.</summary>
-    internal static void AddSceneManagers()
+    /// <summary>The event bus, the sound player and the music, which the race scene and the museum both carry.</summary>
+    internal static void AddSceneManagers(bool museum = false)
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<EventManager>();
         managers.AddComponent<Engine.Audio.AudioSource>();
         managers.AddComponent<SFXManager>().UseSynthesisedSounds();
+        managers.AddComponent<MusicPlayer>()._isMuseum = museum;
     }
 }

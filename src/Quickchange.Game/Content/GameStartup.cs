@@ -20,20 +20,27 @@ public static class GameStartup
 
     /// <summary>
     /// Opens the data folder for a launch: starts the log file there (so that everything from here on is written down)
-    /// and returns world options with the folder and its preference store (<c>prefs.db</c>).
+    /// and returns world options with the folder and its preference store (<c>prefs.db</c>). A folder where no file can be
+    /// written keeps the session's log and event files in a temp folder; a save it holds is still read where it is (the
+    /// player sees their progress, and it is written back once the folder takes writes), never replaced by a fresh one.
     /// </summary>
     public static WorldOptions OpenDataFolder(GameStartOptions options)
     {
         var folder = DataFolder.Resolve(options.DataFolder);
         var problem = DataFolder.Problem(folder);
+        var prefsPath = Path.Combine(folder, PrefsStore.FileName);
         if (problem != null)
         {
-            // Saves and records still need a home, or every file would fail on its own; the player is told where it is.
+            // Logs and records still need a home, or every file would fail on its own; the player is told where it is.
             var standIn = DataFolder.SessionStandIn();
             Log.OpenFile(Path.Combine(standIn, LogFileName));
             Log.Info(GameVersion.LogLine);
-            Log.Error($"The data folder {folder} cannot be used ({problem}). This session keeps its saves, log and event files in " +
-                      $"{standIn} instead; the next start does not look there unless given --data-dir {standIn}.");
+            var hasSave = File.Exists(prefsPath);
+            Log.Error($"The data folder {folder} cannot be used ({problem}). This session keeps its log and event files in " +
+                      $"{standIn} instead" + (hasSave
+                          ? $"; the saved progress is read from {prefsPath} and new progress is kept in memory until that folder can be written."
+                          : $", and its saves too; the next start does not look there unless given --data-dir {standIn}."));
+            if (!hasSave) prefsPath = Path.Combine(standIn, PrefsStore.FileName);
             folder = standIn;
         }
         else
@@ -45,7 +52,7 @@ public static class GameStartup
         return new WorldOptions
         {
             DataFolder = folder,
-            Prefs = PrefsStore.OpenInFolder(folder),
+            Prefs = PrefsStore.Open(prefsPath),
             Seed = Environment.TickCount,
         };
     }
@@ -63,6 +70,7 @@ public static class GameStartup
             world.Prefs.DeleteAll();
             Log.Info("Progress reset: every saved value is back to its default.");
         }
+        GameSettings.CheckAll(world);
         if (options.Level is int level)
         {
             UserData._currentLevel = level;

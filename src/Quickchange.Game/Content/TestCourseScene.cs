@@ -74,8 +74,8 @@ public static class TestCourseScene
         racer._slotCount = racer._vehiclePreb.Length;
         director._playerControllers = [racer];
 
-        var canvas = ContentKit.ScreenCanvas("Hud");
-        var label = ContentKit.Label(canvas.RectTransform, "Keys", "", 22, Color.White, new Vector2(0, 320), new Vector2(1200, 40));
+        var canvas = UiKit.ScreenCanvas("Hud");
+        var label = UiKit.Label(canvas.RectTransform, "Keys", "", 22, Color.White, new Vector2(0, 320), new Vector2(1200, 40));
         label.Effect = TextEffect.Shadow;
 
         var driver = new SceneObject("TestCourse").AddComponent<TestCourseDriver>();

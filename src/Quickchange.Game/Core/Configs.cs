@@ -1,3 +1,5 @@
+using Quickchange.Game.Content.Vehicles;
+
 namespace Quickchange.Game.Core;
 
 /// <summary>
@@ -10,7 +12,9 @@ public static class Configs
     public const int MANUAL_LEVEL_COUNT = 35;
     public const int MAX_VEHICLE_LEVEL = 3;
 
-    public const string DEFAULT_VEHICLE_DATA = "1110000000";
+    /// <summary>The save string of a new player, from the form catalog.</summary>
+    public static string DEFAULT_VEHICLE_DATA => FormCatalog.DefaultUnlockData;
+
     public const string DEFAULT_VEHICLE_SHOP_MONEY_DATA = "00000000000000000000"; // reserved, unused
 
     // Preference keys. Their spelling is the saved-game format.
@@ -37,6 +41,7 @@ public static class Configs
     public const string COUNT_SHOW_CHALLENGE = "countShowChallenge";
     public const string COUNT_START_LEVEL = "countStartLevel";
     public const string IS_FIRST_OPEN_COLLAP_ADS = "isFirstOpenCollapAds";
+    public const string TERRAIN_CAPTIONS_SEEN = "terrainCaptionsSeen";
 
     public enum GAME_STATE
     {

@@ -5,36 +5,44 @@ namespace Quickchange.Game.Core;
 
 /// <summary>
 /// The race's keyboard and gamepad controls, each the twin of an on-screen button: the screens ask here and then call
-/// that button's own handler, so a key gets the same guards and sounds as a click. Forms: 1/2/3 (number row or keypad)
-/// or the left, top and right face buttons; boost: Space or a shoulder button; start/continue: Enter or the bottom face
-/// button; pause: Esc or Start. While a full-screen ad is up the keys are the ad's, not the screens' under it.
+/// that button's own handler, so a key gets the same guards and sounds as a click. Which key and button do what is the
+/// player's choice (<see cref="Bindings"/>). While a full-screen ad is up the keys are the ad's, not the screens' under it.
 /// </summary>
 public static class GameKeys
 {
-    private static readonly Key[] s_formKeys = { Key.D1, Key.D2, Key.D3 };
-    private static readonly Key[] s_formPadKeys = { Key.Keypad1, Key.Keypad2, Key.Keypad3 };
-    private static readonly GamepadButton[] s_formButtons = { GamepadButton.FaceLeft, GamepadButton.FaceUp, GamepadButton.FaceRight };
+    private static readonly GameAction[] s_forms = { GameAction.FORM_1, GameAction.FORM_2, GameAction.FORM_3 };
 
     public const int FORM_COUNT = 3;
 
     /// <summary>A full-screen ad covers the game: a key pressed over it must not start, pause or quit anything beneath.</summary>
     public static bool IsBlocked => MediationManager.IsShowingAds;
 
-    public static bool Form(int index) =>
-        !IsBlocked && index is >= 0 and < FORM_COUNT
-        && (Input.WasKeyPressed(s_formKeys[index]) || Input.WasKeyPressed(s_formPadKeys[index]) || Input.WasButtonPressed(s_formButtons[index]));
+    public static GameAction FormAction(int index) => s_forms[index];
 
-    public static bool Boost() =>
-        !IsBlocked && (Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.RightShoulder) || Input.WasButtonPressed(GamepadButton.LeftShoulder));
+    public static bool Form(int index) => !IsBlocked && index is >= 0 and < FORM_COUNT && Bindings.Pressed(Input.State, s_forms[index]);
 
-    public static bool Confirm() =>
-        !IsBlocked && (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.KeypadEnter) || Input.WasButtonPressed(GamepadButton.FaceDown));
+    public static bool Boost() => !IsBlocked && Bindings.Pressed(Input.State, GameAction.BOOST);
 
-    public static bool Pause() => !IsBlocked && (Input.WasKeyPressed(Key.Escape) || Input.WasButtonPressed(GamepadButton.Start));
+    /// <summary>Start / continue, unless the focus ring had the key for the button it stands on.</summary>
+    public static bool Confirm() => !IsBlocked && !Engine.UI.UiFocus.TookConfirm && Bindings.Pressed(Input.State, GameAction.CONFIRM);
 
-    /// <summary>Esc alone, the desktop's back key on screens and popups (a gamepad's Start stays the race's pause).</summary>
-    public static bool Back() => !IsBlocked && Input.WasKeyPressed(Key.Escape);
+    public static bool Pause() => !IsBlocked && Bindings.Pressed(Input.State, GameAction.PAUSE);
 
-    /// <summary>The controls in one line, for the pre-race view and the help text.</summary>
-    public const string LEGEND = "1 2 3 / keypad / X Y B: change form    Space / shoulder: boost    Enter / A: start    Esc / Start: pause";
+    /// <summary>
+    /// Back on screens and popups: the pause key or a gamepad's B (on a race's HUD B changes form; the HUD never asks
+    /// for back). A gamepad's Start stays the race's pause.
+    /// </summary>
+    public static bool Back() =>
+        !IsBlocked && (Input.WasKeyPressed(Bindings.KeyOf(GameAction.PAUSE)) || Input.WasButtonPressed(GamepadButton.FaceRight));
+
+    public static bool Fullscreen() => Bindings.Pressed(Input.State, GameAction.FULLSCREEN);
+
+    /// <summary>The controls in one line, with the keys and buttons bound now, for the pre-race view and the help text.</summary>
+    public static string Legend()
+    {
+        string K(GameAction a) => Bindings.KeyName(Bindings.KeyOf(a));
+        string B(GameAction a) => Bindings.ButtonName(Bindings.ButtonOf(a));
+        return $"{K(GameAction.FORM_1)} {K(GameAction.FORM_2)} {K(GameAction.FORM_3)} / {B(GameAction.FORM_1)} {B(GameAction.FORM_2)} {B(GameAction.FORM_3)}: change form    " +
+               $"{K(GameAction.BOOST)} / {B(GameAction.BOOST)}: boost    {K(GameAction.CONFIRM)} / {B(GameAction.CONFIRM)}: start    {K(GameAction.PAUSE)} / {B(GameAction.PAUSE)}: pause";
+    }
 }

@@ -97,7 +97,13 @@ public sealed class GameManager : Singleton<GameManager>
         StartRoutine(AppOpenTimeout());
     }
 
-    protected override void Update() => CheckConnect();
+    protected override void Update()
+    {
+        CheckConnect();
+        // The fullscreen key works on every screen; not while a binding waits for its key (that key is the binding's).
+        if (GameKeys.Fullscreen() && World.GetSystem<Engine.UI.UiSystem>()?.FocusRing.Held != true)
+            World.Platform.Display.Fullscreen = !World.Platform.Display.Fullscreen;
+    }
 
     protected override void LateUpdate()
     {
@@ -228,7 +234,7 @@ public sealed class GameManager : Singleton<GameManager>
         var popup = DisconnectPopup;
         if (popup == null) return; // the loaded scene has no such popup: nothing to show or close
         // Cheapest checks first; the remote setting is read only when nothing else lets the game go on.
-        var mayGoOn = !IsLoadingDone || UserData._currentLevel < OFFLINE_LEVELS || IsHasInternet() || KV_Data.GetBoolData("enable_offline_play");
+        var mayGoOn = !IsLoadingDone || UserData._currentLevel < OFFLINE_LEVELS || IsHasInternet() || KV_Data.Get(RemoteSettings.EnableOfflinePlay);
         if (mayGoOn)
         {
             if (!popup.IsShown) return;

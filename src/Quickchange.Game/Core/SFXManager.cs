@@ -92,6 +92,46 @@ public sealed class SFXManager : Singleton<SFXManager>
         if (index == Configs.SOUND_INDEX.BUTTON) _buttonFrame = World.Clock.FrameCount;
     }
 
+    /// <summary>
+    /// A short sound on a bus, so a volume slider is heard while it moves: the click for the effects (and the master),
+    /// a burst of the car's engine for the engines, a phrase of the menu music for the music.
+    /// </summary>
+    public void PlayVolumeSample(AudioBus bus)
+    {
+        if (UserData._isEnableSound != 1) return;
+        if (bus == AudioBus.Effects)
+        {
+            PlaySFX(Configs.SOUND_INDEX.BUTTON, 1f);
+            return;
+        }
+        if (bus == AudioBus.Music && MusicPlayer.Find() is { Playing: not MusicTrack.NONE }) return; // the music itself is the sample
+        var source = bus == AudioBus.Engines ? _engineSample : _musicSample;
+        if (source == null)
+        {
+            source = SceneObject.AddComponent<AudioSource>();
+            source.Bus = bus;
+            if (bus == AudioBus.Engines) _engineSample = source;
+            else _musicSample = source;
+        }
+        source.Clip = bus == AudioBus.Engines ? s_engineSample.Value ??= SampleOf(Content.Vehicles.VehicleSounds.EngineLoop(Configs.VEHICLE_SOUND.CAR), 0.5f) : s_musicSample.Value ??= SampleOf(MusicPlayer.Clip(MusicTrack.MENU), 1.2f);
+        source.Volume = bus == AudioBus.Engines ? 0.5f : MusicPlayer.LEVEL;
+        source.Play();
+    }
+
+    private static AudioClip SampleOf(AudioClip clip, float seconds)
+    {
+        var n = Math.Min(clip.Samples.Length, (int)(seconds * clip.SampleRate) * clip.Channels);
+        var pcm = clip.Samples[..n];
+        var fade = Math.Min(n / 4, clip.SampleRate / 50);
+        for (int i = 0; i < fade; i++) pcm[n - 1 - i] = (short)(pcm[n - 1 - i] * i / fade);
+        return new AudioClip(clip.Name + " sample", pcm, clip.SampleRate, clip.Channels);
+    }
+
+    private static readonly PerWorld<AudioClip?> s_engineSample = new(null);
+    private static readonly PerWorld<AudioClip?> s_musicSample = new(null);
+    private AudioSource? _engineSample;
+    private AudioSource? _musicSample;
+
     public void VibrationFX()
     {
         if (UserData._isEnableVibration == 1) Haptics.Vibrate(VIBRATION_MS);

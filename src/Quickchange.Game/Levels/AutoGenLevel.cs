@@ -40,10 +40,31 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
     public Template<Transform>[] _listCluster = [];
     public List<TerrainInfo> _listTerrain = new();
 
-    private GameRandom Random => World.Random;
+    private GameRandom? _courseRandom;
 
-    /// <summary>Generates a course under <paramref name="autoLevel"/>, the instance of the generated-level template.</summary>
-    public void AutoGenerateLevel(Transform? autoLevel)
+    private GameRandom Random => _courseRandom ?? World.Random;
+
+    /// <summary>
+    /// Generates a course under <paramref name="autoLevel"/>, the instance of the generated-level template, drawing from
+    /// <paramref name="random"/> when given (a course that must come out the same every time, as the daily course), else
+    /// from the world's source.
+    /// </summary>
+    public void AutoGenerateLevel(Transform? autoLevel, GameRandom? random = null)
+    {
+        _courseRandom = random;
+        // A course that must come out the same every time may not start from what the last course ended on.
+        if (random != null) _lastTerrainIndex = -1;
+        try
+        {
+            Generate(autoLevel);
+        }
+        finally
+        {
+            _courseRandom = null;
+        }
+    }
+
+    private void Generate(Transform? autoLevel)
     {
         _listTerrain.Clear();
         if (autoLevel != null) _autoLevel = autoLevel;
@@ -180,7 +201,7 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
     {
         foreach (var info in _vehicleUnlockData)
         {
-            if (!IsNullOrDestroyed(info) && info._vehicleType == form) return info.GetTerrainIndex();
+            if (!IsNullOrDestroyed(info) && info._vehicleType == form) return info.GetTerrainIndex(Random);
         }
         return Configs.TERRAIN_TYPE.RIVER_COMPLETE;
     }

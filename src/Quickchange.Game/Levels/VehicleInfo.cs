@@ -20,9 +20,9 @@ public sealed class VehicleInfo : Behaviour
     public int GetVehicleIndex() => (int)_vehicleType;
 
     /// <summary>A piece type this form suits, drawn anew on every call.</summary>
-    public Configs.TERRAIN_TYPE GetTerrainIndex()
+    public Configs.TERRAIN_TYPE GetTerrainIndex(GameRandom? random = null)
     {
-        var template = _listTerrainCanGo[World.Current.Random.Range(0, _listTerrainCanGo.Length)];
+        var template = _listTerrainCanGo[(random ?? World.Current.Random).Range(0, _listTerrainCanGo.Length)];
         return PieceKind(template);
     }
 

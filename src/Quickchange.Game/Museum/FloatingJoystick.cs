@@ -96,10 +96,11 @@ public sealed class FloatingJoystick : Behaviour, IPointerDownHandler, IPointerU
     {
         var x = 0f;
         var y = 0f;
-        if (state.IsKeyHeld(Key.D) || state.IsKeyHeld(Key.Right)) x += 1;
-        if (state.IsKeyHeld(Key.A) || state.IsKeyHeld(Key.Left)) x -= 1;
-        if (state.IsKeyHeld(Key.W) || state.IsKeyHeld(Key.Up)) y += 1;
-        if (state.IsKeyHeld(Key.S) || state.IsKeyHeld(Key.Down)) y -= 1;
+        // The walking keys and buttons are the player's to bind (the arrows walk too while nothing else has them).
+        if (Bindings.Held(state, GameAction.WALK_RIGHT)) x += 1;
+        if (Bindings.Held(state, GameAction.WALK_LEFT)) x -= 1;
+        if (Bindings.Held(state, GameAction.WALK_UP)) y += 1;
+        if (Bindings.Held(state, GameAction.WALK_DOWN)) y -= 1;
         var keys = new Vector2(x, y);
         if (keys != Vector2.Zero) return keys;
         var stick = state.LeftStick;

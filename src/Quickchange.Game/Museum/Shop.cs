@@ -125,7 +125,7 @@ public sealed class Shop : Singleton<Shop>
     {
         var mediation = MediationManager.Instance;
         var banner = AdMobBanner.Instance;
-        if (KV_Data.GetBoolData("show_collap_ad"))
+        if (KV_Data.Get(RemoteSettings.ShowCollapAd))
         {
             banner?.LoadAd(BANNER_TYPE.COLLAPSIBLE);
             if (banner != null) banner.isInShop = true;

@@ -18,11 +18,8 @@ namespace Quickchange.Game.Race;
 /// </summary>
 public sealed class BotController : Behaviour
 {
-    public const float MIN_REACTION_SECONDS = 1f;
-    public const float MAX_REACTION_SECONDS = 3f;
     public const float BOAT_AFTER_HELI_SECONDS = 2f;
     public const float BOAT_SECONDS = 1f;
-    public const float STUCK_SECONDS = 3f;
     public const float STUCK_DISTANCE = 0.005f;
 
     /// <summary>Gain along the course (z) that counts as getting somewhere within the stuck wait.</summary>
@@ -51,11 +48,32 @@ public sealed class BotController : Behaviour
     /// </summary>
     internal bool _isNoReactionDelay;
 
+    private BotSkill _skill = BotSkill.Normal;
+    private BoxCollider? _volume;
+    private Vector3 _volumeCentre;
+
+    /// <summary>
+    /// A slot this racer changes to at the start and then keeps for good, whatever the course does (the simulator's
+    /// one-form players and its speed runs); −1, the usual, lets the rules choose.
+    /// </summary>
+    public int HeldSlot { get; set; } = -1;
+
+    /// <summary>A reaction this brain waits before every switch instead of its own (the simulator's delayed player); null: its own.</summary>
+    public float? FixedReactionSeconds { get; set; }
+
+    /// <summary>The skill this brain races with: a computer racer's follows the difficulty; the player's autopilot stays on Normal.</summary>
+    public BotSkill Skill => _skill;
+
     public PlayerController? Controller => _controller;
 
     public bool IsActive => _lastSpeedModify != Configs.SPEED_MODIFY.STATIC;
 
-    protected override void Awake() => _body ??= GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body ??= GetComponent<Rigidbody>();
+        _volume = GetComponent<BoxCollider>();
+        if (_volume != null) _volumeCentre = _volume.Center;
+    }
 
     /// <summary>The brain's state in one line, for logs and the simulator's diagnostics.</summary>
     public override string ToString() =>
@@ -86,8 +104,18 @@ public sealed class BotController : Behaviour
         _stuckTime = 0;
         _bestZ = float.NegativeInfinity;
         _noProgressTime = 0;
+        _skill = _isNoReactionDelay ? BotSkill.Normal : BotSkill.Of(GameSettings.Difficulty);
+        // A harder bot reads the course further ahead: its volume reaches on past the usual.
+        if (_volume != null) _volume.Center = _volumeCentre + new Vector3(0, 0, _skill.LookAhead);
+        if (HeldSlot >= 0)
+        {
+            CommanSwitchVehicle(HeldSlot, false);
+            return;
+        }
         CommanSwitchVehicle(GetHighestSpeed(Configs.SPEED_MODIFY.LAND), true);
     }
+
+    private bool IsHeld => HeldSlot >= 0;
 
     internal int GetDesireVehicle(Configs.VEHICLE_TYPE type)
     {
@@ -132,7 +160,9 @@ public sealed class BotController : Behaviour
         StopAllRoutines();
         _stuckTime = 0;
         _isTransforming = true;
-        var wait = isDelay && !_isNoReactionDelay ? World.Random.Range(MIN_REACTION_SECONDS, MAX_REACTION_SECONDS) + extra : 0f;
+        var wait = FixedReactionSeconds is { } fixedWait ? fixedWait
+            : !isDelay || _isNoReactionDelay ? 0f
+            : World.Random.Range(_skill.MinReactionSeconds, _skill.MaxReactionSeconds) + extra;
         StartRoutine(DelayAction(index, wait));
     }
 
@@ -155,7 +185,7 @@ public sealed class BotController : Behaviour
     /// <summary>Something entered the bot's volume.</summary>
     internal void OnImpactEnter(Collider other)
     {
-        if (!GameController.IsRacePlaying()) return;
+        if (!GameController.IsRacePlaying() || IsHeld) return;
         if (IsRacerPart(other)) return;
         if (!_listImpact.Contains(other)) _listImpact.Add(other);
         if (other.CompareTag(STAIR_SLOPE_TAG))
@@ -176,7 +206,7 @@ public sealed class BotController : Behaviour
     /// <summary>Something left the bot's volume.</summary>
     internal void OnImpactExit(Collider other)
     {
-        if (!_listImpact.Remove(other) || _listImpact.Count > 0) return;
+        if (!_listImpact.Remove(other) || _listImpact.Count > 0 || IsHeld) return;
         // Off every piece: the racer is in the air, which is the glider's moment.
         var glider = GetDesireVehicle(Configs.VEHICLE_TYPE.GLIDER);
         if (glider >= 0) CommanSwitchVehicle(glider, false);
@@ -223,7 +253,7 @@ public sealed class BotController : Behaviour
             if (_body != null) _body.MovePosition(_currentPos);
             else Transform.Position = _currentPos;
         }
-        if (!_controller._isRacing) return;
+        if (!_controller._isRacing || IsHeld) return;
         if (_isTransforming)
         {
             _lastPos = _currentPos;
@@ -239,7 +269,7 @@ public sealed class BotController : Behaviour
             _bestZ = _currentPos.Z;
             _noProgressTime = 0;
         }
-        else if ((_noProgressTime += World.Clock.FixedDeltaTime) >= STUCK_SECONDS)
+        else if ((_noProgressTime += World.Clock.FixedDeltaTime) >= _skill.StuckSeconds)
         {
             _noProgressTime = 0;
             _bestZ = _currentPos.Z;
@@ -249,7 +279,7 @@ public sealed class BotController : Behaviour
         if (Vector3.Distance(_lastPos, _currentPos) < STUCK_DISTANCE)
         {
             _stuckTime += World.Clock.FixedDeltaTime;
-            if (_stuckTime >= STUCK_SECONDS) CheckStuck();
+            if (_stuckTime >= _skill.StuckSeconds) CheckStuck();
         }
         else
         {

@@ -59,7 +59,10 @@ public sealed class PlayerController : Behaviour
     public bool IsEnableSwitch => _isEnableSwitch;
 
     /// <summary>Times this race the racer was put back on the course after falling off it.</summary>
-    public int Rescues { get; private set; }
+    public int Rescues { get; internal set; }
+
+    /// <summary>The piece of the course the racer's form touched last: where a rescue puts it back.</summary>
+    public TerrainInfo? LastPiece { get; internal set; }
 
     /// <summary>The active form.</summary>
     public IVehicle? Vehicle => _vehicle;
@@ -73,6 +76,8 @@ public sealed class PlayerController : Behaviour
     public void InitVehicleTypes(IReadOnlyList<int> vehicleTypes)
     {
         _isFinish = false;
+        Rescues = 0;
+        LastPiece = null;
         if (IsPlayer) GameController.Instance.EnableCamera(true);
         _listVehicle.Clear();
         _isEnableSwitch = true;

@@ -3,12 +3,15 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Race;
 
 /// <summary>
-/// Watches the player's racer and points the HUD's hand at the form to take: the glider at a ramp, and, when the
-/// player has stood still for 2.5 s or the player's car lies on its roof, a form that gets past what blocks the way.
+/// Watches the player's racer and points the HUD's hand at the form to take: the form meant for the terrain ahead when
+/// the kind of ground changes, the glider at a ramp, and, when the player has stood still for 2.5 s or the player's car
+/// lies on its roof, a form that gets past what blocks the way. The first time a kind of terrain comes up (ever, for
+/// this save) a caption names its form, if the level offers that form.
 /// Its own kinematic body and trigger volume ride on the player's active form. After a stuck or rollover hint it
 /// waits for the player's next switch (or a fresh level) before it looks again.
 /// </summary>
@@ -30,6 +33,7 @@ public sealed class PlayerHelper : Singleton<PlayerHelper>
     private Vector3 _currentPos;
     private float _stuckTime;
     private bool _isStuck;
+    private Configs.SPEED_MODIFY _lastModifier = Configs.SPEED_MODIFY.STATIC;
 
     /// <summary>A stuck or rollover hint has been given; detection pauses until the player switches.</summary>
     public bool IsStuck => _isStuck;
@@ -55,6 +59,7 @@ public sealed class PlayerHelper : Singleton<PlayerHelper>
         _lastPos = Vector3.Zero;
         _stuckTime = 0;
         SuggestedIndex = -1;
+        _lastModifier = Configs.SPEED_MODIFY.STATIC;
     }
 
     public void HandlePlayerInput()
@@ -107,7 +112,9 @@ public sealed class PlayerHelper : Singleton<PlayerHelper>
             if (obstacle.IsDestructible && Suggest(Configs.VEHICLE_TYPE.DRILL)) return;
             if (obstacle.IsClimable && Suggest(Configs.VEHICLE_TYPE.HUMAN)) return;
         }
-        if (_controller._currenSpeedModify == Configs.SPEED_MODIFY.BIKE && Suggest(Configs.VEHICLE_TYPE.BIKE)) return;
+        // Off the road, the form made for the ground the racer stands on: the boat in a river, the bike on a bike lane.
+        if (_controller._currenSpeedModify != Configs.SPEED_MODIFY.LAND && TerrainForms.MeantFor(_controller._currenSpeedModify) is { } meant
+            && meant != _controller.CurrentVehicle && Suggest(meant)) return;
         if (_controller.CurrentVehicle == Configs.VEHICLE_TYPE.BOAT
             && (Suggest(Configs.VEHICLE_TYPE.CAR) || Suggest(Configs.VEHICLE_TYPE.HUMAN))) return;
         if (Suggest(Configs.VEHICLE_TYPE.HELI)) return;
@@ -117,8 +124,38 @@ public sealed class PlayerHelper : Singleton<PlayerHelper>
     protected override void OnTriggerEnter(Collider other)
     {
         if (_controller == null || other.GetComponentInParent<PlayerController>() != null) return;
-        if (other.SceneObject.Tag == RAMP_TAG) Suggest(Configs.VEHICLE_TYPE.GLIDER);
-        else GameController.Find()?.HidePlayerHelper();
+        if (other.SceneObject.Tag == RAMP_TAG)
+        {
+            Suggest(Configs.VEHICLE_TYPE.GLIDER);
+            Caption(TerrainForms.RAMP);
+            return;
+        }
+        if (other.SceneObject.Tag == BotController.STAIR_SLOPE_TAG) Caption(TerrainForms.STAIRS);
+        if (_controller._isRacing && other.GetComponent<TerrainInfo>() is { IsIgnoreSpeed: false } piece && piece.GetSpeedModify() != _lastModifier)
+        {
+            TerrainAhead(piece.GetSpeedModify());
+            return;
+        }
+        GameController.Find()?.HidePlayerHelper();
+    }
+
+    // A new kind of ground: the hand goes to the form made for it, unless the racer is in it already or the level lacks it.
+    private void TerrainAhead(Configs.SPEED_MODIFY modifier)
+    {
+        _lastModifier = modifier;
+        Caption((int)modifier);
+        if (TerrainForms.MeantFor(modifier) is { } meant && meant != _controller!.CurrentVehicle && Suggest(meant)) return;
+        GameController.Find()?.HidePlayerHelper();
+    }
+
+    /// <summary>The caption of terrain kind <paramref name="kind"/>, once per save, when the level offers its form.</summary>
+    private void Caption(int kind)
+    {
+        var seen = UserData._terrainCaptionsSeen;
+        if ((seen & (1 << kind)) != 0 || TerrainForms.Caption(kind) is not { } text) return;
+        if (TerrainForms.FormOf(kind) is not { } form || GetDesireVehicle(form) < 0) return;
+        // A toast shown moments ago keeps the place; the caption comes again with the next piece of its kind.
+        if (UIManager.Find()?.ShowToast(text) == true) UserData._terrainCaptionsSeen = seen | (1 << kind);
     }
 
     private bool Suggest(Configs.VEHICLE_TYPE type) => SuggestPlayerInput(GetDesireVehicle(type), false);

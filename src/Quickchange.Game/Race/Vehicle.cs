@@ -252,7 +252,22 @@ public abstract class Vehicle : Behaviour, IVehicle
         sphere.Enabled = true;
     }
 
-    public void TouchPiece(TerrainInfo piece) => _touchedPieces.Add(piece);
+    public void TouchPiece(TerrainInfo piece)
+    {
+        _touchedPieces.Add(piece);
+        if (_controller != null) _controller.LastPiece = piece;
+    }
+
+    /// <summary>Whether the form touches any piece of the course now.</summary>
+    public bool TouchesAnyPiece
+    {
+        get
+        {
+            foreach (var touched in _touchedPieces)
+                if (!touched.IsDestroyed) return true;
+            return false;
+        }
+    }
 
     public void LeavePiece(TerrainInfo piece) => _touchedPieces.Remove(piece);
 

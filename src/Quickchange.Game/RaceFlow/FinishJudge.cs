@@ -9,6 +9,12 @@ namespace Quickchange.Game.RaceFlow;
 /// <summary>The rules at the player's finish: whether the place wins the level, what is stored, and the level-end events.</summary>
 public static class FinishJudge
 {
+    /// <summary>The rule <see cref="IsWin"/> applies on ordinary level <paramref name="level"/>, in words.</summary>
+    public static string WinRule(int level) => level < 8 ? "finish" : level <= 19 ? "top 3" : "top 2";
+
+    /// <summary>The rule <see cref="IsChallengePassed"/> applies, in words.</summary>
+    public static string ChallengeRule(int level) => level < 15 ? "challenge, top 3" : "challenge, top 2";
+
     /// <summary>Whether a finish in <paramref name="place"/> (1 = first) wins ordinary level <paramref name="level"/>.</summary>
     public static bool IsWin(int level, int place) => level < 8 || (level <= 19 ? place < 4 : place < 3);
 

@@ -127,11 +127,10 @@ public sealed partial class GameController
             _countDownChallenge = StartRoutine(CountDownChallenge());
             yield break;
         }
-        // Out of time: the race goes on, the challenge is simply missed.
+        // Out of time: the race goes on, the challenge is missed, and the clock says so.
         _countDownChallenge = RoutineHandle.None;
         _finishLevelTime = 0;
-        _inGameUI?.CountDownChallenge(0);
-        _inGameUI?.ShowCountDownChallengeText(false);
+        _inGameUI?.ShowTimeUp();
     }
 
     public void StopCountDownChallenge()

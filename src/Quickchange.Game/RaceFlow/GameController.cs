@@ -8,6 +8,7 @@ using Quickchange.Engine.Tweens;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.RaceFlow;
@@ -71,6 +72,9 @@ public sealed partial class GameController : Singleton<GameController>
 
     /// <summary>Place and verdict of the player's last finish (place 0: no finish yet this load).</summary>
     public (int Place, bool IsWin) LastResult { get; private set; }
+
+    /// <summary>The win rule that judged <see cref="LastResult"/>, in words ("top 3", "challenge, top 2", ...).</summary>
+    public string LastRule { get; private set; } = "";
 
     /// <summary>The level being raced; null before the first load.</summary>
     public MapData? _currentMap => _map;
@@ -157,12 +161,13 @@ public sealed partial class GameController : Singleton<GameController>
     public void LoadMap(bool isShowInterAds)
     {
         var level = L;
-        if (UserData._isRated == 0 && KV_Data.GetBoolData("rating_popup") && level == KV_Data.GetIntData("rating_location"))
+        var special = RaceRecords.Find()?.SpecialCourse; // a time trial or the daily course: no ads, no rating, no level events
+        if (special == null && UserData._isRated == 0 && KV_Data.Get(RemoteSettings.RatingPopup) && level == KV_Data.Get(RemoteSettings.RatingLocation))
             UIManager.Find()?.ShowRate();
         _menuUI?.CheckShopBtn();
         StartCameraReset();
         ClearBoost();
-        if (level >= 1 && isShowInterAds) MediationManager.Instance?.ShowInterstitials(false, null);
+        if (level >= 1 && isShowInterAds && special == null) MediationManager.Instance?.ShowInterstitials(false, null);
         if (level == 0) _inGameUI?.ShowPlayerHelper(1, false);
         else _inGameUI?.ShowHandTut(false);
         GameManager.Find()?.SetGameState(Configs.GAME_STATE.STANDBY);
@@ -170,9 +175,11 @@ public sealed partial class GameController : Singleton<GameController>
         ToggleHomeView(false);
         _menuUI?.ShowSequence(true);
         if (_levelParent != null && _levelParent.ChildCount > 0) SceneObject.Destroy(_levelParent.GetChild(0).SceneObject);
-        _map = LevelLoader.Build(World, level, _levelParent, _autoLevel);
+        _map = special is not { } course ? LevelLoader.Build(World, level, _levelParent, _autoLevel)
+            : course.Kind == CourseKind.HandMade ? LevelLoader.Build(World, course.Index, _levelParent, _autoLevel)
+            : LevelLoader.BuildGenerated(_levelParent, _autoLevel, new GameRandom(course.Seed));
         PresentLevel();
-        if (level <= 99)
+        if (level <= 99 && special == null)
         {
             SDKManager.AddTrackingEvent(Format("start_level_{0}", level + 1));
             if (UserData.CountStartLevel < level)
@@ -194,12 +201,18 @@ public sealed partial class GameController : Singleton<GameController>
             racer.ClearVehicleCache();
             racer.InitVehicleTypes(new List<int>(vehicles));
         }
+        // A time trial or the daily course is the player alone (with the ghost): the bots' racers are put away.
+        var alone = RaceRecords.Find()?.SpecialCourse != null;
+        for (int i = 1; i < _playerControllers.Length; i++) _playerControllers[i].SceneObject.SetActive(!alone);
         var names = GenerateBotName();
         for (int i = 0; i < _botControllers.Length && i < names.Count; i++) _botControllers[i].InitBot(names[i]);
         Autopilot?.InitBot(new BotInfo());
         LastResult = default;
+        RaceRecords.Find()?.PresentLevel(L);
         PlayerHelper.Find()?.InitHelper();
         _inGameUI?.UpdateLevelText();
+        RaceRecords.Find()?.RetitleLevel(_inGameUI?._levelText);
+        RaceRecords.Find()?.RetitleLevel(_menuUI?._levelText);
         SetupProgress();
     }
 
@@ -234,7 +247,7 @@ public sealed partial class GameController : Singleton<GameController>
         Tween.KillAll();
         StopCountDownBoost();
         StopCountDownChallenge();
-        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null)
+        if (L < Configs.MANUAL_LEVEL_COUNT || _map == null || RaceRecords.Find()?.SpecialCourse != null)
         {
             LoadMap(true);
             return;
@@ -258,9 +271,9 @@ public sealed partial class GameController : Singleton<GameController>
         _menuUI?.SceneObject.SetActive(!isPlaying);
         _inGameUI?.SceneObject.SetActive(isPlaying);
         UIManager.Find()?.ToggleCoinText(!isPlaying);
-        if (isPlaying && L + 1 == KV_Data.GetIntData("level_challenge"))
+        if (isPlaying && L + 1 == KV_Data.Get(RemoteSettings.LevelChallenge) && RaceRecords.Find()?.SpecialCourse == null)
         {
-            _finishLevelTime = KV_Data.GetIntData("challenge_time");
+            _finishLevelTime = KV_Data.Get(RemoteSettings.ChallengeTime);
             _inGameUI?.CountDownChallenge(_finishLevelTime);
             _inGameUI?.ShowCountDownChallengeText(true);
             StartCountDownChallenge();
@@ -275,7 +288,7 @@ public sealed partial class GameController : Singleton<GameController>
                 return;
             }
         }
-        if (KV_Data.GetBoolData("enable_boost") && L >= 3)
+        if (KV_Data.Get(RemoteSettings.EnableBoost) && L >= 3)
         {
             if (UserData._isShowBoostBtn == 0) _inGameUI?.ShowBoostBtnTut(true);
             else
@@ -309,19 +322,43 @@ public sealed partial class GameController : Singleton<GameController>
         StopCountDownBoost();
         StopCountDownChallenge();
         var place = _playerRankCount;
-        if (level + 1 != KV_Data.GetIntData("level_challenge"))
+        var records = RaceRecords.Find();
+        if (records is { SpecialCourse: not null })
+        {
+            // A time trial or the daily course: the time goes to the records and nothing else is stored or paid.
+            LastResult = (place, true);
+            World.Prefs.Batch(() => records.WriteFinish(0, false, 0));
+            records.KeepGhostOfBest();
+            records.ShowResult();
+            return;
+        }
+        if (level + 1 != KV_Data.Get(RemoteSettings.LevelChallenge))
         {
             var isWin = FinishJudge.IsWin(level, place);
             LastResult = (place, isWin);
-            FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, EndGame.BaseReward(place));
+            LastRule = FinishJudge.WinRule(level);
+            var reward = EndGame.BaseReward(place);
+            // The race's records go in the same write as its progress and coins.
+            World.Prefs.Batch(() =>
+            {
+                FinishJudge.StoreFinish(World, data, isWin ? level + 1 : level, reward);
+                records?.WriteFinish(place, isWin, reward);
+            });
+            records?.KeepGhostOfBest();
             FinishJudge.LogEndGame(isWin, level);
             UIManager.Find()?.ShowEndGame(place, data, isWin);
             return;
         }
         // The challenge level: the boost gift popup advances the level, not the finish.
-        FinishJudge.StoreFinish(World, data, level, 0);
         var passed = FinishJudge.IsChallengePassed(level, place);
+        World.Prefs.Batch(() =>
+        {
+            FinishJudge.StoreFinish(World, data, level, 0);
+            records?.WriteFinish(place, passed, 0);
+        });
+        records?.KeepGhostOfBest();
         LastResult = (place, passed);
+        LastRule = FinishJudge.ChallengeRule(level);
         FinishJudge.LogChallenge(passed, level);
         UIManager.Find()?.ShowBoostGift(_finishLevelTime > 0);
     }
@@ -366,7 +403,13 @@ public sealed partial class GameController : Singleton<GameController>
     }
 
     // The settings popup closed: the pre-race view it was opened from comes back.
-    private void ShowMenu() => _menuUI?.SceneObject.SetActive(true);
+    // The settings closed: the pre-race view comes back if it was the one that opened them (not over a paused race).
+    private void ShowMenu()
+    {
+        if (_menuUI is not { IsHiddenForSetting: true } menu) return;
+        menu.IsHiddenForSetting = false;
+        menu.SceneObject.SetActive(true);
+    }
 
     // ---- cameras ----------------------------------------------------------------------------------------------
 

@@ -5,6 +5,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.UI;
@@ -56,6 +57,7 @@ public sealed class InGameUI : Behaviour
     internal Sprite?[] _boostBtnSprites = new Sprite?[2];
     internal Text? _countDownBoostText;
     internal Text? _countDownChallengeText;
+    private float _challengeDigitsSize;
 
     /// <summary>The developer panel (level jump, quick win); shown only in a --dev run.</summary>
     internal SceneObject? _devPanel;
@@ -125,6 +127,8 @@ public sealed class InGameUI : Behaviour
         {
             var marker = _progressPlayer[i];
             if (marker == null) continue;
+            var racing = playerControllers[i].SceneObject.ActiveInHierarchy;
+            if (marker.SceneObject.ActiveSelf != racing) marker.SceneObject.SetActive(racing);
             var t = distance > 0 ? Math.Clamp((playerControllers[i].CurrenPos.Z - GameController.PROGRESS_START_Z) / distance, 0f, 1f) : 0f;
             marker.AnchoredPosition = new Vector2(range1 + (range2 - range1) * t, 0);
         }
@@ -158,7 +162,7 @@ public sealed class InGameUI : Behaviour
             image.Sprite = sprite;
             image.Color = sprite != null ? Color.White : new Color(1, 1, 1, 0);
             if (sprite != null) image.SetNativeSize();
-            if (_previewName[i] is { } name) name.Value = FormName(listVehicle[i]);
+            if (_previewName[i] is { } name) name.Value = FormCatalog.Caption(listVehicle[i]);
         }
     }
 
@@ -279,6 +283,28 @@ public sealed class InGameUI : Behaviour
 
     public void ShowCountDownChallengeText(bool isShow) => _countDownChallengeText?.SceneObject.SetActive(isShow);
 
+    public const string TIME_UP_TEXT = "TIME'S UP";
+
+    /// <summary>The challenge clock ran out: it says so where the seconds were, and the race goes on.</summary>
+    public void ShowTimeUp()
+    {
+        if (_countDownChallengeText == null) return;
+        Tween.KillTarget(_countDownChallengeText.Transform);
+        _countDownChallengeText.Transform.LocalScale = Vector3.One;
+        SetChallengeClockLook(timeUp: true);
+        _countDownChallengeText.Value = TIME_UP_TEXT;
+        _countDownChallengeText.SceneObject.SetActive(true);
+    }
+
+    // The seconds are big with "Time left" under them; the words of a missed challenge fit the same box.
+    private void SetChallengeClockLook(bool timeUp)
+    {
+        if (_countDownChallengeText == null) return;
+        if (_challengeDigitsSize == 0) _challengeDigitsSize = _countDownChallengeText.FontSize;
+        _countDownChallengeText.FontSize = timeUp ? 36f : _challengeDigitsSize;
+        if (_countDownChallengeText.Transform.ChildCount > 0) _countDownChallengeText.Transform.GetChild(0).SceneObject.SetActive(!timeUp);
+    }
+
     public void CountDownBoost(float time)
     {
         if (_countDownBoostText == null) return;
@@ -292,6 +318,7 @@ public sealed class InGameUI : Behaviour
     public void CountDownChallenge(int time)
     {
         if (_countDownChallengeText == null) return;
+        SetChallengeClockLook(timeUp: false);
         _countDownChallengeText.Value = time.ToString(CultureInfo.InvariantCulture);
         if (time < 1 || time > 10) return;
         ChallengePulseCount++;
@@ -341,20 +368,4 @@ public sealed class InGameUI : Behaviour
         director.SetPlayerRankCount = 0;
         player.OnFinish();
     }
-
-    /// <summary>A form's name as a button caption.</summary>
-    public static string FormName(int vehicleType) => (Configs.VEHICLE_TYPE)vehicleType switch
-    {
-        Configs.VEHICLE_TYPE.HUMAN => "Runner",
-        Configs.VEHICLE_TYPE.CAR => "Car",
-        Configs.VEHICLE_TYPE.BOAT => "Boat",
-        Configs.VEHICLE_TYPE.HELI => "Helicopter",
-        Configs.VEHICLE_TYPE.SNOWMOBILE => "Snowmobile",
-        Configs.VEHICLE_TYPE.TRAIN => "Train",
-        Configs.VEHICLE_TYPE.BIKE => "Bike",
-        Configs.VEHICLE_TYPE.DRILL => "Drill",
-        Configs.VEHICLE_TYPE.OFFROAD => "Off-road",
-        Configs.VEHICLE_TYPE.GLIDER => "Glider",
-        _ => "?",
-    };
 }

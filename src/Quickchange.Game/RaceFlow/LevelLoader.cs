@@ -37,6 +37,15 @@ public static class LevelLoader
             AutoGenLevel.Instance.GenerateStaticLevel(map.Transform);
             return map;
         }
+        return BuildGenerated(parent, generated, null);
+    }
+
+    /// <summary>
+    /// A generated course under <paramref name="parent"/>, drawn from <paramref name="random"/> when given (a course that
+    /// comes out the same every time, as the daily course), else from the world's random source.
+    /// </summary>
+    public static MapData? BuildGenerated(Transform? parent, Template<MapData>? generated, GameRandom? random)
+    {
         if (generated == null)
         {
             Log.Error("The race scene has no generated-level template; no course is built.");
@@ -44,7 +53,7 @@ public static class LevelLoader
         }
         var course = generated.Instantiate();
         Place(course.Transform, parent);
-        AutoGenLevel.Instance.AutoGenerateLevel(course.Transform);
+        AutoGenLevel.Instance.AutoGenerateLevel(course.Transform, random);
         return course;
     }
 

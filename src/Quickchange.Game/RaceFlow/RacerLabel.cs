@@ -105,6 +105,11 @@ public sealed class RacerLabel : Behaviour
     {
         _visible = false;
         if (_racer == null || _camera == null || _canvas == null || Transform is not RectTransform rt) return;
+        if (!_racer.SceneObject.ActiveInHierarchy)
+        {
+            if (_text != null) _text.Enabled = false; // a racer put away (a time trial) has no name to show
+            return;
+        }
         FitName(rt);
         var w = World.Platform.ScreenWidth;
         var h = World.Platform.ScreenHeight;

@@ -25,7 +25,7 @@ public sealed class RacerShadow : Behaviour
         if (_racer == null || _disc == null) return;
         var pos = _racer.CurrenPos;
         RaycastHit hit = default;
-        var onGround = _racer.TargetObj != null && Physics.Raycast(pos + Vector3.UnitY * RAY_START, -Vector3.UnitY, out hit, RAY_LENGTH);
+        var onGround = _racer.SceneObject.ActiveInHierarchy && _racer.TargetObj != null && Physics.Raycast(pos + Vector3.UnitY * RAY_START, -Vector3.UnitY, out hit, RAY_LENGTH);
         _disc.Enabled = onGround;
         if (!onGround) return;
         Transform.Position = new Vector3(pos.X, hit.Point.Y + LIFT, pos.Z);

@@ -31,7 +31,7 @@ public sealed class Challenge : Popup
     {
         UserData._countShowChallenge += 1;
         if (_decription != null)
-            _decription.Value = string.Format(CultureInfo.InvariantCulture, RuleFormat, KV_Data.GetIntData("challenge_time"));
+            _decription.Value = string.Format(CultureInfo.InvariantCulture, RuleFormat, KV_Data.Get(RemoteSettings.ChallengeTime));
         _time = SecondsShown;
         ShowTime();
         StopRoutine(_countDownTime);

@@ -8,7 +8,9 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
+using Quickchange.Game.Records;
 
 namespace Quickchange.Game.UI;
 
@@ -37,8 +39,8 @@ public sealed class EndGame : Popup
     [Required] internal SceneObject? _winLose;
     [Required] internal Image? _imgUnlock;
     [Required] internal Image? _imgBgUnlock;
-    internal Sprite?[] _spriteUnlock = new Sprite?[7];
-    internal Sprite?[] _spriteBgUnlock = new Sprite?[7];
+    internal Sprite?[] _spriteUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
+    internal Sprite?[] _spriteBgUnlock = new Sprite?[FormCatalog.UnlockForms.Count];
 
     /// <summary>Draws the picture of unlock index i (foreground, or background when the flag is set) the first time it is needed.</summary>
     internal Func<int, bool, Sprite?>? _pictureSource;
@@ -53,8 +55,18 @@ public sealed class EndGame : Popup
     [Required] internal SceneObject? _replayBtn;
     internal List<RectTransform> _listMoveY = [];
 
+    /// <summary>Under the place: "RACE WON" or "RACE LOST", in the colour of each.</summary>
+    internal Text? _verdictText;
+    internal (Color Won, Color Lost) _verdictColors = (Color.White, Color.White);
+
+    public const string WON_TEXT = "RACE WON";
+    public const string LOST_TEXT = "RACE LOST";
+
     /// <summary>The medal behind the rank text, tinted gold, silver, bronze or plain by the place.</summary>
     internal Image? _rankMedal;
+
+    /// <summary>The race's time, best and medal beside the place; optional.</summary>
+    internal RecordLines? _recordLines;
 
     /// <summary>The multiplier under the needle in words ("x3"), next to the meter; optional.</summary>
     internal Text? _multiplyText;
@@ -143,6 +155,12 @@ public sealed class EndGame : Popup
         }
         StartRoutine(FrameEntrance());
         SetRank(rank);
+        _recordLines?.Show(RaceRecords.Find()?.LastFinish);
+        if (_verdictText != null)
+        {
+            _verdictText.Value = isWin ? WON_TEXT : LOST_TEXT;
+            _verdictText.Color = isWin ? _verdictColors.Won : _verdictColors.Lost;
+        }
         Log.Info($"End screen: place {Math.Clamp(rank, 1, 4)}, {(isWin ? "won" : "lost")}, base reward {_baseRewardValue}");
         _noThankBtn?.SetActive(false);
         _adsBtn?.SetActive(true);
@@ -150,7 +168,7 @@ public sealed class EndGame : Popup
         _unlockView?.SetActive(false);
         StartRoutine(WinLoseRoutine(data, isWin));
         AppOpenAdManager.Find()?.ShowMrec(true);
-        if (KV_Data.GetBoolData("show_collap_ad") && !_isMoveY)
+        if (KV_Data.Get(RemoteSettings.ShowCollapAd) && !_isMoveY)
         {
             _isMoveY = true;
             foreach (var rt in _listMoveY) rt.AnchoredPosition -= new Vector2(0, 300);
@@ -231,17 +249,9 @@ public sealed class EndGame : Popup
 
     // ---- unlock progress ---------------------------------------------------------------------------------------
 
-    /// <summary>Index into the picture lists for the form a level works towards; 0 (the helicopter) for anything else.</summary>
-    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) => form switch
-    {
-        Configs.VEHICLE_UNLOCK_ORDER.GLIDER => 1,
-        Configs.VEHICLE_UNLOCK_ORDER.DRILL => 2,
-        Configs.VEHICLE_UNLOCK_ORDER.BIKE => 3,
-        Configs.VEHICLE_UNLOCK_ORDER.SNOWMOBILE => 4,
-        Configs.VEHICLE_UNLOCK_ORDER.OFFROAD => 5,
-        Configs.VEHICLE_UNLOCK_ORDER.TRAIN => 6,
-        _ => 0,
-    };
+    /// <summary>Index into the picture lists for the form a level works towards (its catalog unlock index); 0 (the helicopter) for anything else.</summary>
+    public static int GetUnlockIndex(Configs.VEHICLE_UNLOCK_ORDER form) =>
+        form == Configs.VEHICLE_UNLOCK_ORDER.NONE ? 0 : Math.Max(FormCatalog.Find((Configs.VEHICLE_TYPE)(int)form)?.UnlockIndex ?? 0, 0);
 
     public void ShowEndGameProgress(EndGameData data)
     {
@@ -475,7 +485,8 @@ public sealed class EndGame : Popup
         }
         if (UserData._currentLevel < 20)
             SDKManager.AddTrackingEvent("replay_level_" + (UserData._currentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        OnFadeOut(() => EventManager.AskLoadLevel(true));
+        // The same course again: a generated level is not drawn anew (its forms and pieces stay), a hand-made one reloads.
+        OnFadeOut(EventManager.AskReplay);
         AppOpenAdManager.Find()?.ShowMrec(false);
     }
 
@@ -485,7 +496,15 @@ public sealed class EndGame : Popup
         _isSettled = true;
         PaidReward = coins;
         var extra = coins - _baseRewardValue;
-        if (extra > 0) UserData._coin += extra;
+        // The video's coins and the record of coins earned land together or not at all.
+        if (extra > 0)
+        {
+            World.Prefs.Batch(() =>
+            {
+                UserData._coin += extra;
+                PlayStats.AddCoins(extra);
+            });
+        }
         Log.Info($"End screen: {coins} coins paid ({_baseRewardValue} of them saved at the finish{(extra > 0 ? $", {extra} added by the video" : "")})");
     }
 

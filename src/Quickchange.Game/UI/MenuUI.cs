@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Ads;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 
@@ -49,6 +50,7 @@ public sealed class MenuUI : Behaviour
     internal List<BuffItem> _listBuffItems = [];
     [Required] internal SceneObject? _upgradeItems;
     [Required] internal Text? _levelText;
+    internal Text? _difficultyText;
     internal Transform? _shopHandTut;
     internal SceneObject? _tutShop;
     internal Transform? _targetShopHandTut;
@@ -66,6 +68,9 @@ public sealed class MenuUI : Behaviour
     internal SceneObject? _quitConfirm;
     internal Button? _quitButton;
     internal Button? _stayButton;
+
+    /// <summary>"Progress cannot be saved", under the caption while the save file refuses writes.</summary>
+    internal SceneObject? _saveNotice;
 
     private long _shownFrame = -1;
     private RoutineHandle _bannerRoutine;
@@ -105,6 +110,8 @@ public sealed class MenuUI : Behaviour
 
     protected override void Update()
     {
+        var refused = World.Prefs.SavingRefused;
+        if (_saveNotice != null && _saveNotice.ActiveSelf != refused) _saveNotice.SetActive(refused);
         // The Enter that closed the last race's result must not also start the next race.
         if (World.Clock.FrameCount == _shownFrame) return;
         var enter = GameKeys.Confirm();
@@ -130,11 +137,18 @@ public sealed class MenuUI : Behaviour
 
     // ---- the home view's sequence -------------------------------------------------------------------------------
 
+    /// <summary>Writes the bots' difficulty under the level caption; the settings call it again after a change.</summary>
+    public void ShowDifficulty()
+    {
+        if (_difficultyText != null) _difficultyText.Value = "Difficulty: " + GameSettings.Difficulty;
+    }
+
     /// <summary>Prepares the view for the current level: rollers on a fresh load, straight to the buff items on a replay.</summary>
     public void ShowSequence(bool isAnimate)
     {
         var level = UserData._currentLevel;
         if (_levelText != null) _levelText.Value = "Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ShowDifficulty();
         ShowQuitConfirm(false);
         _isChallengeDue = false;
         Log.Info($"Pre-race menu: level {level + 1} is shown.");
@@ -158,7 +172,7 @@ public sealed class MenuUI : Behaviour
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
         // The challenge is announced once the rollers are done, never over them.
-        _isChallengeDue = KV_Data.GetIntData("level_challenge") == level + 1 && UserData._countShowChallenge <= 1;
+        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1;
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
@@ -174,7 +188,7 @@ public sealed class MenuUI : Behaviour
     private void ChooseBanner()
     {
         var appOpen = AppOpenAdManager.Find();
-        if (!KV_Data.GetBoolData("show_collap_ad"))
+        if (!KV_Data.Get(RemoteSettings.ShowCollapAd))
         {
             MediationManager.Instance?.ShowBanner(true);
             AdMobBanner.Instance?.DestroyBannerView();
@@ -185,7 +199,7 @@ public sealed class MenuUI : Behaviour
             UserData._isFirstOpenCollapAds = 0;
             if (appOpen != null) appOpen._isShowingMrec = true;
             if (_bannerRoutine.IsRunning) StopRoutine(_bannerRoutine);
-            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.GetIntData("first_open_collap_ads")));
+            _bannerRoutine = StartRoutine(LoadBannerLater(KV_Data.Get(RemoteSettings.FirstOpenCollapAds)));
         }
         else
         {
@@ -205,7 +219,7 @@ public sealed class MenuUI : Behaviour
         var appOpen = AppOpenAdManager.Find();
         if (appOpen != null) appOpen._isShowingMrec = false;
         BannerLoads++;
-        AdMobBanner.Instance?.LoadAd(KV_Data.GetBoolData("enable_collap_ingame") ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
+        AdMobBanner.Instance?.LoadAd(KV_Data.Get(RemoteSettings.EnableCollapInGame) ? BANNER_TYPE.COLLAPSIBLE : BANNER_TYPE.NORMAL);
     }
 
     public void ShowBoostSelection(bool isShow)
@@ -270,9 +284,9 @@ public sealed class MenuUI : Behaviour
         for (int i = 0; i < slots; i++)
         {
             _listBuffItems[i].SetUpBuffItem(GetDessignatePreview(i));
-            _listBuffItems[i].SetVehicleName(InGameUI.FormName(vehicles[i]));
+            _listBuffItems[i].SetVehicleName(FormCatalog.Caption(vehicles[i]));
         }
-        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(InGameUI.FormName))}).");
+        Log.Info($"Pre-race menu: {slots} buff items offered ({string.Join(", ", vehicles.Take(slots).Select(FormCatalog.Caption))}).");
     }
 
     public void StartRollers()
@@ -328,8 +342,9 @@ public sealed class MenuUI : Behaviour
         _isChallengeDue = false;
         director.CheckStuckEvent(true);
         GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
-        foreach (var racer in director._playerControllers) racer.StartRacing();
-        foreach (var bot in director._botControllers) bot.ActiveBot();
+        // A time trial races without the bots: their racers are put away.
+        foreach (var racer in director._playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
+        foreach (var bot in director._botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
         director.Autopilot?.ActiveBot();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);
@@ -396,9 +411,13 @@ public sealed class MenuUI : Behaviour
     public void OpenSetting()
     {
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
+        IsHiddenForSetting = true;
         SceneObject.SetActive(false);
         UIManager.Find()?.ShowSetting();
     }
+
+    /// <summary>This view stepped aside for the settings, and comes back when they close.</summary>
+    public bool IsHiddenForSetting { get; set; }
 
     // ---- quitting ------------------------------------------------------------------------------------------------
 

@@ -35,6 +35,9 @@ public abstract class Popup : Behaviour
     /// <summary>The button Esc presses (close, back, no thanks), or null.</summary>
     public virtual Button? BackButton => null;
 
+    /// <summary>The popup reads keys itself right now (a binding waiting for its key): Enter and Esc are not sent to its buttons.</summary>
+    public virtual bool TakesKeys => false;
+
     /// <summary>Closed pose: backdrop and panel see-through, panel at scale 0, the root filling its parent.</summary>
     public void Reset()
     {

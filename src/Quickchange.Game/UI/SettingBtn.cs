@@ -1,12 +1,13 @@
 using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 
 /// <summary>
-/// One switch of the settings popup. Sound and vibration are stored in the progress store; music lives only as long as
-/// the popup; fullscreen is the window's own state (the same as F11), never stored.
+/// One on/off switch of the settings screen. Where its value lives is the row's (<see cref="_read"/>,
+/// <see cref="_write"/>): sound and vibration in the progress store, music under its own key, fullscreen the window's
+/// own state (the same as F11); the screen's rows list sets them. A value changed behind the switch's back (F11 while
+/// the screen is open) shows at once.
 /// </summary>
 public sealed class SettingBtn : Behaviour
 {
@@ -16,11 +17,16 @@ public sealed class SettingBtn : Behaviour
         MUSIC = 1,
         VIBRATE = 2,
         FULLSCREEN = 3,
+        /// <summary>Any other switch a row adds; its row's reader and writer say what it is.</summary>
+        OTHER = 4,
     }
 
     internal BTN_TYPE _type;
     internal SceneObject? _offIcon;
+    internal Engine.UI.Text? _stateText;
     internal bool _isOn;
+    internal Func<bool>? _read;
+    internal Action<bool>? _write;
 
     public BTN_TYPE Type => _type;
 
@@ -28,40 +34,28 @@ public sealed class SettingBtn : Behaviour
 
     public void UpdateState()
     {
-        switch (_type)
-        {
-            case BTN_TYPE.VIBRATE: _isOn = UserData._isEnableVibration == 1; break;
-            case BTN_TYPE.SOUND: _isOn = UserData._isEnableSound == 1; break;
-            case BTN_TYPE.FULLSCREEN: _isOn = World.Platform.Display.Fullscreen; break;
-        }
-        _offIcon?.SetActive(!_isOn);
+        if (_read != null) _isOn = _read();
+        Show();
     }
 
     protected override void Update()
     {
-        // F11 while the popup is open changes the window behind the switch's back.
-        if (_type == BTN_TYPE.FULLSCREEN && _isOn != World.Platform.Display.Fullscreen) UpdateState();
+        if (_read != null && _read() != _isOn) UpdateState();
     }
 
     public void OnClickSettingBtn()
     {
         _isOn = !_isOn;
-        _offIcon?.SetActive(!_isOn);
-        switch (_type)
-        {
-            case BTN_TYPE.VIBRATE:
-                UserData._isEnableVibration = _isOn ? 1 : 0;
-                break;
-            case BTN_TYPE.SOUND:
-                UserData._isEnableSound = _isOn ? 1 : 0;
-                GameController.Find()?.CheckGameSound();
-                break;
-            case BTN_TYPE.FULLSCREEN:
-                World.Platform.Display.Fullscreen = _isOn;
-                break;
-        }
+        Show();
+        _write?.Invoke(_isOn);
         var sfx = SFXManager.Find();
         sfx?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
         sfx?.VibrationFX();
+    }
+
+    private void Show()
+    {
+        _offIcon?.SetActive(!_isOn);
+        if (_stateText != null) _stateText.Value = _isOn ? "ON" : "OFF";
     }
 }

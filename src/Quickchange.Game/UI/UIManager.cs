@@ -16,13 +16,6 @@ namespace Quickchange.Game.UI;
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
-    public const string SETTING_PATH = "Popups/Setting";
-    public const string END_GAME_PATH = "Popups/EndGame";
-    public const string DISCONNECT_PATH = "Popups/Disconnect";
-    public const string RATE_PATH = "Popups/Rate";
-    public const string BOOST_GIFT_PATH = "Popups/BoostGift";
-    public const string CHALLENGE_PATH = "Popups/Challenge";
-    public const string TOAST_PATH = "Popups/Toast";
     public const string NO_ADS_MESSAGE = "No Ads Available!";
 
     [Required] internal Transform? _popupParent;
@@ -82,14 +75,14 @@ public sealed class UIManager : Singleton<UIManager>
     protected override void Awake()
     {
         ToggleCoinText(false);
-        _setting = Create<Setting>(SETTING_PATH);
-        _endGame = Create<EndGame>(END_GAME_PATH);
-        _disconnect = Create<Disconnect>(DISCONNECT_PATH);
+        _setting = Create<Setting>(PopupPaths.SETTING);
+        _endGame = Create<EndGame>(PopupPaths.END_GAME);
+        _disconnect = Create<Disconnect>(PopupPaths.DISCONNECT);
         // The game manager's connectivity watch pauses a race behind this scene's popup.
         if (_disconnect != null && GameManager.Find() is { } manager) manager.DisconnectPopup = _disconnect;
-        if (UserData._isRated == 0) _rate = Create<Rate>(RATE_PATH);
-        _boostGift = Create<BoostGift>(BOOST_GIFT_PATH);
-        _challenge = Create<Challenge>(CHALLENGE_PATH);
+        if (UserData._isRated == 0) _rate = Create<Rate>(PopupPaths.RATE);
+        _boostGift = Create<BoostGift>(PopupPaths.BOOST_GIFT);
+        _challenge = Create<Challenge>(PopupPaths.CHALLENGE);
         _allowToast = true;
     }
 
@@ -115,6 +108,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (top == null) return;
         // The key counts as the popup's even while its transition runs (the gate then refuses it), so nothing under it acts.
         _keyFrame = World.Clock.FrameCount;
+        if (top.TakesKeys) return;
         if (!top.IsAllowClick) return;
         var button = enter ? top.PrimaryButton : top.BackButton;
         if (button != null && button.IsActiveAndEnabled) button.Click();
@@ -150,14 +144,14 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ShowSetting()
     {
-        if (!Open(_setting, SETTING_PATH)) return;
+        if (!Open(_setting, PopupPaths.SETTING)) return;
         _setting!.OnFadeIn();
         _setting.SetInfoSetting();
     }
 
     public void ShowEndGame(int playerRank, EndGameData data, bool isWin)
     {
-        if (!Open(_endGame, END_GAME_PATH))
+        if (!Open(_endGame, PopupPaths.END_GAME))
         {
             // Without the screen the player would be stuck at the finish: go straight on to the level that is now current.
             EventManager.AskLoadLevel(true);
@@ -170,20 +164,20 @@ public sealed class UIManager : Singleton<UIManager>
     public void ShowRate()
     {
         // The rating popup is made only for a player who had not rated at start; without it there is nothing to ask.
-        if (UserData._isRated == 1 || _rate == null || !Open(_rate, RATE_PATH)) return;
+        if (UserData._isRated == 1 || _rate == null || !Open(_rate, PopupPaths.RATE)) return;
         _rate!.OnFadeIn();
         _rate.SetInfoRate();
     }
 
     public void ShowDisconnect(Action? callback)
     {
-        if (!Open(_disconnect, DISCONNECT_PATH)) return;
+        if (!Open(_disconnect, PopupPaths.DISCONNECT)) return;
         _disconnect!.OnShow(callback);
     }
 
     public void ShowBoostGift(bool isPass)
     {
-        if (!Open(_boostGift, BOOST_GIFT_PATH))
+        if (!Open(_boostGift, PopupPaths.BOOST_GIFT))
         {
             // The gift moves the level on when it closes; without it the level still moves on.
             UserData._currentLevel += 1;
@@ -196,7 +190,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void ShowChallenge()
     {
-        if (!Open(_challenge, CHALLENGE_PATH)) return;
+        if (!Open(_challenge, PopupPaths.CHALLENGE)) return;
         _challenge!.OnFadeIn();
         _challenge.SetUpChallenge();
     }
@@ -243,9 +237,10 @@ public sealed class UIManager : Singleton<UIManager>
 
     // ---- toasts ------------------------------------------------------------------------------------------------
 
-    public void ShowToast(string message)
+    /// <summary>Shows a toast; false when one shown moments ago still holds the place and this one is dropped.</summary>
+    public bool ShowToast(string message)
     {
-        if (!_allowToast) return;
+        if (!_allowToast) return false;
         ToastLog.Add(message);
         Log.Info("Toast: " + message);
         if (_toast != null)
@@ -265,6 +260,7 @@ public sealed class UIManager : Singleton<UIManager>
         }
         _allowToast = false;
         StartRoutine(AllowToastLater());
+        return true;
     }
 
     /// <summary>How far a toast drifts up while it shows.</summary>

@@ -46,7 +46,7 @@ public sealed class HouseAdScreen : Behaviour
         Action<bool> onClose, Action onClick)
     {
         var root = HouseAdUi.Canvas("HouseAd" + kind, 10);
-        var backdrop = HouseAdUi.Panel(root, "Backdrop", new Color(0.05f, 0.07f, 0.14f, 0.96f));
+        var backdrop = UiKit.Panel(root, "Backdrop", new Color(0.05f, 0.07f, 0.14f, 0.96f), Vector2.Zero, Vector2.Zero);
         backdrop.RectTransform!.Stretch();
 
         var card = HouseAdUi.Card(root, 28);
@@ -54,11 +54,11 @@ public sealed class HouseAdScreen : Behaviour
         card.RectTransform.AnchoredPosition = new Vector2(0, 10);
         HouseAdUi.Badge(card.RectTransform, 30);
         var title = kind switch { HouseAdKind.Rewarded => "Watch to earn your reward", HouseAdKind.AppOpen => "Welcome back!", _ => "A house ad" };
-        HouseAdUi.Label(card.RectTransform, "Kind", title, 26, new Color(0.35f, 0.3f, 0.2f), new Vector2(0, 200), new Vector2(700, 40));
-        HouseAdUi.Label(card.RectTransform, "Headline", creative.Headline, 64, HouseAdUi.Ink, new Vector2(0, 80), new Vector2(840, 90));
-        var line = HouseAdUi.Label(card.RectTransform, "Line", creative.Line, 32, HouseAdUi.Ink, new Vector2(0, -20), new Vector2(800, 90));
+        UiKit.Label(card.RectTransform, "Kind", title, 26, new Color(0.35f, 0.3f, 0.2f), new Vector2(0, 200), new Vector2(700, 40));
+        UiKit.Label(card.RectTransform, "Headline", creative.Headline, 64, HouseAdUi.Ink, new Vector2(0, 80), new Vector2(840, 90));
+        var line = UiKit.Label(card.RectTransform, "Line", creative.Line, 32, HouseAdUi.Ink, new Vector2(0, -20), new Vector2(800, 90));
         line.WordWrap = true;
-        HouseAdUi.Label(card.RectTransform, "Note", "House ad of this game: a click opens nothing outside it", 20,
+        UiKit.Label(card.RectTransform, "Note", "House ad of this game: a click opens nothing outside it", 20,
             new Color(0.4f, 0.36f, 0.28f), new Vector2(0, -220), new Vector2(800, 30));
 
         var screen = root.SceneObject.AddComponent<HouseAdScreen>();
@@ -69,16 +69,14 @@ public sealed class HouseAdScreen : Behaviour
         screen._onClick = onClick;
         screen.CardButton = card.SceneObject.AddComponent<Button>();
         screen.CardButton.Clicked += () => screen._onClick?.Invoke();
-        screen.Status = HouseAdUi.Label(root, "AdStatus", "", 28, Color.White, new Vector2(0, -300), new Vector2(900, 44));
+        screen.Status = UiKit.Label(root, "AdStatus", "", 28, Color.White, new Vector2(0, -300), new Vector2(900, 44));
         screen.CloseButton = HouseAdUi.Button(root, "AdClose", kind == HouseAdKind.Rewarded ? "Close" : "Close",
             new Vector2(520, 300), new Vector2(190, 64), new Color(0.9f, 0.9f, 0.92f), HouseAdUi.Ink);
         screen.CloseButton.Clicked += screen.Close;
         if (kind == HouseAdKind.Rewarded)
         {
-            var track = HouseAdUi.Panel(card.RectTransform, "ProgressTrack", new Color(0.8f, 0.74f, 0.5f), 10);
-            track.RectTransform!.SizeDelta = new Vector2(760, 26);
-            track.RectTransform.AnchoredPosition = new Vector2(0, -130);
-            var bar = HouseAdUi.Panel(track.RectTransform, "Progress", HouseAdUi.Accent, 10);
+            var track = UiKit.Panel(card.RectTransform, "ProgressTrack", new Color(0.8f, 0.74f, 0.5f), new Vector2(0, -130), new Vector2(760, 26), 10);
+            var bar = UiKit.Panel(track.RectTransform!, "Progress", HouseAdUi.Accent, Vector2.Zero, Vector2.Zero, 10);
             bar.RectTransform!.Stretch();
             bar.Type = ImageType.Filled;
             bar.FillMethod = FillMethod.Horizontal;

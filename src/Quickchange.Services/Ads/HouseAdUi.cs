@@ -26,58 +26,23 @@ public static class HouseAdUi
 
     public static RectTransform Canvas(string name, int sortOrderOffset = 0)
     {
-        var root = RectTransform.Create(name);
-        var canvas = root.SceneObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortOrder = SortOrder + sortOrderOffset;
-        SceneObject.KeepAcrossScenes(root.SceneObject);
-        return root;
-    }
-
-    public static Image Panel(RectTransform parent, string name, Color color, float cornerRadius = 0)
-    {
-        var rt = RectTransform.Create(name, parent);
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = cornerRadius;
-        return image;
+        var canvas = UiKit.ScreenCanvas(name, SortOrder + sortOrderOffset);
+        SceneObject.KeepAcrossScenes(canvas.SceneObject);
+        return canvas.RectTransform!;
     }
 
     /// <summary>The card every ad is drawn on, edged in the accent colour so it never passes for the game's own UI.</summary>
     public static Image Card(RectTransform parent, float cornerRadius)
     {
-        var card = Panel(parent, "AdCard", CardColor, cornerRadius);
+        var card = UiKit.Panel(parent, "AdCard", CardColor, Vector2.Zero, Vector2.Zero, cornerRadius);
         card.OutlineThickness = 4;
         card.OutlineColor = Accent;
         return card;
     }
 
-    public static Text Label(RectTransform parent, string name, string value, float size, Color color, Vector2 position, Vector2 box)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SizeDelta = box;
-        rt.AnchoredPosition = position;
-        var text = rt.SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        return text;
-    }
-
-    public static Button Button(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, Color ink)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Color = fill;
-        image.CornerRadius = size.Y / 4;
-        var button = rt.SceneObject.AddComponent<Button>();
-        var text = Label(rt, "Label", label, size.Y * 0.45f, ink, Vector2.Zero, size);
-        text.RectTransform!.Stretch();
-        return button;
-    }
+    /// <summary>The house ads' button: its corners and label sized from its height.</summary>
+    public static Button Button(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, Color ink) =>
+        UiKit.Button(parent, name, label, position, size, fill, ink, size.Y * 0.45f, size.Y / 4);
 
     /// <summary>The "Ad" badge in the top-left corner of <paramref name="parent"/>: every house ad carries one.</summary>
     public static Text Badge(RectTransform parent, float size = 26)
@@ -89,7 +54,7 @@ public static class HouseAdUi
         var image = rt.SceneObject.AddComponent<Image>();
         image.Color = new Color(0.2f, 0.5f, 0.25f);
         image.CornerRadius = size * 0.3f;
-        var text = Label(rt, "Label", "Ad", size, Color.White, Vector2.Zero, rt.SizeDelta);
+        var text = UiKit.Label(rt, "Label", "Ad", size, Color.White, Vector2.Zero, rt.SizeDelta);
         text.RectTransform!.Stretch();
         return text;
     }

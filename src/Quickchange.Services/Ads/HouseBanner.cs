@@ -54,8 +54,8 @@ public sealed class HouseBanner : Behaviour
         banner._onClick = onClick;
         banner.CardButton = frame.SceneObject.AddComponent<Button>();
         banner.CardButton.Clicked += () => banner._onClick?.Invoke();
-        HouseAdUi.Label(rt, "Headline", creative.Headline, tall ? 34 : 22, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 9), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, tall ? 50 : 28));
-        var line = HouseAdUi.Label(rt, "Line", creative.Line, tall ? 20 : 15, HouseAdUi.Ink, new Vector2(0, tall ? -30 : -12), new Vector2(size == AdSize.MediumRectangle ? 270 : 900, tall ? 60 : 20));
+        UiKit.Label(rt, "Headline", creative.Headline, tall ? 34 : 22, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 9), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, tall ? 50 : 28));
+        var line = UiKit.Label(rt, "Line", creative.Line, tall ? 20 : 15, HouseAdUi.Ink, new Vector2(0, tall ? -30 : -12), new Vector2(size == AdSize.MediumRectangle ? 270 : 900, tall ? 60 : 20));
         line.WordWrap = tall;
         if (collapsible && size != AdSize.MediumRectangle)
         {

@@ -32,33 +32,21 @@ public sealed class ConsentForm : Behaviour
     /// <summary>Builds the form as its own canvas, kept across scene loads until the player has chosen.</summary>
     public static ConsentForm Create(Action<ConsentChoice> onChoice)
     {
-        var root = RectTransform.Create("ConsentForm");
-        var canvas = root.SceneObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortOrder = SortOrder;
+        var root = UiKit.ScreenCanvas("ConsentForm", SortOrder).RectTransform!;
         SceneObject.KeepAcrossScenes(root.SceneObject);
 
         var backdrop = RectTransform.Create("Backdrop", root);
         backdrop.Stretch();
         backdrop.SceneObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, 0.78f);
 
-        var panel = RectTransform.Create("Panel", root);
         // Kept low enough to sit in the middle band of a 720-high screen: a title or a status line above or below stays whole.
-        panel.SizeDelta = new Vector2(760, 380);
-        var panelImage = panel.SceneObject.AddComponent<Image>();
-        panelImage.Color = new Color(0.97f, 0.96f, 0.92f);
-        panelImage.CornerRadius = 24;
+        var panel = UiKit.Panel(root, "Panel", new Color(0.97f, 0.96f, 0.92f), Vector2.Zero, new Vector2(760, 380), 24).RectTransform!;
 
-        var title = AddText(panel, "Title", Title, 40, new Color(0.1f, 0.12f, 0.2f));
+        var title = UiKit.Label(panel, "Title", Title, 40, new Color(0.1f, 0.12f, 0.2f), new Vector2(0, 140), new Vector2(680, 60));
         title.Face = FontFace.Display;
-        title.RectTransform!.SizeDelta = new Vector2(680, 60);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 140);
 
-        var body = AddText(panel, "Body", Explanation, 26, new Color(0.2f, 0.22f, 0.28f));
+        var body = UiKit.Label(panel, "Body", Explanation, 26, new Color(0.2f, 0.22f, 0.28f), new Vector2(0, 20), new Vector2(680, 180));
         body.WordWrap = true;
-        body.RectTransform!.SizeDelta = new Vector2(680, 180);
-        body.RectTransform.AnchoredPosition = new Vector2(0, 20);
 
         var form = root.SceneObject.AddComponent<ConsentForm>();
         form._onChoice = onChoice;
@@ -82,27 +70,6 @@ public sealed class ConsentForm : Behaviour
         onChoice(choice);
     }
 
-    private static Text AddText(RectTransform parent, string name, string value, float size, Color color)
-    {
-        var rt = RectTransform.Create(name, parent);
-        var text = rt.SceneObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        return text;
-    }
-
-    private static Button AddButton(RectTransform parent, string label, Vector2 position, Color fill, Color ink)
-    {
-        var rt = RectTransform.Create(label, parent);
-        rt.SizeDelta = new Vector2(300, 84);
-        rt.AnchoredPosition = position;
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Color = fill;
-        image.CornerRadius = 18;
-        var button = rt.SceneObject.AddComponent<Button>();
-        var text = AddText(rt, "Label", label, 30, ink);
-        text.RectTransform!.Stretch();
-        return button;
-    }
+    private static Button AddButton(RectTransform parent, string label, Vector2 position, Color fill, Color ink) =>
+        UiKit.Button(parent, label, label, position, new Vector2(300, 84), fill, ink, 30, 18);
 }

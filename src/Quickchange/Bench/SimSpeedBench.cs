@@ -24,7 +24,8 @@ public static class SimSpeedBench
     {
         Log.ConsoleEnabled = false;
         PhysicsWarmup.Run();
-        for (int i = 0; i < WARMUP_RACES; i++) RaceSimulation.Run(LEVEL, SEED, autopilot: true);
+        var setup = new RaceSetup(LEVEL, SEED, RacePlayer.Autopilot);
+        for (int i = 0; i < WARMUP_RACES; i++) RaceSimulation.Run(setup);
 
         var speeds = new double[TIMED_RACES];
         double gameSeconds = 0;
@@ -32,11 +33,11 @@ public static class SimSpeedBench
         string? failure = null;
         for (int i = 0; i < TIMED_RACES; i++)
         {
-            using var host = RaceSimulation.Boot(LEVEL, SEED, autopilot: true);
+            using var host = RaceSimulation.Boot(setup);
             var start = host.World.Clock.TimeAsDouble;
             var gen0 = GC.CollectionCount(0);
             var watch = Stopwatch.StartNew();
-            var result = RaceSimulation.Race(host, LEVEL, SEED);
+            var result = RaceSimulation.Race(host, setup);
             watch.Stop();
             collections += GC.CollectionCount(0) - gen0;
             var seconds = host.World.Clock.TimeAsDouble - start;

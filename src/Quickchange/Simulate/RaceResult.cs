@@ -1,3 +1,5 @@
+using Quickchange.Game.Core;
+
 namespace Quickchange.Simulate;
 
 /// <summary>What one simulated race came to.</summary>
@@ -8,6 +10,17 @@ public sealed class RaceResult
     public int Seed { get; init; }
 
     public bool IsGenerated { get; init; }
+
+    /// <summary>The level as the player counts it (the stored index + 1).</summary>
+    public int LevelNumber => Level + 1;
+
+    /// <summary>Who drove the player's racer (<see cref="RacePlayer.Name"/>).</summary>
+    public string Player { get; init; } = "autopilot";
+
+    public Difficulty Difficulty { get; init; } = Difficulty.Normal;
+
+    /// <summary>The level's win rule that judged the player's finish ("finish", "top 3", "challenge, top 2", ...).</summary>
+    public string WinRule { get; set; } = "";
 
     public float CourseLength { get; set; }
 
@@ -35,6 +48,12 @@ public sealed class RaceResult
     public int PlayerPlace { get; set; }
 
     public bool IsWin { get; set; }
+
+    /// <summary>The player's time as the records count it (whole fixed steps, in ms); null without a finish.</summary>
+    public int? PlayerRecordMs { get; set; }
+
+    /// <summary>A one-form player on a level without that form: not raced, and left out of every figure.</summary>
+    public bool NotOffered { get; set; }
 
     /// <summary>Why the race counts as failed (a racer did not finish in time, or stood still too long); null if it did not.</summary>
     public string? Failure { get; set; }

@@ -4,9 +4,14 @@ using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Prefs;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;
+using Quickchange.Game.Content.Levels;
+using Quickchange.Game.Content.Terrain;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
+using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Simulate;
@@ -33,9 +38,10 @@ public static class RaceSimulation
     private const float BOOT_SECONDS = 60f;
     private const float STILL_DISTANCE = 0.005f;
 
-    /// <summary>Boots a world at <paramref name="level"/> and returns it with the race scene's pre-race view up.</summary>
-    public static HeadlessHost Boot(int level, int seed, bool autopilot)
+    /// <summary>Boots a world at the setup's level and returns it with the race scene's pre-race view up.</summary>
+    public static HeadlessHost Boot(RaceSetup setup)
     {
+        var (level, seed) = (setup.Level, setup.Seed);
         var host = new HeadlessHost(new WorldOptions
         {
             Seed = seed,
@@ -47,8 +53,11 @@ public static class RaceSimulation
         // From the fourth level on, the boost tutorial stops the game clock until someone answers it. The autopilot
         // does; a player who only runs never would, and the race would stand still for good. Count it as seen.
         host.World.Prefs.SetInt(Configs.IS_SHOW_BOOST_BTN, 1);
-        RaceSceneSettings.Autopilot = autopilot;
+        host.World.Prefs.SetInt(GameSettings.DIFFICULTY, (int)setup.Difficulty);
+        RaceSceneSettings.Autopilot = setup.Player.UsesBrain || setup.HeldSlots != null;
         GameStartup.Configure(host.World, new GameStartOptions { FakeServices = true, Offline = true, Level = level });
+        if (setup.Course is { } course)
+            host.World.Resources.Register(LevelCatalog.PathOf(level), LevelTemplate.Build(course, TerrainTemplates.Get, TerrainTemplates.Clusters));
         if (!host.RunUntil(() => GameController.Find()?._currentMap != null, BOOT_SECONDS, FRAME_SECONDS))
         {
             host.Dispose();
@@ -57,22 +66,39 @@ public static class RaceSimulation
         return host;
     }
 
-    public static RaceResult Run(int level, int seed, bool autopilot, Action<float>? onFrame = null)
+    public static RaceResult Run(RaceSetup setup, Action<float>? onFrame = null)
     {
-        using var host = Boot(level, seed, autopilot);
-        return Race(host, level, seed, onFrame);
+        using var host = Boot(setup);
+        return Race(host, setup, onFrame);
     }
 
-    /// <summary>Starts the race that is waiting in <paramref name="host"/> and runs it to the end.</summary>
-    public static RaceResult Race(HeadlessHost host, int level, int seed, Action<float>? onFrame = null)
+    /// <summary>The slot of <paramref name="form"/> among the level's buttons, or −1 when the level does not offer it.</summary>
+    public static int SlotOf(IReadOnlyList<int> forms, Configs.VEHICLE_TYPE form)
+    {
+        for (int i = 0; i < Math.Min(forms.Count, PlayerController.SLOT_COUNT); i++)
+            if (forms[i] == (int)form) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Starts the race that is waiting in <paramref name="host"/> and runs it to the end. A one-form player on a level
+    /// without that form is not raced: the result says so in <see cref="RaceResult.NotOffered"/>.
+    /// </summary>
+    public static RaceResult Race(HeadlessHost host, RaceSetup setup, Action<float>? onFrame = null)
     {
         var world = host.World;
         var director = GameController.Find()!;
         var map = director._currentMap!;
         var racers = director._playerControllers;
-        var result = new RaceResult { Level = level, Seed = seed, IsGenerated = level >= Configs.MANUAL_LEVEL_COUNT };
+        var result = new RaceResult { Level = setup.Level, Seed = setup.Seed, IsGenerated = setup.IsGenerated, Player = setup.Player.Name, Difficulty = setup.Difficulty };
         result.CourseLength = director.TotalDistance;
-        result.Forms = string.Join(",", map.GetMapVehicle().Select(InGameUI.FormName));
+        var forms = map.GetMapVehicle();
+        result.Forms = string.Join(",", forms.Select(FormCatalog.Caption));
+        if (!Prepare(director, setup, forms))
+        {
+            result.NotOffered = true;
+            return result;
+        }
 
         // The simulator waits for every racer: the autopilot must not take the end screen's coins and load the next level
         // while the bots are still out on the course.
@@ -152,12 +178,14 @@ public static class RaceSimulation
             {
                 playerDone = true;
                 (result.PlayerPlace, result.IsWin) = director.LastResult;
+                result.PlayerRecordMs = RaceRecords.Find()?.LastFinish?.Milliseconds;
+                result.WinRule = director.LastRule;
                 // The finish puts the game in stand-by, where the course stops telling racers what it is; keep it
                 // live so the racers still out there race home as they would have.
                 GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
             }
-            if (home == n) break;
-            if (elapsed >= MAX_RACE_SECONDS) break;
+            if (home == n || setup.StopWhen?.Invoke() == true) break;
+            if (elapsed >= setup.MaxSeconds) break;
         }
 
         var problems = new List<string>();
@@ -170,6 +198,30 @@ public static class RaceSimulation
         if (result.Failure != null) problems.Insert(0, result.Failure);
         if (problems.Count > 0) result.Failure = string.Join("; ", problems);
         return result;
+    }
+
+    // The player kind's and the setup's orders to the brains, given before Start is pressed.
+    private static bool Prepare(GameController director, RaceSetup setup, List<int> forms)
+    {
+        if (setup.HeldSlots is { } held)
+        {
+            director.Autopilot!.HeldSlot = held[0];
+            for (int i = 0; i < director._botControllers.Length && i + 1 < held.Length; i++) director._botControllers[i].HeldSlot = held[i + 1];
+            return true;
+        }
+        var brain = director.Autopilot;
+        switch (setup.Player.Kind)
+        {
+            case RacePlayerKind.Single:
+                var slot = SlotOf(forms, setup.Player.Form!.Value);
+                if (slot < 0) return false;
+                brain!.HeldSlot = slot;
+                break;
+            case RacePlayerKind.Delay:
+                brain!.FixedReactionSeconds = setup.Player.DelaySeconds;
+                break;
+        }
+        return true;
     }
 
     public static string RacerName(int index) => index == 0 ? "player" : "bot " + index;

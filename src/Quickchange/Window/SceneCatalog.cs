@@ -31,6 +31,11 @@ public static class SceneCatalog
         ["menu"] = (world, options) => StartRace(world, options, autoStart: false),
         ["endgame"] = (world, options) => StartEndScreen(world, options, place: 1),
         ["endgame-loss"] = (world, options) => StartEndScreen(world, options, place: 4),
+        ["endgame-best"] = (world, options) => StartRecords(world, options, RecordsShowcase.Show.NewBest, autoStart: true),
+        ["levels"] = (world, options) => StartRecords(world, options, RecordsShowcase.Show.LevelList, autoStart: false),
+        ["stats"] = (world, options) => StartRecords(world, options, RecordsShowcase.Show.Stats, autoStart: false),
+        ["timetrial"] = (world, options) => StartRecords(world, options, RecordsShowcase.Show.TimeTrial, autoStart: true, autopilot: false),
+        ["daily"] = (world, options) => StartRecords(world, options, RecordsShowcase.Show.Daily, autoStart: true),
         ["museum"] = (world, options) => StartMuseum(world, options),
         ["ad-interstitial"] = (world, _) => HouseAdShowcase.Register(world, "ad-interstitial"),
         ["ad-rewarded"] = (world, _) => HouseAdShowcase.Register(world, "ad-rewarded"),
@@ -73,6 +78,16 @@ public static class SceneCatalog
     {
         StartRace(world, options);
         world.AddSystem(new QuickFinish(place));
+    }
+
+    /// <summary>The race scene unattended (see <see cref="StartRace"/>) with one of the records' screens brought up.</summary>
+    private static void StartRecords(World world, LaunchOptions options, RecordsShowcase.Show show, bool autoStart, bool autopilot = true)
+    {
+        StartRace(world, options, autoStart);
+        // Nobody presses Start under a screen that is only looked at; the time trial is raced by a runner that never
+        // changes form, so the ghost of the best run draws away from it.
+        RaceSceneSettings.Autopilot = autoStart && autopilot;
+        world.AddSystem(new RecordsShowcase(show));
     }
 
     /// <summary>

@@ -82,8 +82,9 @@ public sealed class PrefsFaultTests : IDisposable
         var readOnly = ProbeProcess.Run(true, "open", DbPath, "coin");
         Assert.Equal(["memory", "3"], readOnly.Lines);
         Assert.Equal(0, readOnly.ExitCode); // the value still changes for the session
-        var error = Assert.Single(readOnly.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains($"progress cannot be saved: {DbPath} is read-only", error);
+        var errors = readOnly.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains($"progress cannot be saved: {DbPath} is read-only", errors[0]);
+        Assert.Contains("lost", Assert.Single(errors[1..])); // the change kept in memory, at the close
 
         // The player makes the file writable again: whatever side files the read-only session left must not stand in the way.
         File.SetUnixFileMode(DbPath, WritableFile);
@@ -105,8 +106,78 @@ public sealed class PrefsFaultTests : IDisposable
         var run = ProbeProcess.Run(true, "open", DbPath, "coin");
         Assert.Equal(["memory", "5"], run.Lines);
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains("progress cannot be saved", Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("progress cannot be saved", errors[0]);
+        Assert.Contains("lost", Assert.Single(errors[1..])); // the change made in memory, at the close
         Assert.Equal(["memory", "5"], ProbeProcess.Run(true, "open", DbPath, "coin").Lines);
+
+        // Made writable while the game runs: the session's change reaches the file, and the next start has it.
+        using var running = ProbeProcess.AsOtherUser("reopen", DbPath, "coin");
+        Assert.Equal("memory", running.StandardOutput.ReadLine());
+        Assert.Equal("5", running.StandardOutput.ReadLine());
+        ProbeProcess.OpenToOtherUser(_folder.Path);
+        running.StandardInput.WriteLine("go");
+        var said = running.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(said, l => l.Contains("can be written again"));
+        Assert.Equal("persistent", said[^1].Trim());
+        running.StandardInput.Close();
+        Assert.True(running.WaitForExit(60_000));
+        Assert.Equal(["persistent", "6"], ProbeProcess.Run(true, "open", DbPath, "coin").Lines);
+    }
+
+    [Fact]
+    public void AFileHeldAtTheStartTakesTheSessionsChangesOnceItIsFree()
+    {
+        using (var store = PrefsStore.Open(DbPath))
+        {
+            store.SetInt("coin", 100);
+            store.SetInt("level", 3);
+            store.SetString("unlock", "1");
+        }
+        using (var other = Other())
+        {
+            Run(other, "BEGIN EXCLUSIVE");
+            using var store = PrefsStore.Open(DbPath);
+            Assert.False(store.IsPersistent);
+            Assert.True(store.SavingRefused);
+            Assert.Equal(100, store.GetInt("coin")); // the saved progress is shown
+            store.SetInt("coin", 700);
+            store.Batch(() =>
+            {
+                store.SetInt("level", 4);
+                store.DeleteKey("unlock");
+            });
+            other.Close();
+            // The file is free: the next batch, or the next change of scene, writes the whole session at once.
+            store.Batch(() => store.SetInt("coin", 1300));
+            Assert.True(store.IsPersistent);
+            Assert.False(store.SavingRefused);
+            using (var reopened = PrefsStore.Open(DbPath))
+                Assert.Equal((1300, 4, false), (reopened.GetInt("coin"), reopened.GetInt("level"), reopened.HasKey("unlock")));
+            store.SetInt("coin", 1400);
+        }
+        using var after = PrefsStore.Open(DbPath);
+        Assert.Equal(1400, after.GetInt("coin"));
+        Assert.Contains(_log.Messages(LogLevel.Info), m => m.Contains("can be written again"));
+    }
+
+    [Fact]
+    public void AStoreWhoseFolderCouldNotBeMadeAtTheStartCreatesItOnceItCan()
+    {
+        var blocker = _folder.File("data");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, PrefsStore.FileName);
+        using (var store = PrefsStore.Open(path))
+        {
+            Assert.False(store.IsPersistent);
+            store.SetInt("coin", 600);
+            Assert.False(store.SaveUnsaved());
+            File.Delete(blocker);
+            Assert.True(store.SaveUnsaved());
+            Assert.True(store.IsPersistent);
+        }
+        using var next = PrefsStore.Open(path);
+        Assert.Equal(600, next.GetInt("coin"));
     }
 
     [Fact]

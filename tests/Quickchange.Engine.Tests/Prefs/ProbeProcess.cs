@@ -11,7 +11,14 @@ public static class ProbeProcess
 {
     private const int NobodyId = 65534;
 
-    public static string Dll => Path.Combine(AppContext.BaseDirectory, "Quickchange.PrefsProbe.dll");
+    private const string ProbeName = "Quickchange.PrefsProbe";
+
+    /// <summary>The probe as built next to the tests.</summary>
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, ProbeName + ".dll");
+
+    // The checkout may sit in a folder "nobody" cannot enter (a clone under /root or in `mktemp -d`): that user runs a
+    // copy of the probe in a folder of its own that everyone may read.
+    private static readonly Lazy<string> s_sharedDll = new(() => OperatingSystem.IsWindows() ? Dll : CopyForOtherUser());
 
     /// <summary>Null when a user without privileges can run the probe; otherwise why not.</summary>
     public static string? OtherUserUnavailable { get; } = FindProblem();
@@ -57,7 +64,7 @@ public static class ProbeProcess
             start.Environment["HOME"] = Path.GetTempPath();
             start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
         }
-        start.ArgumentList.Add(Dll);
+        start.ArgumentList.Add(sudo ? s_sharedDll.Value : Dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
@@ -68,11 +75,66 @@ public static class ProbeProcess
         if (!Environment.IsPrivilegedProcess) return null;
         var setpriv = new[] { "/usr/bin/setpriv", "/bin/setpriv" }.FirstOrDefault(File.Exists);
         if (setpriv == null) return "the tests run as root and setpriv is missing, so no unprivileged user can run the probe";
-        // The probe and the .NET host must be readable by that user.
+        // The .NET runtime must be readable by that user (the probe is copied where it can read it).
         var dotnetRoot = Path.GetDirectoryName(typeof(object).Assembly.Location)!;
-        if (!OthersCanRead(Dll) || !OthersCanRead(Path.Combine(dotnetRoot, "System.Private.CoreLib.dll")))
-            return "the tests run as root and the probe or the .NET runtime is not readable by the user nobody";
+        if (!OthersCanRead(Path.Combine(dotnetRoot, "System.Private.CoreLib.dll")))
+            return "the tests run as root and the .NET runtime is not readable by the user nobody";
         return null;
+    }
+
+    /// <summary>
+    /// Copies the probe and what it loads (its assemblies and this platform's native SQLite) to a fresh folder under the
+    /// system's temp folder, readable by everyone, removed when the test run ends. Returns the copy's probe.
+    /// </summary>
+    [UnsupportedOSPlatform("windows")]
+    private static string CopyForOtherUser()
+    {
+        const UnixFileMode readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode enterable = readable | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        var from = AppContext.BaseDirectory;
+        var to = Directory.CreateTempSubdirectory("qc-prefs-probe-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(to, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A temp folder left behind is harmless.
+            }
+        };
+        File.SetUnixFileMode(to, enterable);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var name = Path.GetFileName(file);
+            if (!name.EndsWith(".dll", StringComparison.Ordinal) && !name.EndsWith(".json", StringComparison.Ordinal)) continue;
+            File.Copy(file, Path.Combine(to, name));
+            File.SetUnixFileMode(Path.Combine(to, name), readable);
+        }
+        var native = Path.Combine(from, "runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        if (Directory.Exists(native))
+        {
+            Directory.CreateDirectory(Path.Combine(to, "runtimes"));
+            File.SetUnixFileMode(Path.Combine(to, "runtimes"), enterable);
+            CopyTree(native, Path.Combine(to, "runtimes", Path.GetFileName(native)), readable, enterable);
+        }
+        else if (Directory.Exists(Path.Combine(from, "runtimes"))) CopyTree(Path.Combine(from, "runtimes"), Path.Combine(to, "runtimes"), readable, enterable);
+        return Path.Combine(to, ProbeName + ".dll");
+    }
+
+    [UnsupportedOSPlatform("windows")]
+    private static void CopyTree(string from, string to, UnixFileMode fileMode, UnixFileMode folderMode)
+    {
+        Directory.CreateDirectory(to);
+        File.SetUnixFileMode(to, folderMode);
+        foreach (var dir in Directory.EnumerateDirectories(from)) CopyTree(dir, Path.Combine(to, Path.GetFileName(dir)), fileMode, folderMode);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var target = Path.Combine(to, Path.GetFileName(file));
+            File.Copy(file, target);
+            File.SetUnixFileMode(target, fileMode);
+        }
     }
 
     [UnsupportedOSPlatform("windows")]

@@ -1,6 +1,7 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Prefs;
 using Quickchange.Game.Content;
 using Quickchange.Game.Core;
 
@@ -49,5 +50,40 @@ public sealed class GameStartupTests : IDisposable
         GameStartup.Configure(_host.World, new GameStartOptions { FakeServices = true, Offline = true });
         Assert.False(_host.World.Platform.Network.IsReachable);
         Assert.True(_host.RunUntil(() => _host.World.Scenes.ActiveScene.BuildIndex == (int)Configs.SCENE_INDEX.MAIN, 4f));
+    }
+
+    [Fact]
+    public void A_data_folder_that_takes_no_new_files_still_shows_the_save_it_holds_and_keeps_it_there()
+    {
+        var folder = Directory.CreateTempSubdirectory("qc-unwritable-").FullName;
+        try
+        {
+            using (var earlier = PrefsStore.OpenInFolder(folder))
+            {
+                earlier.SetInt(Configs.COIN, 6600);
+                earlier.SetInt(Configs.CURRENT_LEVEL, 12);
+            }
+            // The folder's write test fails (a folder where its file would go), whoever runs the tests.
+            Directory.CreateDirectory(Path.Combine(folder, ".write-test-" + Environment.ProcessId));
+            WorldOptions options;
+            try
+            {
+                options = GameStartup.OpenDataFolder(new GameStartOptions { DataFolder = folder });
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+            using var prefs = options.Prefs!;
+            Assert.NotEqual(folder, options.DataFolder); // the log and event files go elsewhere for this session
+            Assert.Equal(Path.Combine(folder, PrefsStore.FileName), prefs.Path);
+            Assert.Equal((6600, 12), (prefs.GetInt(Configs.COIN), prefs.GetInt(Configs.CURRENT_LEVEL)));
+            Assert.Contains(_logs.Messages(LogLevel.Error), m => m.Contains("cannot be used") && m.Contains("saved progress is read from"));
+            Directory.Delete(options.DataFolder!, recursive: true);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -18,7 +18,7 @@ public sealed class LoadingScreenLayoutTests
         {
             BeforeStart = g => (g.World.Platform.ScreenWidth, g.World.Platform.ScreenHeight) = (width, height),
         });
-        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var canvas = UiKit.ScreenCanvas("Canvas");
         var screen = (RectTransform)h.World.Resources.Load<Engine.Core.Template<Engine.Core.Transform>>(LoadingScreenTemplate.Path)!.Instantiate(canvas.RectTransform);
         var form = ConsentForm.Create(_ => { });
         h.Ui.Layout();

@@ -1,5 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
+using Quickchange.Game.Core;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Analytics;
 using Quickchange.Services.RemoteConfig;
@@ -124,14 +125,26 @@ public sealed class RemoteConfigStoreTests
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Resources", KV_RemoteConfig.ResourcePath + ".json");
         var shipped = KV_RemoteConfig.Parse(File.ReadAllText(path))!;
-        Assert.Equal(shipped.Data.Select(r => (r.VariableName, r.Type, r.DefaultValue)),
-            RemoteConfigDefaults.Rows().Select(r => (r.VariableName, r.Type, r.DefaultValue)));
+        Assert.Equal(File.ReadAllText(path), BuiltInData.Text(KV_RemoteConfig.ResourcePath));
         // Every range is of a number the table has, and holds its default.
         foreach (var (name, (min, max)) in RemoteConfigDefaults.Ranges)
         {
             var row = Assert.Single(shipped.Data, r => r.VariableName == name);
             Assert.Equal(RemoteConfigData.DATA_TYPE.NUMBER, row.Type);
             Assert.InRange(int.Parse(row.DefaultValue), min, max);
+        }
+    }
+
+    [Fact]
+    public void Every_typed_setting_key_has_a_row_of_its_type_and_every_row_a_key()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Resources", KV_RemoteConfig.ResourcePath + ".json");
+        var shipped = KV_RemoteConfig.Parse(File.ReadAllText(path))!;
+        Assert.Equal(shipped.Data.Select(r => r.VariableName).Order(), RemoteSettings.All.Select(k => k.Name).Order());
+        foreach (var (name, type) in RemoteSettings.All)
+        {
+            var row = Assert.Single(shipped.Data, r => r.VariableName == name);
+            Assert.Equal(type == typeof(int) ? RemoteConfigData.DATA_TYPE.NUMBER : RemoteConfigData.DATA_TYPE.BOOLEAN, row.Type);
         }
     }
 

@@ -120,6 +120,46 @@ public sealed class UserDataTests : IDisposable
         Assert.False(Prefs.HasKey(Configs.VEHICLE_SHOP_UPGRADE_DATA));
     }
 
+    // Values an edited or damaged save may hold: each is read clamped or as its default, told once with its key.
+    [Theory]
+    [InlineData(nameof(UserData._coin), "coin", -500, 0)]
+    [InlineData(nameof(UserData._currentLevel), "currentLevel", 99_999_999, UserData.MaxLevelIndex)]
+    [InlineData(nameof(UserData._currentLevel), "currentLevel", -3, 0)]
+    [InlineData(nameof(UserData.CountStartLevel), "countStartLevel", -40, -1)]
+    [InlineData(nameof(UserData._countShowChallenge), "countShowChallenge", int.MinValue, 0)]
+    public void Stored_whole_numbers_out_of_range_are_clamped_with_one_warning_naming_the_key(string property, string key, int stored, int read)
+    {
+        using var log = Log.Capture();
+        Prefs.SetInt(key, stored);
+        var p = Property(property);
+        for (var i = 0; i < 3; i++) Assert.Equal(read, (int)p.GetValue(null)!);
+        var warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains($"\"{key}\"", warning);
+        Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), warning);
+        Assert.Equal(stored, Prefs.GetInt(key)); // the save itself is left as it is
+    }
+
+    [Fact]
+    public void Stored_values_of_the_wrong_type_read_their_defaults_with_one_warning_each_naming_the_key()
+    {
+        using var log = Log.Capture();
+        Prefs.SetString("coin", "lots");
+        Prefs.SetFloat("currentLevel", 3.5f);
+        Prefs.SetInt("vehicleData", 1111111111);
+        Prefs.SetString("isEnableSound", "1");
+        Prefs.SetInt(UserData.InvestKey(CAR), -20);
+        for (var i = 0; i < 2; i++)
+        {
+            Assert.Equal((0, 0, 1), (UserData._coin, UserData._currentLevel, UserData._isEnableSound));
+            Assert.Equal("1110000000", UserData._vehicleUnlockData);
+            Assert.Equal(0, UserData.Instance.GetInvestState(CAR));
+        }
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(5, warnings.Count);
+        foreach (var key in new[] { "coin", "currentLevel", "vehicleData", "isEnableSound", "vehicleInvest_1" })
+            Assert.Single(warnings, w => w.Contains($"\"{key}\""));
+    }
+
     // Damaged stored strings: the starting forms stay playable, nothing else is lost.
     [Theory]
     [InlineData("111", HELI, 0)] // too short: default for the form

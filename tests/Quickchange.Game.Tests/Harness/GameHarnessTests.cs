@@ -85,10 +85,10 @@ public sealed class GameHarnessTests
         var clicks = new List<string>();
         using var h = GameHarness.StartEmpty(_ =>
         {
-            var canvas = ContentKit.ScreenCanvas("Canvas");
+            var canvas = UiKit.ScreenCanvas("Canvas");
             AddButton(canvas.RectTransform, "Play", new(0, 0), clicks);
             AddButton(canvas.RectTransform, "Hidden", new(300, 0), clicks);
-            ContentKit.Panel(canvas.RectTransform, "Cover", Color.White, new(300, 0), new(300, 200), 0); // drawn later: on top
+            UiKit.Panel(canvas.RectTransform, "Cover", Color.White, new(300, 0), new(300, 200), 0); // drawn later: on top
             var off = AddButton(canvas.RectTransform, "Off", new(-300, 0), clicks);
             off.Interactable = false;
         });
@@ -125,7 +125,7 @@ public sealed class GameHarnessTests
 
     private static Button AddButton(RectTransform parent, string name, System.Numerics.Vector2 position, List<string> clicks)
     {
-        var image = ContentKit.Panel(parent, name, Color.White, position, new(200, 80), 0);
+        var image = UiKit.Panel(parent, name, Color.White, position, new(200, 80), 0);
         var button = image.SceneObject.AddComponent<Button>();
         button.Clicked += () => clicks.Add(name);
         return button;

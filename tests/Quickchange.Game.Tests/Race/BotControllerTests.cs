@@ -31,19 +31,25 @@ public class BotControllerTests
         Assert.Equal(1, f.Bot.GetHighestSpeed(SPEED_MODIFY.LAND));
     }
 
-    [Fact]
-    public void The_first_command_comes_one_to_three_seconds_after_the_start()
+    [Theory]
+    // stored difficulty (none: a new player), reaction bounds of the first command
+    [InlineData(null, 1.0, 3.05)] // Normal, the long-standing rule
+    [InlineData(0, 2.0, 4.05)] // Easy reacts later
+    [InlineData(2, 0.5, 1.55)] // Hard sooner
+    [InlineData(7, 1.0, 3.05)] // a stored number that names no difficulty is read as Normal
+    public void The_first_command_comes_after_the_difficulty_s_reaction_time(int? stored, double min, double max)
     {
         var times = new List<double>();
         for (int seed = 0; seed < 6; seed++)
         {
             using var f = BotFixture.Build(s_runner, s_car);
+            if (stored is { } d) f.World.Prefs.SetInt(GameSettings.DIFFICULTY, d);
             f.World.Random.Reseed(seed);
             f.Bot.ActiveBot();
             Assert.Equal(1, f.Bot._lastVehicleIndex);
             times.Add(f.TimeToCommand());
         }
-        Assert.All(times, t => Assert.InRange(t, 1.0, 3.05));
+        Assert.All(times, t => Assert.InRange(t, min, max));
         Assert.True(times.Distinct().Count() > 1, "the reaction time is drawn anew each time");
     }
 

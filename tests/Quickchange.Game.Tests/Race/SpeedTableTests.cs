@@ -1,6 +1,7 @@
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Content.Vehicles;
+using Quickchange.Game.Core;
 using V = Quickchange.Game.Core.Configs.VEHICLE_TYPE;
 
 namespace Quickchange.Game.Tests.Race;
@@ -67,6 +68,8 @@ public sealed class SpeedTableTests
         Assert.Empty(RuleBreaches(shipped));
         Assert.Empty(RuleBreaches(SpeedTable.BuiltIn));
         Assert.Equal(SpeedTable.BuiltIn, shipped); // the fallback is the same game
+        var file = Path.Combine(AppContext.BaseDirectory, "Resources", SpeedTable.ResourcePath + ".json");
+        Assert.Equal(File.ReadAllText(file), BuiltInData.Text(SpeedTable.ResourcePath)); // built from the same file
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using System.Numerics;
+using KorvaneSDK;
 using Microsoft.Data.Sqlite;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
-using KorvaneSDK;
+using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
@@ -219,6 +220,57 @@ public sealed class FaultsMidRaceTests
 
             using var next = PrefsStore.OpenInFolder(folder);
             Assert.Equal((coins, level), (next.GetInt(Configs.COIN), next.GetInt(Configs.CURRENT_LEVEL)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_save_file_held_at_the_launch_shows_its_progress_says_it_cannot_be_saved_and_takes_the_races_won_once_free()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-held-at-launch-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var earlier = PrefsStore.OpenInFolder(folder))
+            {
+                earlier.SetInt(Configs.COIN, 1000);
+                earlier.SetInt(Configs.CURRENT_LEVEL, 2);
+                earlier.SetInt(Configs.IS_SHOW_BOOST_BTN, 1);
+            }
+            var other = new SqliteConnection($"Data Source={Path.Combine(folder, PrefsStore.FileName)};Pooling=False");
+            other.Open();
+            using (var take = other.CreateCommand())
+            {
+                take.CommandText = "BEGIN EXCLUSIVE";
+                take.ExecuteNonQuery();
+            }
+            using (var race = RaceFixture.Start(2, prefsOnDisk: true, dataFolder: folder))
+            {
+                var h = race.Harness;
+                var notice = race.Find<MenuUI>()._saveNotice!;
+                Assert.False(h.Prefs.IsPersistent);
+                Assert.Equal(1000, UserData._coin); // the saved progress, not a fresh start
+                h.Step();
+                Assert.True(notice.ActiveInHierarchy);
+                Assert.Equal("Progress cannot be saved", notice.Transform.GetComponentInChildren<Text>()!.Value);
+
+                other.Dispose(); // the other program lets go: the next finish writes everything
+                for (var i = 0; i < 3; i++)
+                {
+                    race.StartRace();
+                    h.StepSeconds(1f);
+                    WinAndTakeTheBaseReward(race);
+                }
+                Assert.True(h.Prefs.IsPersistent);
+                h.Step();
+                Assert.False(notice.ActiveInHierarchy);
+                using var copy = PrefsStore.Open(h.Prefs.Path!);
+                Assert.Equal((2800, 5), (copy.GetInt(Configs.COIN), copy.GetInt(Configs.CURRENT_LEVEL)));
+            }
+            using var next = PrefsStore.OpenInFolder(folder);
+            Assert.Equal((2800, 5), (next.GetInt(Configs.COIN), next.GetInt(Configs.CURRENT_LEVEL)));
         }
         finally
         {

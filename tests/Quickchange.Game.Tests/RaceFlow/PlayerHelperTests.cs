@@ -91,4 +91,41 @@ public class PlayerHelperTests
         race.Harness.StepUntil(() => Helper.IsStuck, "the stuck hint", 4f);
         Assert.Equal(expected, Helper.SuggestedIndex);
     }
+
+    [Fact]
+    public void A_new_kind_of_ground_points_at_its_form_and_its_caption_shows_once_per_save()
+    {
+        // Level 2: runner, car, boat, a river after 60 units of road. The player stays the runner and never switches.
+        using var race = RaceFixture.Start(1, p => p.SetInt(IS_SHOW_BOOST_BTN, 1));
+        race.StartRace();
+        race.Harness.StepUntil(() => race.Toasts.Contains("Road: the Car is fastest"), "the road caption", 5f);
+        race.Harness.StepUntil(() => race.Player._currenSpeedModify == SPEED_MODIFY.WATER, "the river", 60f);
+        race.Harness.StepSeconds(0.3f);
+        Assert.Equal(2, Helper.SuggestedIndex); // the boat, not the helicopter or the car
+        Assert.True(race.Hud.IsHandOn(2));
+        Assert.Single(race.Toasts, "River: the Boat is fastest");
+
+        // A second river later in the same save gets the hand again but no second caption.
+        race.Harness.StepUntil(() => race.Player._currenSpeedModify == SPEED_MODIFY.LAND, "the road after the river", 30f);
+        race.Director.ReplayLevel();
+        race.StartRace();
+        race.Harness.StepUntil(() => race.Player._currenSpeedModify == SPEED_MODIFY.WATER, "the river again", 60f);
+        Assert.Single(race.Toasts, "River: the Boat is fastest");
+        Assert.Single(race.Toasts, "Road: the Car is fastest");
+    }
+
+    [Fact]
+    public void A_car_standing_in_a_river_is_pointed_at_the_boat()
+    {
+        using var race = RaceFixture.Start(3, p => p.SetInt(IS_SHOW_BOOST_BTN, 1)); // car, boat, helicopter
+        race.StartRace();
+        race.Harness.StepSeconds(0.6f);
+        race.Player.SwitchVehicle(0);
+        race.Harness.StepSeconds(0.7f);
+        race.Player._currenSpeedModify = SPEED_MODIFY.WATER;
+        StandStill(race);
+        race.Player._currenSpeedModify = SPEED_MODIFY.WATER;
+        race.Harness.StepUntil(() => Helper.IsStuck, "the stuck hint", 4f);
+        Assert.Equal(1, Helper.SuggestedIndex);
+    }
 }

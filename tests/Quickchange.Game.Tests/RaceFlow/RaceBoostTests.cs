@@ -168,7 +168,7 @@ public class RaceBoostTests
     }
 
     [Fact]
-    public void The_challenge_level_counts_down_in_game_time_and_at_zero_hides_the_text_and_races_on()
+    public void The_challenge_level_counts_down_in_game_time_and_at_zero_says_the_time_is_up_and_races_on()
     {
         // The shipped "level_challenge" is level 10, stored index 9; the boost tutorial is over, so nothing else pauses.
         using var race = RaceFixture.Start(9, p => p.SetInt(IS_SHOW_BOOST_BTN, 1));
@@ -188,8 +188,12 @@ public class RaceBoostTests
         race.Harness.StepSeconds(11.05f);
         Assert.Equal(0, race.Director._finishLevelTime);
         Assert.Equal(10, race.Hud.ChallengePulseCount);
-        Assert.False(race.Hud._countDownChallengeText.SceneObject.ActiveSelf);
+        Assert.True(race.Hud._countDownChallengeText.SceneObject.ActiveSelf);
+        Assert.Equal("TIME'S UP", race.Hud._countDownChallengeText.Value);
+        Assert.False(race.Hud._countDownChallengeText.Transform.GetChild(0).SceneObject.ActiveSelf); // no "Time left" under it
         Assert.Equal(GAME_STATE.PLAYING, GameManager.Instance.GameState);
+        race.Harness.StepSeconds(2f);
+        Assert.Equal("TIME'S UP", race.Hud._countDownChallengeText.Value);
     }
 
     [Theory]

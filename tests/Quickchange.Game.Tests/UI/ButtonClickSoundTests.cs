@@ -10,7 +10,7 @@ public class ButtonClickSoundTests
 {
     private static Button AddButton(RectTransform parent, string name, System.Numerics.Vector2 position, Configs.SOUND_INDEX? handlerSound)
     {
-        var button = ContentKit.Panel(parent, name, Color.White, position, new(200, 80), 0).SceneObject.AddComponent<Button>();
+        var button = UiKit.Panel(parent, name, Color.White, position, new(200, 80), 0).SceneObject.AddComponent<Button>();
         if (handlerSound is { } sound) button.Clicked += () => SFXManager.Instance.PlaySFX(sound, 1);
         return button;
     }
@@ -25,7 +25,7 @@ public class ButtonClickSoundTests
         using var h = GameHarness.StartEmpty(_ =>
         {
             GameContent.AddSceneManagers();
-            var canvas = ContentKit.ScreenCanvas("Canvas");
+            var canvas = UiKit.ScreenCanvas("Canvas");
             AddButton(canvas.RectTransform, "Quiet", new(-400, 0), null);
             AddButton(canvas.RectTransform, "Click", new(0, 0), Configs.SOUND_INDEX.BUTTON);
             AddButton(canvas.RectTransform, "Swap", new(400, 0), Configs.SOUND_INDEX.SWAP);
@@ -35,12 +35,13 @@ public class ButtonClickSoundTests
         h.Step();
 
         h.Click(name);
-        var tapped = backend.Started.Select(s => s.Clip.Name).ToArray();
+        // The menu music starts on its own; what counts here is the effects.
+        var tapped = backend.Started.Select(s => s.Clip.Name).Where(n => !n.StartsWith("Music ", StringComparison.Ordinal)).ToArray();
         backend.Started.Clear();
         h.Step();
         var button = h.World.FindObjectsOfType<Button>().Single(b => b.Name == name);
         button.Click();
-        var fromCode = backend.Started.Select(s => s.Clip.Name).ToArray();
+        var fromCode = backend.Started.Select(s => s.Clip.Name).Where(n => !n.StartsWith("Music ", StringComparison.Ordinal)).ToArray();
 
         Assert.Equal(expected, tapped);
         Assert.Equal(expected, fromCode);

@@ -1,6 +1,7 @@
 using KorvaneSDK;
 using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
+using Quickchange.Game.Levels;
 using Quickchange.Game.Tests.RaceFlow;
 using Quickchange.Game.UI;
 using static Quickchange.Game.Core.Configs;
@@ -142,6 +143,47 @@ public class EndGameTests
         Assert.Contains("reward_learn_1", sent);
         Assert.True(end.IsSettled);
         Assert.Equal(400, UserData._coin);
+    }
+
+    [Theory]
+    [InlineData(3, 4, "4TH", "RACE WON")] // an early level: 4th place wins, and the screen says so
+    [InlineData(10, 4, "4TH", "RACE LOST")]
+    [InlineData(25, 3, "3RD", "RACE LOST")] // top 2 from level 21 on
+    [InlineData(25, 2, "2ND", "RACE WON")]
+    public void The_end_screen_says_whether_the_race_was_won_under_the_place(int level, int place, string rank, string verdict)
+    {
+        using var race = RaceFixture.Start(level);
+        race.FinishAs(place);
+        var end = Screen(race);
+        Assert.Equal(rank, end._rankText!.Value);
+        Assert.Equal(verdict, end._verdictText!.Value);
+        Assert.True(end._verdictText.SceneObject.ActiveInHierarchy);
+        race.Harness.StepSeconds(4f); // still there once the win banner has gone
+        Assert.True(end._verdictText.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Replay_after_losing_a_generated_level_races_the_same_course_with_the_same_forms()
+    {
+        using var race = RaceFixture.Start(40); // level 41, generated
+        static List<string> Course() => AutoGenLevel.Instance._listTerrain.Select(t => $"{t.SceneObject.Name}@{t.Transform.Position.Z:0.0}").ToList();
+        var forms = race.Director._currentMap!.GetMapVehicle().ToList();
+        var course = Course();
+        Assert.Equal(3, forms.Count);
+
+        race.FinishAs(4);
+        var end = Screen(race);
+        race.Harness.StepUntil(() => end.IsAllowClick, "the end screen's replay", 3);
+        race.Harness.Click("ReplayButton");
+        race.Harness.StepUntil(() => !end.IsOpen, "the replay", 3);
+        race.Harness.Step(2);
+
+        Assert.Equal(40, UserData._currentLevel);
+        Assert.Equal(forms, race.Director._currentMap!.GetMapVehicle());
+        Assert.Equal(course, Course());
+        race.StartRace();
+        race.Harness.StepSeconds(1f);
+        Assert.Equal(GAME_STATE.PLAYING, GameManager.Instance.GameState);
     }
 
     [Theory]

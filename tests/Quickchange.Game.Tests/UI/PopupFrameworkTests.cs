@@ -148,11 +148,11 @@ public class PopupFrameworkTests
     [Fact]
     public void A_popup_template_that_fails_to_build_is_named_once_and_the_game_goes_on_without_it()
     {
-        using var h = StartPopups(harness => harness.World.Resources.Register(UIManager.CHALLENGE_PATH,
+        using var h = StartPopups(harness => harness.World.Resources.Register(PopupPaths.CHALLENGE,
             new Template<Challenge>("Challenge", _ => throw new InvalidOperationException("broken layout"), uiRoot: true)));
         var errors = h.Log.Messages(LogLevel.Error).ToList();
         Assert.Single(errors);
-        Assert.Contains(UIManager.CHALLENGE_PATH, errors[0]);
+        Assert.Contains(PopupPaths.CHALLENGE, errors[0]);
         Assert.Contains("broken layout", errors[0]);
         Assert.Null(Manager.ChallengePopup);
         Assert.NotNull(Manager.SettingPopup);

@@ -23,7 +23,7 @@ public sealed class PreRaceMenuLayoutTests
         {
             BeforeStart = g => (g.World.Platform.ScreenWidth, g.World.Platform.ScreenHeight) = (width, height),
         });
-        var canvas = ContentKit.ScreenCanvas("Canvas");
+        var canvas = UiKit.ScreenCanvas("Canvas");
         var menu = h.World.Resources.Load<Template<MenuUI>>(MenuUITemplate.Path)!.Instantiate(canvas.RectTransform);
         menu._vehicleSelection!.SetActive(true);
         menu._tutShop!.SetActive(true);

@@ -63,6 +63,7 @@ public class SettingTests
 
         var display = race.Harness.World.Platform.Display;
         Assert.False(Switch(race, SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
+        race.Harness.Click("GraphicsTab");
         race.Harness.Click("FullscreenButton");
         Assert.True(display.Fullscreen);
         display.Fullscreen = false; // F11 in the window: the switch follows

@@ -14,10 +14,18 @@ public class SimulateCommandTests
     [InlineData("--generated", "-1")]
     [InlineData("--generated", "many")]
     [InlineData("--player", "pilot")]
+    [InlineData("--player", "single:plane")]
+    [InlineData("--player", "delay:-1")]
+    [InlineData("--player", ",")]
+    [InlineData("--difficulty", "brutal")]
+    [InlineData("--difficulty", "2")]
+    [InlineData("--format", "xml")]
     [InlineData("--repeat", "0")]
     [InlineData("--seeds", "0")]
     [InlineData("--report-memory", "yes")]
     [InlineData("--seed", "1.5")]
+    [InlineData("--jobs", "0")]
+    [InlineData("--jobs", "all")]
     [InlineData("--levels")]
     [InlineData("--scene", "race")]
     [InlineData("--frobnicate")]
@@ -47,7 +55,7 @@ public class SimulateCommandTests
         Assert.Equal(Enumerable.Range(0, 35), all.Select(r => r.Level));
 
         var some = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-5", "--generated", "2", "--seed", "40" }));
-        Assert.Equal(new[] { (3, 43), (4, 44), (5, 45), (35, 40), (35, 41) }, some);
+        Assert.Equal(new[] { (3, 43), (4, 44), (5, 45), (35, 40), (35, 41) }, some.Select(r => (r.Level, r.Seed)));
 
         var generatedOnly = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--generated", "3" }));
         Assert.Equal(new[] { 35, 35, 35 }, generatedOnly.Select(r => r.Level));
@@ -55,23 +63,23 @@ public class SimulateCommandTests
 
         // Each listed level under several seeds in turn; the generated courses keep one seed each.
         var seeds = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--seeds", "3", "--generated", "1", "--seed", "40" }));
-        Assert.Equal(new[] { (3, 43), (3, 44), (3, 45), (4, 44), (4, 45), (4, 46), (35, 40) }, seeds);
+        Assert.Equal(new[] { (3, 43), (3, 44), (3, 45), (4, 44), (4, 45), (4, 46), (35, 40) }, seeds.Select(r => (r.Level, r.Seed)));
 
-        Assert.Equal("runner", CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Player);
+        Assert.Equal(RacePlayer.Runner, Assert.Single(CommandLine.Parse(new[] { "simulate", "--player", "runner" }).Players));
 
         // A soak: the whole list again in the same order, the same seeds each time.
         var twice = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--generated", "1", "--seed", "40", "--repeat", "2" }));
-        Assert.Equal(new[] { (3, 43), (4, 44), (35, 40), (3, 43), (4, 44), (35, 40) }, twice);
+        Assert.Equal(new[] { (3, 43), (4, 44), (35, 40), (3, 43), (4, 44), (35, 40) }, twice.Select(r => (r.Level, r.Seed)));
     }
 
     [Fact]
     public void A_player_who_never_switches_races_on_where_the_boost_tutorial_would_stop_the_clock()
     {
         // Level index 3 is the first to offer the boost, and with it the tutorial that holds the game until answered.
-        using var host = RaceSimulation.Boot(3, 4, autopilot: false);
+        using var host = RaceSimulation.Boot(new RaceSetup(3, 4, RacePlayer.Runner));
         float elapsed = 0;
         int frames = 0;
-        Assert.Throws<OperationCanceledException>(() => RaceSimulation.Race(host, 3, 4, t =>
+        Assert.Throws<OperationCanceledException>(() => RaceSimulation.Race(host, new RaceSetup(3, 4, RacePlayer.Runner), t =>
         {
             elapsed = t;
             if (++frames == 30) throw new OperationCanceledException();
@@ -98,8 +106,92 @@ public class SimulateCommandTests
     {
         Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
         // The fourth level is where the boost tutorial first holds the clock for a tap.
-        var result = RaceSimulation.Run(3, 4, autopilot: false);
+        var result = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Runner));
         Assert.NotNull(result.FinishTimes[0]);
         Assert.DoesNotContain("clock stood still", result.Failure ?? "");
+    }
+
+    [Fact]
+    public void Races_side_by_side_print_the_same_rows_in_the_same_order_as_races_one_after_another()
+    {
+        // Every hand-made level and a run of generated courses, among them ones where a drill smashes blocks into debris.
+        string Simulate(int jobs)
+        {
+            using var output = new StringWriter();
+            SimulateCommand.Run(CommandLine.Parse(new[] { "simulate", "--levels", "0-34", "--generated", "16", "--seed", "1", "--jobs", jobs.ToString() }), output);
+            return output.ToString();
+        }
+        var one = Simulate(1);
+        Assert.Contains("Drill", one);
+        Assert.Equal(one, Simulate(6));
+        Assert.Null(CommandLine.Parse(new[] { "simulate" }).Jobs); // the default: one per core
+    }
+
+    [Fact]
+    public void Each_player_kind_races_each_level_under_each_of_its_seeds()
+    {
+        var plan = SimulateCommand.Plan(CommandLine.Parse(new[] { "simulate", "--levels", "3-4", "--seeds", "2", "--generated", "1", "--seed", "40", "--player", "autopilot,single:Helicopter,delay:1.5", "--difficulty", "hard" }));
+        Assert.Equal(new[] { (3, 43), (3, 44), (4, 44), (4, 45), (35, 40) }, plan.Take(5).Select(r => (r.Level, r.Seed)));
+        Assert.Equal(new[] { "autopilot", "single:HELI", "delay:1.5" }, plan.Select(r => r.Player.Name).Distinct());
+        Assert.Equal(15, plan.Count);
+        Assert.All(plan, r => Assert.Equal(Quickchange.Game.Core.Difficulty.Hard, r.Difficulty));
+        Assert.Equal(10, CommandLine.Parse(new[] { "simulate", "--player", "single:all" }).Players.Count);
+    }
+
+    [Fact]
+    public void A_one_form_player_keeps_its_form_and_every_format_carries_the_same_columns()
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 3 offers the car, the boat and the helicopter; the helicopter player changes once, at the start, and stays.
+        var heli = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.HELI)));
+        Assert.Equal(1, heli.Switches[0]);
+        Assert.NotNull(heli.FinishTimes[0]);
+        Assert.Equal("finish", heli.WinRule);
+        // A form the level does not offer is not raced at all.
+        Assert.True(RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.TRAIN))).NotOffered);
+
+        var header = RaceRowWriter.CsvHeader().Split(',');
+        Assert.Equal(RaceColumns.All.Count, header.Length);
+        var csv = RaceRowWriter.CsvRow(heli);
+        Assert.Contains("\"Car,Boat,Helicopter\"", csv); // the forms keep their commas inside one quoted value
+        using var json = System.Text.Json.JsonDocument.Parse(RaceRowWriter.JsonRow(heli));
+        Assert.Equal(header, json.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(4, json.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal("single:HELI", json.RootElement.GetProperty("player_kind").GetString());
+        Assert.Equal(heli.FinishTimes[0]!.Value, json.RootElement.GetProperty("player_time").GetSingle(), 2);
+    }
+
+    [Fact]
+    public void The_goals_name_the_levels_that_miss_them()
+    {
+        RaceResult Race(int level, string player, bool win, float time)
+        {
+            var r = new RaceResult { Level = level, Seed = level, Player = player, PlayerPlace = win ? 1 : 4, IsWin = win };
+            r.FinishTimes[0] = time;
+            return r;
+        }
+        var summary = new BalanceSummary(new[]
+        {
+            Race(10, "autopilot", true, 30), Race(18, "autopilot", false, 30),
+            Race(10, "single:HELI", true, 70), Race(11, "single:HELI", false, 30),
+        });
+        Assert.Contains(summary.Misses, m => m.Contains("autopilot meets the win rule on every hand-made level") && m.Contains("levels 19 (1/1)"));
+        Assert.Contains(summary.Misses, m => m.Contains("single:HELI") && m.Contains("levels 11 (1/1)") && !m.Contains("12 ("));
+        Assert.Contains(summary.Misses, m => m.Contains("winner time within 20-60 s") && m.Contains("levels 11 (1/2)"));
+        Assert.Equal(3, summary.Misses.Count);
+    }
+
+    [Theory]
+    [InlineData(19)]
+    [InlineData(27)]
+    [InlineData(38)]
+    public void Following_the_terrain_wins_level_19(int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 19 (index 18) once punished changing at once: the autopilot came 4th under every seed.
+        var result = RaceSimulation.Run(new RaceSetup(18, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
+        Assert.Equal(1, result.PlayerPlace);
     }
 }

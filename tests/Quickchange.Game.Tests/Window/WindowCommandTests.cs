@@ -29,6 +29,38 @@ public class WindowCommandTests
         Assert.DoesNotContain('\n', line);
     }
 
+    // A flag that does nothing for the command is refused, not ignored (simulate --levels 0-0 --level 20 raced level 0).
+    [Theory]
+    [InlineData("simulate", "--levels", "0-0", "--level", "20")]
+    [InlineData("simulate", "--offline")]
+    [InlineData("simulate", "--no-ads")]
+    [InlineData("simulate", "--reset-progress")]
+    [InlineData("simulate", "--data-dir", "/tmp/x")]
+    [InlineData("bench", "--level", "3")]
+    [InlineData("bench", "--offline")]
+    [InlineData("bench", "--no-ads")]
+    [InlineData("bench", "--reset-progress")]
+    [InlineData("bench", "--seed", "4")]
+    [InlineData("run", "--levels", "0-3")]
+    public void A_flag_that_does_not_apply_to_the_command_is_a_usage_error_on_one_line(params string[] args)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try
+        {
+            Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        var line = err.ToString().Trim();
+        Assert.Contains($"does not apply to '{args[0]}'", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
     [Fact]
     public void A_screenshot_lasts_one_game_second_unless_told()
     {

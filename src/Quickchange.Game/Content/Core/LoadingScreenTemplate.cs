@@ -22,15 +22,15 @@ internal static class LoadingScreenTemplate
         var screen = (RectTransform)root.Transform;
         screen.Stretch();
         // Title and status line stay clear of the middle band, where the consent form sits on a first launch.
-        var title = ContentKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 270), new Vector2(1000, 100));
+        var title = UiKit.Label(screen, "Title", "Quickchange Rally", 72, Color.White, new Vector2(0, 270), new Vector2(1000, 100));
         title.Face = FontFace.Display;
         title.Effect = TextEffect.Shadow;
         title.EffectDistance = new Vector2(3, -3);
-        var loading = ContentKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
+        var loading = UiKit.Label(screen, "LoadingText", "Loading...", 30, Color.White, new Vector2(0, -222), new Vector2(400, 40));
         loading.Effect = TextEffect.Shadow;
 
-        ContentKit.Panel(screen, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
-        var fill = ContentKit.Panel(screen, FillName, new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
+        UiKit.Panel(screen, "LoadingBarBack", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(0, -270), new Vector2(720, 40), 20);
+        var fill = UiKit.Panel(screen, FillName, new Color(1f, 0.78f, 0.2f), new Vector2(0, -270), new Vector2(708, 28), 14);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = 0;

@@ -54,8 +54,8 @@ public static class LevelPreviewScene
         var middle = new Vector3(0, map._finishLine?.Position.Y * 0.5f ?? 0, length * 0.5f);
         var camera = ContentKit.SceneCamera("Camera", middle + new Vector3(length * 0.6f, length * 0.3f, -length * 0.1f), middle, new Color(0.62f, 0.82f, 0.97f));
         camera.World.GetOrAddSystem<RenderSystem>().FogDensity = 0.0015f;
-        var canvas = ContentKit.ScreenCanvas("Hud");
-        var label = ContentKit.Label(canvas.RectTransform, "Title", $"{title}: {length:0} units, {forms}", 30, Color.White, new Vector2(0, 320), new Vector2(1200, 50));
+        var canvas = UiKit.ScreenCanvas("Hud");
+        var label = UiKit.Label(canvas.RectTransform, "Title", $"{title}: {length:0} units, {forms}", 30, Color.White, new Vector2(0, 320), new Vector2(1200, 50));
         label.Effect = TextEffect.Shadow;
         return map;
     }

@@ -108,14 +108,15 @@ internal static class MuseumRoom
         {
             var at = Showcase(type);
             var color = VehicleModels.FormColor(type);
-            if ((int)type >= 5)
+            var isBackRow = (int)type / RowLength == RowCount - 1;
+            if (isBackRow)
             {
                 m.Box(new Vector3(at.X, WallHeight - 0.9f, MaxZ - 0.06f), new Vector3(1.3f, 1.6f, 0.04f), color);
                 m.Box(new Vector3(at.X, WallHeight - 1.75f, MaxZ - 0.06f), new Vector3(1.3f, 0.12f, 0.05f), s_brass);
                 m.Box(new Vector3(at.X, WallHeight - 0.06f, MaxZ - 0.08f), new Vector3(1.5f, 0.1f, 0.1f), s_wood);
             }
             // Rope barriers between the showcases of the back row (the front row stays open to walk through).
-            if ((int)type >= 5 && (int)type % 5 != 4)
+            if (isBackRow && (int)type % RowLength != RowLength - 1 && (int)type + 1 < FormCatalog.All.Count)
             {
                 var next = Showcase(type + 1);
                 var mid = (at + next) / 2;

@@ -31,13 +31,13 @@ internal static class MuseumScene
 
     public static void Build(Scene scene)
     {
-        GameContent.AddSceneManagers();
+        GameContent.AddSceneManagers(museum: true);
         // The camera first: its follow step then runs before the labels place themselves over the room.
         var camera = ContentKit.SceneCamera("MuseumCamera", Spawn + new Vector3(0, CameraManager.UP, -CameraManager.BACK), Spawn, MuseumRoom.Sky);
         camera.FieldOfView = 55f;
         camera.SceneObject.AddComponent<CameraManager>();
 
-        var canvas = ContentKit.ScreenCanvas("MuseumCanvas");
+        var canvas = UiKit.ScreenCanvas("MuseumCanvas");
         var labels = RectTransform.Create("Labels", canvas.RectTransform);
         labels.Stretch();
         var joystick = Joystick(canvas.RectTransform);
@@ -168,20 +168,12 @@ internal static class MuseumScene
         spend._moneyText = Label(labels, camera, canvas, $"Cost {type}", "", standAt + new Vector3(0, 0.1f, -0.2f), 30, Color.White);
         var lockText = Label(labels, camera, canvas, $"Locked {type}", "LOCKED", standAt + new Vector3(0, 0.1f, -0.2f), 22, new Color(0.85f, 0.87f, 0.92f));
         spend._textLock = lockText.SceneObject;
-        Label(labels, camera, canvas, $"Name {type}", FormName(type), at + new Vector3(0, 0.3f, -1.45f), 17, new Color(0.35f, 0.22f, 0.08f), shadow: false);
+        Label(labels, camera, canvas, $"Name {type}", FormCatalog.All[(int)type].MuseumName, at + new Vector3(0, 0.3f, -1.45f), 17, new Color(0.35f, 0.22f, 0.08f), shadow: false);
     }
-
-    private static string FormName(Configs.VEHICLE_TYPE type) => type switch
-    {
-        Configs.VEHICLE_TYPE.HUMAN => "RUNNER",
-        Configs.VEHICLE_TYPE.HELI => "HELICOPTER",
-        Configs.VEHICLE_TYPE.OFFROAD => "OFF-ROAD",
-        _ => type.ToString(),
-    };
 
     private static Text Label(RectTransform labels, Camera camera, Canvas canvas, string name, string value, Vector3 anchor, float size, Color color, bool shadow = true)
     {
-        var text = ContentKit.Label(labels, name, value, size, color, new Vector2(-10000, -10000), new Vector2(220, size + 10));
+        var text = UiKit.Label(labels, name, value, size, color, new Vector2(-10000, -10000), new Vector2(220, size + 10));
         if (shadow)
         {
             text.Effect = TextEffect.Outline;
@@ -261,13 +253,13 @@ internal static class MuseumScene
     private static FloatingJoystick Joystick(RectTransform canvas)
     {
         // The whole screen is the joystick's area; the buttons drawn over it take their own presses.
-        var area = ContentKit.Panel(canvas, "JoystickArea", new Color(0, 0, 0, 0), Vector2.Zero, Vector2.Zero);
+        var area = UiKit.Panel(canvas, "JoystickArea", new Color(0, 0, 0, 0), Vector2.Zero, Vector2.Zero);
         area.RectTransform!.Stretch();
-        var background = ContentKit.Panel(area.RectTransform, "JoystickBackground", new Color(1, 1, 1, 0.35f), Vector2.Zero, new Vector2(200, 200), 100);
+        var background = UiKit.Panel(area.RectTransform, "JoystickBackground", new Color(1, 1, 1, 0.35f), Vector2.Zero, new Vector2(200, 200), 100);
         background.OutlineThickness = 4;
         background.OutlineColor = new Color(1, 1, 1, 0.8f);
         background.RaycastTarget = false;
-        var handle = ContentKit.Panel(background.RectTransform!, "JoystickHandle", new Color(1, 1, 1, 0.9f), Vector2.Zero, new Vector2(86, 86), 43);
+        var handle = UiKit.Panel(background.RectTransform!, "JoystickHandle", new Color(1, 1, 1, 0.9f), Vector2.Zero, new Vector2(86, 86), 43);
         handle.RaycastTarget = false;
         var joystick = area.SceneObject.AddComponent<FloatingJoystick>();
         joystick._background = background.RectTransform;
@@ -278,24 +270,24 @@ internal static class MuseumScene
 
     private static Text CoinBadge(RectTransform canvas)
     {
-        var badge = ContentKit.Panel(canvas, "CoinBadge", s_badge, Vector2.Zero, new Vector2(210, 64), 32);
+        var badge = UiKit.Panel(canvas, "CoinBadge", s_badge, Vector2.Zero, new Vector2(210, 64), 32);
         Anchor(badge.RectTransform!, new Vector2(0, 1), new Vector2(136, -52));
-        var coin = ContentKit.Panel(badge.RectTransform!, "CoinIcon", CoinMeshes.Gold, new Vector2(-72, 0), new Vector2(46, 46), 23);
+        var coin = UiKit.Panel(badge.RectTransform!, "CoinIcon", CoinMeshes.Gold, new Vector2(-72, 0), new Vector2(46, 46), 23);
         coin.OutlineThickness = 4;
         coin.OutlineColor = CoinMeshes.DarkGold;
         coin.RaycastTarget = false;
         badge.RaycastTarget = false;
-        var text = ContentKit.Label(badge.RectTransform!, "CoinText", "0", 34, Color.White, new Vector2(24, 0), new Vector2(140, 50));
+        var text = UiKit.Label(badge.RectTransform!, "CoinText", "0", 34, Color.White, new Vector2(24, 0), new Vector2(140, 50));
         return text;
     }
 
     private static SceneObject RunButton(RectTransform canvas, Shop shop)
     {
-        var image = ContentKit.Panel(canvas, "RunButton", s_runGreen, Vector2.Zero, new Vector2(300, 84), 42);
+        var image = UiKit.Panel(canvas, "RunButton", s_runGreen, Vector2.Zero, new Vector2(300, 84), 42);
         image.OutlineThickness = 5;
         image.OutlineColor = new Color(1, 1, 1, 0.95f);
         Anchor(image.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, 70));
-        var label = ContentKit.Label(image.RectTransform!, "RunText", "BACK TO RACE", 32, Color.White, Vector2.Zero, new Vector2(290, 60));
+        var label = UiKit.Label(image.RectTransform!, "RunText", "BACK TO RACE", 32, Color.White, Vector2.Zero, new Vector2(290, 60));
         label.Effect = TextEffect.Shadow;
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
@@ -309,20 +301,20 @@ internal static class MuseumScene
         var root = RectTransform.Create("TutorialHand", canvas);
         root.SizeDelta = new Vector2(360, 170);
         Anchor(root, new Vector2(0.5f, 0), new Vector2(0, 230));
-        var ring = ContentKit.Panel(root, "Ring", new Color(1, 1, 1, 0.18f), new Vector2(0, 10), new Vector2(120, 120), 60);
+        var ring = UiKit.Panel(root, "Ring", new Color(1, 1, 1, 0.18f), new Vector2(0, 10), new Vector2(120, 120), 60);
         ring.OutlineThickness = 4;
         ring.OutlineColor = new Color(1, 1, 1, 0.7f);
         ring.RaycastTarget = false;
         var hand = RectTransform.Create("Hand", root);
         hand.SizeDelta = new Vector2(60, 90);
-        var palm = ContentKit.Panel(hand, "Palm", new Color(1f, 0.86f, 0.72f), new Vector2(0, -18), new Vector2(58, 54), 20);
-        var finger = ContentKit.Panel(hand, "Finger", new Color(1f, 0.86f, 0.72f), new Vector2(-8, 22), new Vector2(22, 56), 11);
+        var palm = UiKit.Panel(hand, "Palm", new Color(1f, 0.86f, 0.72f), new Vector2(0, -18), new Vector2(58, 54), 20);
+        var finger = UiKit.Panel(hand, "Finger", new Color(1f, 0.86f, 0.72f), new Vector2(-8, 22), new Vector2(22, 56), 11);
         palm.RaycastTarget = finger.RaycastTarget = false;
         palm.OutlineThickness = finger.OutlineThickness = 3;
         palm.OutlineColor = finger.OutlineColor = new Color(0.45f, 0.3f, 0.2f);
         hand.AnchoredPosition = new Vector2(-70, 0);
         hand.TweenLocalPositionX(70, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var text = ContentKit.Label(root, "HandText", "Drag or use WASD to walk", 26, Color.White, new Vector2(0, -72), new Vector2(360, 36));
+        var text = UiKit.Label(root, "HandText", "Drag or use WASD to walk", 26, Color.White, new Vector2(0, -72), new Vector2(360, 36));
         text.Effect = TextEffect.Outline;
         text.EffectColor = new Color(0, 0, 0, 0.6f);
         return root.SceneObject;

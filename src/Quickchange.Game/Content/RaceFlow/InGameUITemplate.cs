@@ -58,33 +58,33 @@ internal static class InGameUITemplate
 
     private static void BuildTop(RectTransform root, InGameUI hud, PauseMenu pause)
     {
-        var level = Outlined(ContentKit.Label(Anchored(root, "Top", Top, new Vector2(0, -50), new Vector2(400, 60)), "LevelText", "Level 1", 44, Color.White, Vector2.Zero, new Vector2(400, 60)));
+        var level = Outlined(UiKit.Label(Anchored(root, "Top", Top, new Vector2(0, -50), new Vector2(400, 60)), "LevelText", "Level 1", 44, Color.White, Vector2.Zero, new Vector2(400, 60)));
         hud._levelText = level;
 
         // The markers slide from −163 to 145 along the bar, as the director passes them; the player's rides on top.
-        var bar = ContentKit.Panel(Anchored(root, "Progress", Top, new Vector2(0, -104), new Vector2(360, 40)), "ProgressBar", s_panel, Vector2.Zero, new Vector2(356, 16), 8);
+        var bar = UiKit.Panel(Anchored(root, "Progress", Top, new Vector2(0, -104), new Vector2(360, 40)), "ProgressBar", s_panel, Vector2.Zero, new Vector2(356, 16), 8);
         bar.OutlineThickness = 2;
         bar.OutlineColor = new Color(1, 1, 1, 0.6f);
-        ContentKit.Panel(bar.Transform, "Flag", Color.White, new Vector2(168, 0), new Vector2(8, 28), 2);
+        UiKit.Panel(bar.Transform, "Flag", Color.White, new Vector2(168, 0), new Vector2(8, 28), 2);
         for (int i = 3; i >= 0; i--)
         {
-            var marker = ContentKit.Panel(bar.Transform, "Marker" + i, RacerColors[i], new Vector2(-163, 0), i == 0 ? new Vector2(24, 34) : new Vector2(16, 24), 6);
+            var marker = UiKit.Panel(bar.Transform, "Marker" + i, RacerColors[i], new Vector2(-163, 0), i == 0 ? new Vector2(24, 34) : new Vector2(16, 24), 6);
             marker.OutlineThickness = 2;
             marker.OutlineColor = i == 0 ? Color.White : s_ink;
             hud._progressPlayer[i] = marker.RectTransform;
         }
 
         var done = Anchored(root, "Completed", TopLeft, new Vector2(200, -50), new Vector2(170, 64));
-        ContentKit.Panel(done, "Back", s_panel, Vector2.Zero, new Vector2(170, 64), 14).RaycastTarget = false;
-        ContentKit.Label(done, "Caption", "Completed", 18, new Color(1, 1, 1, 0.75f), new Vector2(0, 14), new Vector2(160, 24));
-        hud._levelProgress = Outlined(ContentKit.Label(done, "LevelProgress", "0", 30, s_accent, new Vector2(0, -12), new Vector2(160, 34)));
+        UiKit.Panel(done, "Back", s_panel, Vector2.Zero, new Vector2(170, 64), 14).RaycastTarget = false;
+        UiKit.Label(done, "Caption", "Completed", 18, new Color(1, 1, 1, 0.75f), new Vector2(0, 14), new Vector2(160, 24));
+        hud._levelProgress = Outlined(UiKit.Label(done, "LevelProgress", "0", 30, s_accent, new Vector2(0, -12), new Vector2(160, 34)));
 
-        var pauseButton = RaceScreens.AddButton(Anchored(root, "PauseCorner", TopLeft, new Vector2(56, -50), new Vector2(72, 64)), "PauseButton", "II", Vector2.Zero, new Vector2(72, 64), s_panel, Color.White, 34);
+        var pauseButton = UiKit.Button(Anchored(root, "PauseCorner", TopLeft, new Vector2(56, -50), new Vector2(72, 64)), "PauseButton", "II", Vector2.Zero, new Vector2(72, 64), s_panel, Color.White, 34, 18);
         pauseButton.Clicked += pause.OnClickPause;
 
         var challenge = Anchored(root, "Challenge", TopRight, new Vector2(-110, -64), new Vector2(180, 96));
-        var time = Outlined(ContentKit.Label(challenge, "CountDownChallengeText", "", 68, s_accent, Vector2.Zero, new Vector2(180, 96)));
-        ContentKit.Label(time.Transform, "Caption", "Time left", 18, Color.White, new Vector2(0, -52), new Vector2(180, 24));
+        var time = Outlined(UiKit.Label(challenge, "CountDownChallengeText", "", 68, s_accent, Vector2.Zero, new Vector2(180, 96)));
+        UiKit.Label(time.Transform, "Caption", "Time left", 18, Color.White, new Vector2(0, -52), new Vector2(180, 24));
         time.SceneObject.SetActive(false);
         hud._countDownChallengeText = time;
     }
@@ -95,7 +95,7 @@ internal static class InGameUITemplate
         for (int i = 0; i < InGameUI.BUTTON_COUNT; i++)
         {
             var index = i;
-            var button = RaceScreens.AddButton(row, "VehicleButton" + i, "", new Vector2((i - 1) * ButtonSpacing, 0), ButtonSize, new Color(1, 1, 1, 0.92f), s_ink, 26);
+            var button = UiKit.Button(row, "VehicleButton" + i, "", new Vector2((i - 1) * ButtonSpacing, 0), ButtonSize, new Color(1, 1, 1, 0.92f), s_ink, 26, 18);
             button.Clicked += () => hud.OnClickVehicle(index);
             // A dark rim keeps the white buttons apart from snow and sand behind them.
             var face = button.GetComponent<Image>()!;
@@ -109,23 +109,23 @@ internal static class InGameUITemplate
             name.RectTransform.SizeDelta = new Vector2(0, 34);
             name.RectTransform.AnchoredPosition = new Vector2(0, 6);
             hud._previewName[i] = name;
-            var picture = ContentKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), new Vector2(0, 18), new Vector2(PictureSize, PictureSize));
+            var picture = UiKit.Panel(button.Transform, "Preview", new Color(1, 1, 1, 0), new Vector2(0, 18), new Vector2(PictureSize, PictureSize));
             picture.RaycastTarget = false;
             hud._previewVehicle[i] = picture;
-            var keyBack = ContentKit.Panel(button.Transform, "KeyBack", s_ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
+            var keyBack = UiKit.Panel(button.Transform, "KeyBack", s_ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
             keyBack.RaycastTarget = false;
-            ContentKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
+            UiKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
         }
 
-        var hand = ContentKit.Panel(root, "TutorialHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
+        var hand = UiKit.Panel(root, "TutorialHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
         hand.RaycastTarget = false;
         hand.OutlineThickness = 3;
         hand.OutlineColor = s_ink;
-        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
+        UiKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
         hand.SceneObject.SetActive(false);
         hud._tutorialHand = hand.SceneObject;
         hud._handOffset = new Vector2(ButtonSize.X / 2 - 34, -ButtonSize.Y / 2 + 16); // on the button's lower right corner
-        var highlight = ContentKit.Panel(root, "TutorialHighLight", new Color(1, 1, 1, 0), Vector2.Zero, ButtonSize + new Vector2(20, 20), 22);
+        var highlight = UiKit.Panel(root, "TutorialHighLight", new Color(1, 1, 1, 0), Vector2.Zero, ButtonSize + new Vector2(20, 20), 22);
         highlight.OutlineThickness = 6;
         highlight.OutlineColor = s_accent;
         highlight.RaycastTarget = false;
@@ -136,10 +136,10 @@ internal static class InGameUITemplate
     private static void BuildBoost(RectTransform root, InGameUI hud)
     {
         // The tutorial's shade lies under the boost button, so the button stays lit and pressable through it.
-        var tut = ContentKit.Panel(root, "BoostTut", s_shade, Vector2.Zero, Vector2.Zero);
+        var tut = UiKit.Panel(root, "BoostTut", s_shade, Vector2.Zero, Vector2.Zero);
         tut.RectTransform!.Stretch();
-        Outlined(ContentKit.Label(tut.Transform, "Line", "Tap BOOST: 1.7× speed for 7 seconds!", 44, Color.White, new Vector2(0, 80), new Vector2(1100, 70)));
-        var close = RaceScreens.AddButton(tut.RectTransform, "BoostTutClose", "No thanks", new Vector2(0, -40), new Vector2(260, 76), Color.White, s_ink, 32);
+        Outlined(UiKit.Label(tut.Transform, "Line", "Tap BOOST: 1.7× speed for 7 seconds!", 44, Color.White, new Vector2(0, 80), new Vector2(1100, 70)));
+        var close = UiKit.Button(tut.RectTransform, "BoostTutClose", "No thanks", new Vector2(0, -40), new Vector2(260, 76), Color.White, s_ink, 32, 18);
         close.Clicked += hud.OnClickDoneBoostTut;
         tut.SceneObject.SetActive(false);
         hud._boostTut = tut.SceneObject;
@@ -149,42 +149,42 @@ internal static class InGameUITemplate
         hud._moreFrameSprites[1] = SpriteFactory.Ring("BoostFrameReady", 176, 10, s_accent);
         hud._boostBtnSprites[0] = SpriteFactory.Circle("BoostUsed", (int)BoostSize, s_boostUsed);
         hud._boostBtnSprites[1] = SpriteFactory.Circle("BoostReady", (int)BoostSize, s_boostReady);
-        var boost = ContentKit.Panel(corner, "BoostButton", Color.White, Vector2.Zero, new Vector2(BoostSize, BoostSize));
+        var boost = UiKit.Panel(corner, "BoostButton", Color.White, Vector2.Zero, new Vector2(BoostSize, BoostSize));
         boost.Sprite = hud._boostBtnSprites[1];
         var button = boost.SceneObject.AddComponent<Button>();
         button.TargetGraphic = boost;
         button.Clicked += hud.OnClickBoost;
         hud._boostBtn = boost;
-        var frame = ContentKit.Panel(boost.Transform, "MoreFrame", Color.White, Vector2.Zero, new Vector2(176, 176));
+        var frame = UiKit.Panel(boost.Transform, "MoreFrame", Color.White, Vector2.Zero, new Vector2(176, 176));
         frame.Sprite = hud._moreFrameSprites[1];
         hud._moreFrame = frame;
         frame.RaycastTarget = false;
-        Outlined(ContentKit.Label(boost.Transform, "Label", "BOOST", 34, Color.White, new Vector2(0, 4), new Vector2(150, 44)));
-        ContentKit.Label(boost.Transform, "Key", "Space", 18, new Color(1, 1, 1, 0.85f), new Vector2(0, -34), new Vector2(120, 24));
-        var ads = ContentKit.Panel(boost.Transform, "BoostAds", new Color(0.2f, 0.75f, 0.3f), new Vector2(56, 58), new Vector2(60, 34), 17);
+        Outlined(UiKit.Label(boost.Transform, "Label", "BOOST", 34, Color.White, new Vector2(0, 4), new Vector2(150, 44)));
+        UiKit.Label(boost.Transform, "Key", "Space", 18, new Color(1, 1, 1, 0.85f), new Vector2(0, -34), new Vector2(120, 24));
+        var ads = UiKit.Panel(boost.Transform, "BoostAds", new Color(0.2f, 0.75f, 0.3f), new Vector2(56, 58), new Vector2(60, 34), 17);
         ads.RaycastTarget = false;
-        ContentKit.Label(ads.Transform, "Ad", "AD", 22, Color.White, Vector2.Zero, new Vector2(60, 34));
+        UiKit.Label(ads.Transform, "Ad", "AD", 22, Color.White, Vector2.Zero, new Vector2(60, 34));
         hud._boostAds = ads.SceneObject;
         // The free-boost count: a white number ringed in red where the ad mark would be.
-        var number = ContentKit.Label(boost.Transform, "BoostNumber", "1", 36, Color.White, new Vector2(56, 58), new Vector2(48, 48));
+        var number = UiKit.Label(boost.Transform, "BoostNumber", "1", 36, Color.White, new Vector2(56, 58), new Vector2(48, 48));
         number.Effect = TextEffect.Outline;
         number.EffectColor = new Color(0.9f, 0.15f, 0.2f);
         number.EffectDistance = new Vector2(3, -3);
         number.SceneObject.SetActive(false);
         hud._boostNumber = number;
 
-        var countDown = Outlined(ContentKit.Label(corner, "CountDownBoostText", "", 80, s_accent, new Vector2(0, 150), new Vector2(160, 100)));
+        var countDown = Outlined(UiKit.Label(corner, "CountDownBoostText", "", 80, s_accent, new Vector2(0, 150), new Vector2(160, 100)));
         countDown.SceneObject.SetActive(false);
         hud._countDownBoostText = countDown;
         boost.SceneObject.SetActive(false);
 
         // The tutorial hand swings between a spot up-left of the button and the button itself.
         var handHome = Anchored(root, "BoostHandCorner", BottomRight, BoostPosition + new Vector2(-150, 130), new Vector2(64, 64));
-        var hand = ContentKit.Panel(handHome, "TutBoostHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
+        var hand = UiKit.Panel(handHome, "TutBoostHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
         hand.RaycastTarget = false;
         hand.OutlineThickness = 3;
         hand.OutlineColor = s_ink;
-        ContentKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
+        UiKit.Label(hand.Transform, "Tap", "TAP", 20, s_ink, Vector2.Zero, new Vector2(64, 64));
         hand.SceneObject.SetActive(false);
         hud._tutBoostHand = hand.Transform;
         hud._targetTutBoostHand = RectTransform.Create("TargetTutBoostHand", corner);
@@ -194,16 +194,16 @@ internal static class InGameUITemplate
     private static void BuildDevPanel(RectTransform root, InGameUI hud)
     {
         var panel = Anchored(root, "DevPanel", Left, new Vector2(110, 0), new Vector2(190, 200));
-        ContentKit.Panel(panel, "Back", s_panel, Vector2.Zero, new Vector2(190, 200), 14);
-        ContentKit.Label(panel, "Title", "Developer", 20, new Color(1, 1, 1, 0.7f), new Vector2(0, 78), new Vector2(180, 26));
-        var field = ContentKit.Panel(panel, "TestInput", Color.White, new Vector2(0, 36), new Vector2(160, 44), 8);
+        UiKit.Panel(panel, "Back", s_panel, Vector2.Zero, new Vector2(190, 200), 14);
+        UiKit.Label(panel, "Title", "Developer", 20, new Color(1, 1, 1, 0.7f), new Vector2(0, 78), new Vector2(180, 26));
+        var field = UiKit.Panel(panel, "TestInput", Color.White, new Vector2(0, 36), new Vector2(160, 44), 8);
         var input = field.SceneObject.AddComponent<InputField>();
-        input.TextComponent = ContentKit.Label(field.Transform, "Text", "", 26, s_ink, Vector2.Zero, new Vector2(150, 40));
-        input.Placeholder = ContentKit.Label(field.Transform, "Placeholder", "level index", 20, new Color(0.5f, 0.5f, 0.55f), Vector2.Zero, new Vector2(150, 40));
+        input.TextComponent = UiKit.Label(field.Transform, "Text", "", 26, s_ink, Vector2.Zero, new Vector2(150, 40));
+        input.Placeholder = UiKit.Label(field.Transform, "Placeholder", "level index", 20, new Color(0.5f, 0.5f, 0.55f), Vector2.Zero, new Vector2(150, 40));
         input.CharacterLimit = 9;
         hud._testInput = input;
-        RaceScreens.AddButton(panel, "TestLevelButton", "Go to level", new Vector2(0, -20), new Vector2(160, 48), s_accent, s_ink, 22).Clicked += hud.OnTestLevel;
-        RaceScreens.AddButton(panel, "QuickWinButton", "Quick win", new Vector2(0, -74), new Vector2(160, 48), s_accent, s_ink, 22).Clicked += hud.OnQuickWin;
+        UiKit.Button(panel, "TestLevelButton", "Go to level", new Vector2(0, -20), new Vector2(160, 48), s_accent, s_ink, 22, 18).Clicked += hud.OnTestLevel;
+        UiKit.Button(panel, "QuickWinButton", "Quick win", new Vector2(0, -74), new Vector2(160, 48), s_accent, s_ink, 22, 18).Clicked += hud.OnQuickWin;
         hud._devPanel = panel.SceneObject;
     }
 

@@ -8,6 +8,7 @@ using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Levels;
+using Quickchange.Game.Content.Records;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
@@ -65,6 +66,7 @@ internal static class RaceScene
         RaceParticles.Build(director);
         new SceneObject("EngineMix").AddComponent<EngineMix>()._director = director;
         RaceScreens.Build(director);
+        RecordsContent.Build(director);
     }
 
     private static void BuildCameras(GameController director)
@@ -108,6 +110,7 @@ internal static class RaceScene
             racer._vehicleCache = cache.Transform;
             racer._vehiclePreb = VehicleTemplates.All;
             racer._isPlayerEditor = i == 0;
+            obj.AddComponent<RacerRescue>()._racer = racer;
             racers[i] = racer;
             AddShadow(racer);
             var brain = AddBrain(obj.Transform, racer, i == 0 ? "Autopilot" : "BotController");

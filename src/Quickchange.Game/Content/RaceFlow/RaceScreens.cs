@@ -21,7 +21,7 @@ internal static class RaceScreens
 
     public static void Build(GameController director)
     {
-        var canvas = ContentKit.ScreenCanvas("RaceCanvas", sortOrder: 1);
+        var canvas = UiKit.ScreenCanvas("RaceCanvas", sortOrder: 1);
         BuildBotNames(canvas, director);
         director._menuUI = BuildMenu(canvas.RectTransform);
         var pause = new SceneObject("PauseMenu").AddComponent<PauseMenu>();
@@ -46,7 +46,7 @@ internal static class RaceScreens
             label._canvas = canvas;
             label._group = group; // side by side, the labels keep apart
             group[i] = label;
-            var text = ContentKit.Label(root, "Name", "", 24, Color.White, Vector2.Zero, new Vector2(220, 34));
+            var text = UiKit.Label(root, "Name", "", 24, Color.White, Vector2.Zero, new Vector2(220, 34));
             text.Effect = TextEffect.Outline;
             text.EffectColor = new Color(0, 0, 0, 0.7f);
             label._text = text;
@@ -69,25 +69,15 @@ internal static class RaceScreens
     // Over everything else: a shade and a small menu while the race is paused.
     private static void BuildPause(RectTransform canvas, PauseMenu pause)
     {
-        var shade = ContentKit.Panel(canvas, "Pause", new Color(0, 0, 0, 0.55f), Vector2.Zero, Vector2.Zero);
+        var shade = UiKit.Panel(canvas, "Pause", new Color(0, 0, 0, 0.55f), Vector2.Zero, Vector2.Zero);
         shade.RectTransform!.Stretch();
         // Raised so the menu sits clear of the form buttons along the bottom of the HUD.
-        var panel = ContentKit.Panel(shade.Transform, "PausePanel", s_panel, new Vector2(0, 60), new Vector2(420, 340), 24);
-        var title = ContentKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 110), new Vector2(380, 70));
+        var panel = UiKit.Panel(shade.Transform, "PausePanel", s_panel, new Vector2(0, 60), new Vector2(420, 340), 24);
+        var title = UiKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 110), new Vector2(380, 70));
         title.Effect = TextEffect.Shadow;
-        pause._resumeButton = AddButton(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), s_accent, s_ink, 36);
-        pause._quitButton = AddButton(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -100), new Vector2(300, 80), Color.White, s_ink, 32);
-        ContentKit.Label(panel.Transform, "Keys", "Esc / Start: resume", 18, new Color(1, 1, 1, 0.7f), new Vector2(0, -155), new Vector2(380, 24));
+        pause._resumeButton = UiKit.Button(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), s_accent, s_ink, 36, 18);
+        pause._quitButton = UiKit.Button(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -100), new Vector2(300, 80), Color.White, s_ink, 32, 18);
+        UiKit.Label(panel.Transform, "Keys", "Esc / Start: resume", 18, new Color(1, 1, 1, 0.7f), new Vector2(0, -155), new Vector2(380, 24));
         pause._panel = shade.SceneObject;
-    }
-
-    public static Button AddButton(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color fill, Color ink, float fontSize)
-    {
-        var image = ContentKit.Panel(parent, name, fill, position, size, 18);
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var text = ContentKit.Label(image.Transform, "Label", label, fontSize, ink, Vector2.Zero, size);
-        text.RectTransform!.Stretch();
-        return button;
     }
 }

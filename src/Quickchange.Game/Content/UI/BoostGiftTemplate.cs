@@ -12,7 +12,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class BoostGiftTemplate
 {
-    public const string Path = "Popups/BoostGift";
+    public const string Path = PopupPaths.BOOST_GIFT;
 
     private static readonly Color s_failRibbon = new(0.5f, 0.52f, 0.6f);
     private static readonly Color s_rayTint = new(1f, 0.72f, 0.12f, 0.95f);
@@ -41,7 +41,7 @@ internal static class BoostGiftTemplate
 
     private static void BuildPass(BoostGift popup, RectTransform panel)
     {
-        var light = ContentKit.Panel(panel, "Light", s_rayTint, new Vector2(0, 50), new Vector2(680, 680));
+        var light = UiKit.Panel(panel, "Light", s_rayTint, new Vector2(0, 50), new Vector2(680, 680));
         light.Sprite = PopupIcons.Rays(256, 14);
         light.RaycastTarget = false;
         popup._light = light.Transform;
@@ -50,21 +50,21 @@ internal static class BoostGiftTemplate
         frame.AnchoredPosition = new Vector2(0, 50);
         frame.SizeDelta = new Vector2(600, 190);
         PopupKit.RoundedBox(frame, "Card", Vector2.Zero, frame.SizeDelta, Color.White, 34, shadow: 10).RaycastTarget = false;
-        var disc = ContentKit.Panel(frame, "BoltDisc", PopupKit.Accent, new Vector2(-190, 0), new Vector2(140, 140), 70);
+        var disc = UiKit.Panel(frame, "BoltDisc", PopupKit.Accent, new Vector2(-190, 0), new Vector2(140, 140), 70);
         disc.OutlineThickness = 8;
         disc.OutlineColor = PopupParts.Orange;
         disc.RaycastTarget = false;
-        var bolt = ContentKit.Panel(disc.RectTransform!, "Bolt", Color.White, Vector2.Zero, new Vector2(104, 104));
+        var bolt = UiKit.Panel(disc.RectTransform!, "Bolt", Color.White, Vector2.Zero, new Vector2(104, 104));
         bolt.Sprite = PopupIcons.Bolt(104);
         bolt.RaycastTarget = false;
-        ContentKit.Label(frame, "Name", "FREE BOOST", 50, PopupKit.Ink, new Vector2(70, 24), new Vector2(380, 64));
-        ContentKit.Label(frame, "Hint", "for your next race", 28, PopupKit.SoftInk, new Vector2(70, -32), new Vector2(380, 40));
-        var flash = ContentKit.Panel(frame, "Flash", Color.White with { A = 0 }, new Vector2(-290, 0), new Vector2(36, 176), 18);
+        UiKit.Label(frame, "Name", "FREE BOOST", 50, PopupKit.Ink, new Vector2(70, 24), new Vector2(380, 64));
+        UiKit.Label(frame, "Hint", "for your next race", 28, PopupKit.SoftInk, new Vector2(70, -32), new Vector2(380, 40));
+        var flash = UiKit.Panel(frame, "Flash", Color.White with { A = 0 }, new Vector2(-290, 0), new Vector2(36, 176), 18);
         flash.RaycastTarget = false;
         popup._flash = flash.Transform;
         popup._boostFrame = frame;
 
-        var caption = ContentKit.Label(panel, "PassCaption", "You beat the clock!", 34, PopupKit.SoftInk, new Vector2(0, -110), new Vector2(600, 50));
+        var caption = UiKit.Label(panel, "PassCaption", "You beat the clock!", 34, PopupKit.SoftInk, new Vector2(0, -110), new Vector2(600, 50));
         var claim = PopupKit.Button(panel, "ClaimButton", "CLAIM", new Vector2(0, -210), new Vector2(320, 100), PopupKit.Primary, 46);
         claim.Clicked += popup.OnClickClaim;
         popup._claimButton = claim;
@@ -73,14 +73,14 @@ internal static class BoostGiftTemplate
 
     private static void BuildFail(BoostGift popup, RectTransform panel)
     {
-        var watch = ContentKit.Panel(panel, "Stopwatch", PopupParts.Muted, new Vector2(0, 95), new Vector2(170, 170));
+        var watch = UiKit.Panel(panel, "Stopwatch", PopupParts.Muted, new Vector2(0, 95), new Vector2(170, 170));
         watch.Sprite = PopupIcons.Stopwatch(170);
         watch.RaycastTarget = false;
-        var title = ContentKit.Label(panel, "FailTitle", "Out of time!", 46, PopupKit.Ink, new Vector2(0, -25), new Vector2(600, 60));
-        var hint = ContentKit.Label(panel, "FailHint", "Watch a video to race this level again", 28, PopupKit.SoftInk, new Vector2(0, -75), new Vector2(640, 40));
+        var title = UiKit.Label(panel, "FailTitle", "Out of time!", 46, PopupKit.Ink, new Vector2(0, -25), new Vector2(600, 60));
+        var hint = UiKit.Label(panel, "FailHint", "Watch a video to race this level again", 28, PopupKit.SoftInk, new Vector2(0, -75), new Vector2(640, 40));
 
         var replay = PopupKit.Button(panel, "ReplayButton", "   REPLAY", new Vector2(0, -170), new Vector2(340, 96), PopupParts.Orange, 42);
-        var play = ContentKit.Panel(replay.Transform, "VideoIcon", Color.White, new Vector2(-100, 0), new Vector2(46, 46));
+        var play = UiKit.Panel(replay.Transform, "VideoIcon", Color.White, new Vector2(-100, 0), new Vector2(46, 46));
         play.Sprite = SpriteFactory.Arrow("Play", 64, Color.White);
         play.RaycastTarget = false;
         replay.Clicked += popup.OnClickReplay;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.Records;
+using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
@@ -13,19 +15,14 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 internal static class EndGameTemplate
 {
-    public const string Path = "Popups/EndGame";
-
-    /// <summary>Forms by unlock index, the order of the picture lists.</summary>
-    public static readonly Configs.VEHICLE_TYPE[] UnlockForms =
-    {
-        Configs.VEHICLE_TYPE.HELI, Configs.VEHICLE_TYPE.GLIDER, Configs.VEHICLE_TYPE.DRILL, Configs.VEHICLE_TYPE.BIKE,
-        Configs.VEHICLE_TYPE.SNOWMOBILE, Configs.VEHICLE_TYPE.OFFROAD, Configs.VEHICLE_TYPE.TRAIN,
-    };
+    public const string Path = PopupPaths.END_GAME;
 
     public const int PictureSize = 220;
 
     private static readonly Color s_loseBackdrop = new(0.06f, 0.06f, 0.07f);
     private static readonly Color s_loseCard = new(0.84f, 0.84f, 0.86f);
+    private static readonly Color s_won = new(0.2f, 0.62f, 0.28f);
+    private static readonly Color s_lost = new(0.7f, 0.27f, 0.25f);
     private static readonly Color s_meterRed = new(0.92f, 0.36f, 0.33f);
     private static readonly Color s_meterOrange = new(0.97f, 0.6f, 0.22f);
     private static readonly Color s_meterYellow = new(0.98f, 0.83f, 0.25f);
@@ -59,7 +56,7 @@ internal static class EndGameTemplate
             popup._confeti.Add(spot.SceneObject.AddComponent<Confetti>());
         }
         popup._pictureSource = (i, background) =>
-            i >= 0 && i < UnlockForms.Length ? VehiclePictures.Picture(UnlockForms[i], silhouette: background, PictureSize) : null;
+            i >= 0 && i < FormCatalog.UnlockForms.Count ? VehiclePictures.Picture(FormCatalog.UnlockForms[i], silhouette: background, PictureSize) : null;
         return popup;
     }
 
@@ -73,16 +70,16 @@ internal static class EndGameTemplate
         var win = RectTransform.Create("WinBanner", winLose);
         win.SizeDelta = new Vector2(560, 100);
         foreach (var x in new[] { -300f, 300f })
-            ContentKit.Panel(win, "Tail", PopupKit.Darker(PopupKit.Accent, 0.78f), new Vector2(x, -16), new Vector2(110, 70), 14).RaycastTarget = false;
+            UiKit.Panel(win, "Tail", PopupKit.Darker(PopupKit.Accent, 0.78f), new Vector2(x, -16), new Vector2(110, 70), 14).RaycastTarget = false;
         PopupKit.RoundedBox(win, "Ribbon", Vector2.Zero, new Vector2(560, 100), PopupKit.Accent, 26, shadow: 8).RaycastTarget = false;
-        var winText = ContentKit.Label(win, "Text", "YOU WIN!", 66, Color.White, new Vector2(0, 2), new Vector2(540, 96));
+        var winText = UiKit.Label(win, "Text", "YOU WIN!", 66, Color.White, new Vector2(0, 2), new Vector2(540, 96));
         winText.Face = FontFace.Display;
         winText.Effect = TextEffect.Outline;
         winText.EffectColor = new Color(0.7f, 0.42f, 0.05f, 0.9f);
 
-        var lose = ContentKit.Panel(winLose, "LoseBanner", new Color(0.42f, 0.44f, 0.52f), Vector2.Zero, new Vector2(560, 100), 26);
+        var lose = UiKit.Panel(winLose, "LoseBanner", new Color(0.42f, 0.44f, 0.52f), Vector2.Zero, new Vector2(560, 100), 26);
         lose.RaycastTarget = false;
-        var loseText = ContentKit.Label(lose.RectTransform!, "Text", "YOU LOSE", 62, new Color(0.92f, 0.93f, 0.96f), new Vector2(0, 2), new Vector2(540, 96));
+        var loseText = UiKit.Label(lose.RectTransform!, "Text", "YOU LOSE", 62, new Color(0.92f, 0.93f, 0.96f), new Vector2(0, 2), new Vector2(540, 96));
         loseText.Face = FontFace.Display;
         loseText.Effect = TextEffect.Shadow;
         popup._winLoseObj = [win.SceneObject, lose.SceneObject];
@@ -96,31 +93,38 @@ internal static class EndGameTemplate
         var body = PopupKit.RoundedBox(card, "Body", Vector2.Zero, size, PopupKit.PanelFill, PopupKit.PanelRadius, shadow: 12);
         popup._moodColors.Add((body, PopupKit.PanelFill, s_loseCard));
         if (header.Length > 0)
-            ContentKit.Label(card, "Header", header, 28, PopupKit.SoftInk, new Vector2(0, size.Y / 2 - 36), new Vector2(size.X - 40, 40));
+            UiKit.Label(card, "Header", header, 28, PopupKit.SoftInk, new Vector2(0, size.Y / 2 - 36), new Vector2(size.X - 40, 40));
         return card;
     }
 
     private static void BuildRankFrame(EndGame popup, RectTransform panel)
     {
         var frame = Card(popup, panel, "RankFrame", new Vector2(-250, 72), new Vector2(400, 270), "YOUR PLACE");
-        var medal = ContentKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(0, -22), new Vector2(164, 164), 82);
+        // The place on the left, the race's time lines on the right.
+        var medal = UiKit.Panel(frame, "Medal", PopupKit.Accent, new Vector2(-92, -10), new Vector2(150, 150), 75);
         medal.OutlineThickness = 8;
         medal.OutlineColor = new Color(1, 1, 1, 0.55f);
         medal.RaycastTarget = false;
         popup._rankMedal = medal;
-        var rank = ContentKit.Label(medal.RectTransform!, "Rank", "1ST", 60, Color.White, Vector2.Zero, new Vector2(160, 90));
+        var rank = UiKit.Label(medal.RectTransform!, "Rank", "1ST", 60, Color.White, Vector2.Zero, new Vector2(160, 90));
         rank.Face = FontFace.Display;
         rank.Effect = TextEffect.Outline;
         rank.EffectColor = new Color(0, 0, 0, 0.35f);
         popup._rankText = rank;
+        popup._verdictColors = (s_won, s_lost);
+        // Whether the place won: on some levels 4th wins, and a grey "4TH" alone reads as a loss.
+        var verdict = UiKit.Label(frame, "Verdict", "RACE WON", 28, s_won, new Vector2(-92, -110), new Vector2(190, 36));
+        verdict.Face = FontFace.Display;
+        popup._verdictText = verdict;
         popup._rankFrame = frame;
+        popup._recordLines = RecordsContent.Lines(frame, new Vector2(98, -14));
     }
 
     private static void BuildRewardFrame(EndGame popup, RectTransform panel)
     {
         var frame = Card(popup, panel, "RewardFrame", new Vector2(250, 72), new Vector2(400, 270), "REWARD");
         Coin(frame, new Vector2(-112, -22), 96);
-        var amount = ContentKit.Label(frame, "CoinAdd", "+600", 70, PopupKit.Darker(PopupKit.Accent, 0.85f), new Vector2(48, -22), new Vector2(240, 100));
+        var amount = UiKit.Label(frame, "CoinAdd", "+600", 70, PopupKit.Darker(PopupKit.Accent, 0.85f), new Vector2(48, -22), new Vector2(240, 100));
         amount.Face = FontFace.Display;
         amount.Effect = TextEffect.Shadow;
         amount.EffectColor = new Color(0.5f, 0.3f, 0f, 0.35f);
@@ -131,13 +135,13 @@ internal static class EndGameTemplate
     /// <summary>A gold coin: a disc with a darker rim and a stamped mark.</summary>
     public static Image Coin(RectTransform parent, Vector2 position, float size)
     {
-        var coin = ContentKit.Panel(parent, "Coin", PopupKit.Accent, position, new Vector2(size, size), size / 2);
+        var coin = UiKit.Panel(parent, "Coin", PopupKit.Accent, position, new Vector2(size, size), size / 2);
         coin.OutlineThickness = size * 0.09f;
         coin.OutlineColor = new Color(0.86f, 0.56f, 0.1f);
         coin.RaycastTarget = false;
-        var inner = ContentKit.Panel(coin.RectTransform!, "Inner", new Color(1f, 0.86f, 0.4f), Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), size * 0.28f);
+        var inner = UiKit.Panel(coin.RectTransform!, "Inner", new Color(1f, 0.86f, 0.4f), Vector2.Zero, new Vector2(size * 0.56f, size * 0.56f), size * 0.28f);
         inner.RaycastTarget = false;
-        ContentKit.Label(coin.RectTransform!, "Mark", "$", size * 0.5f, new Color(0.78f, 0.5f, 0.08f), new Vector2(0, 1), new Vector2(size, size));
+        UiKit.Label(coin.RectTransform!, "Mark", "$", size * 0.5f, new Color(0.78f, 0.5f, 0.08f), new Vector2(0, 1), new Vector2(size, size));
         return coin;
     }
 
@@ -160,11 +164,11 @@ internal static class EndGameTemplate
         fgImage.FillOrigin = 0;
         popup._imgUnlock = fgImage;
 
-        ContentKit.Label(view, "Caption", "NEW VEHICLE", 28, PopupKit.SoftInk, new Vector2(120, 58), new Vector2(300, 40));
-        var percent = ContentKit.Label(view, "Progress", "0%", 76, PopupKit.Ink, new Vector2(120, -18), new Vector2(300, 100));
+        UiKit.Label(view, "Caption", "NEW VEHICLE", 28, PopupKit.SoftInk, new Vector2(120, 58), new Vector2(300, 40));
+        var percent = UiKit.Label(view, "Progress", "0%", 76, PopupKit.Ink, new Vector2(120, -18), new Vector2(300, 100));
         percent.Face = FontFace.Display;
         popup._textProgress = percent;
-        var unlocked = ContentKit.Label(view, "Unlocked", "UNLOCKED!", 50, PopupKit.Primary, new Vector2(120, -18), new Vector2(300, 100));
+        var unlocked = UiKit.Label(view, "Unlocked", "UNLOCKED!", 50, PopupKit.Primary, new Vector2(120, -18), new Vector2(300, 100));
         unlocked.Face = FontFace.Display;
         unlocked.Effect = TextEffect.Shadow;
         unlocked.EffectColor = new Color(0, 0.3f, 0, 0.25f);
@@ -188,7 +192,7 @@ internal static class EndGameTemplate
         Zone(meter, "Zone3", 22.5f, s_meterOrange, disc);
         Zone(meter, "Zone4", 15.5f, s_meterYellow, disc);
         Zone(meter, "Zone5", 7.4f, s_meterGreen, disc);
-        var cover = ContentKit.Panel(meter, "Cover", PopupKit.PanelFill, Vector2.Zero, new Vector2(120, 120), 60);
+        var cover = UiKit.Panel(meter, "Cover", PopupKit.PanelFill, Vector2.Zero, new Vector2(120, 120), 60);
         cover.RaycastTarget = false;
         popup._moodColors.Add((cover, PopupKit.PanelFill, s_loseCard));
 
@@ -200,15 +204,15 @@ internal static class EndGameTemplate
         var needleImage = needle.SceneObject.AddComponent<Image>();
         needleImage.Sprite = SpriteFactory.RoundedRect("Needle", 12, 150, 6, PopupKit.Ink);
         needleImage.RaycastTarget = false;
-        ContentKit.Panel(meter, "Hub", PopupKit.Ink, Vector2.Zero, new Vector2(30, 30), 15).RaycastTarget = false;
+        UiKit.Panel(meter, "Hub", PopupKit.Ink, Vector2.Zero, new Vector2(30, 30), 15).RaycastTarget = false;
         popup._rotor = rotor;
-        var multiply = ContentKit.Label(view, "Multiply", "x2", 34, PopupKit.Ink, new Vector2(-165, -96), new Vector2(120, 40));
+        var multiply = UiKit.Label(view, "Multiply", "x2", 34, PopupKit.Ink, new Vector2(-165, -96), new Vector2(120, 40));
         popup._multiplyText = multiply;
 
         var ads = PopupKit.Button(view, "AdsButton", "", new Vector2(165, 8), new Vector2(320, 112), PopupKit.Primary);
-        ContentKit.Label((RectTransform)ads.Transform, "Caption", "WATCH VIDEO", 24, new Color(1, 1, 1, 0.9f), new Vector2(0, 28), new Vector2(300, 34));
+        UiKit.Label((RectTransform)ads.Transform, "Caption", "WATCH VIDEO", 24, new Color(1, 1, 1, 0.9f), new Vector2(0, 28), new Vector2(300, 34));
         Coin((RectTransform)ads.Transform, new Vector2(-70, -16), 44);
-        var coins = ContentKit.Label((RectTransform)ads.Transform, "CoinAds", "1200", 44, Color.White, new Vector2(24, -16), new Vector2(180, 56));
+        var coins = UiKit.Label((RectTransform)ads.Transform, "CoinAds", "1200", 44, Color.White, new Vector2(24, -16), new Vector2(180, 56));
         coins.Effect = TextEffect.Shadow;
         coins.EffectColor = new Color(0, 0, 0, 0.3f);
         popup._coinAdsText = coins;
@@ -228,7 +232,7 @@ internal static class EndGameTemplate
     {
         foreach (var clockwise in new[] { true, false })
         {
-            var image = ContentKit.Panel(meter, name + (clockwise ? "R" : "L"), color, Vector2.Zero, meter.SizeDelta);
+            var image = UiKit.Panel(meter, name + (clockwise ? "R" : "L"), color, Vector2.Zero, meter.SizeDelta);
             image.Sprite = disc;
             image.Type = ImageType.Filled;
             image.FillMethod = FillMethod.Radial;

@@ -57,13 +57,17 @@ internal static class MenuUITemplate
         corners.Stretch();
         corners.SceneObject.AddComponent<SafeAreaFitter>();
 
-        var banner = Box(middle, "LevelBanner", new Vector2(0, -52), new Vector2(320, 80), s_night with { A = 0.72f }, 40);
+        var banner = Box(middle, "LevelBanner", new Vector2(0, -60), new Vector2(320, 96), s_night with { A = 0.72f }, 40);
         Pin((RectTransform)banner.Transform.Parent!, new Vector2(0.5f, 1f));
         banner.OutlineColor = s_gold;
         banner.OutlineThickness = 4;
-        var level = ContentKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, Vector2.Zero, new Vector2(320, 80));
+        var level = UiKit.Label(banner.RectTransform!, "LevelText", "Level 1", 52, Color.White, new Vector2(0, 10), new Vector2(320, 64));
         level.Effect = TextEffect.Shadow;
         menu._levelText = level;
+        var difficulty = UiKit.Label(banner.RectTransform!, "DifficultyText", "Difficulty: Normal", 22, s_gold, new Vector2(0, -30), new Vector2(320, 28));
+        difficulty.Effect = TextEffect.Shadow;
+        menu._difficultyText = difficulty;
+        BuildSaveNotice(middle, menu);
 
         BuildRollers(middle, menu);
         BuildBuffItems(middle, menu);
@@ -76,6 +80,20 @@ internal static class MenuUITemplate
         return menu;
     }
 
+    /// <summary>Under the level caption, shown while the save file refuses the session's progress.</summary>
+    private static void BuildSaveNotice(RectTransform root, MenuUI menu)
+    {
+        const string text = "Progress cannot be saved";
+        var width = Text.EstimatedWidth(text, 24) + 36;
+        var notice = UiKit.Panel(root, "SaveNotice", new Color(0.62f, 0.12f, 0.1f, 0.88f), new Vector2(0, -134), new Vector2(width, 38), 12);
+        Pin(notice.RectTransform!, new Vector2(0.5f, 1f));
+        notice.RaycastTarget = false;
+        var label = UiKit.Label(notice.RectTransform!, "Label", text, 24, Color.White, Vector2.Zero, new Vector2(width, 38));
+        label.Effect = TextEffect.Shadow;
+        notice.SceneObject.SetActive(false);
+        menu._saveNotice = notice.SceneObject;
+    }
+
     // ---- rollers ---------------------------------------------------------------------------------------------------
 
     private static void BuildRollers(RectTransform root, MenuUI menu)
@@ -85,7 +103,7 @@ internal static class MenuUITemplate
         selection.AnchoredPosition = new Vector2(0, 26);
         menu._vehicleSelection = selection.SceneObject;
 
-        var caption = ContentKit.Label(selection, "Caption", "Today's vehicles", 30, Color.White, new Vector2(0, 178), new Vector2(600, 44));
+        var caption = UiKit.Label(selection, "Caption", "Today's vehicles", 30, Color.White, new Vector2(0, 178), new Vector2(600, 44));
         caption.Effect = TextEffect.Shadow;
         var frame = Box(selection, "Machine", Vector2.Zero, new Vector2(ROLLER_COUNT * MenuUI.ROLLER_SPACING + 40, WindowSize.Y + 44), s_machine, 34, shadow: 12);
         frame.RaycastTarget = false;
@@ -95,7 +113,7 @@ internal static class MenuUITemplate
 
         for (int i = 0; i < ROLLER_COUNT; i++)
         {
-            var window = ContentKit.Panel(selection, "Roller" + i, new Color(0.96f, 0.97f, 1f), new Vector2((i - 1) * MenuUI.ROLLER_SPACING, 0), WindowSize, 24);
+            var window = UiKit.Panel(selection, "Roller" + i, new Color(0.96f, 0.97f, 1f), new Vector2((i - 1) * MenuUI.ROLLER_SPACING, 0), WindowSize, 24);
             window.OutlineThickness = 4;
             window.OutlineColor = Darker(s_machine, 0.6f);
             window.RaycastTarget = false;
@@ -111,14 +129,14 @@ internal static class MenuUITemplate
                 var card = RectTransform.Create("Card" + c, window.RectTransform);
                 card.SizeDelta = WindowSize;
                 card.AnchoredPosition = new Vector2(0, roller._listDefaultPos[c]);
-                var picture = ContentKit.Panel(card, "Picture", Color.White, Vector2.Zero, new Vector2(ItemRoller.PICTURE_SIZE, ItemRoller.PICTURE_SIZE));
+                var picture = UiKit.Panel(card, "Picture", Color.White, Vector2.Zero, new Vector2(ItemRoller.PICTURE_SIZE, ItemRoller.PICTURE_SIZE));
                 picture.RaycastTarget = false;
                 picture.Sprite = menu._listImgPreview[(i + c) % menu._listImgPreview.Count];
                 roller._listDefaultItem.Add(card);
                 roller._listPicture.Add(picture);
             }
             // A soft glint over the top of the glass.
-            var glint = ContentKit.Panel(window.RectTransform!, "Glint", new Color(1, 1, 1, 0.22f), new Vector2(0, 78), new Vector2(WindowSize.X - 16, 60), 20);
+            var glint = UiKit.Panel(window.RectTransform!, "Glint", new Color(1, 1, 1, 0.22f), new Vector2(0, 78), new Vector2(WindowSize.X - 16, 60), 20);
             glint.RaycastTarget = false;
             menu._listItemRoller.Add(roller);
         }
@@ -138,7 +156,7 @@ internal static class MenuUITemplate
         backdrop.OutlineThickness = 0;
         menu._mask = backdrop.Transform.Parent!.SceneObject;
         menu._itemsFrame = (RectTransform)backdrop.Transform.Parent!;
-        var title = ContentKit.Label(backdrop.RectTransform!, "Title", "Boost a vehicle for this race", 32, Color.White, new Vector2(0, -10), new Vector2(ItemSize.X, 48));
+        var title = UiKit.Label(backdrop.RectTransform!, "Title", "Boost a vehicle for this race", 32, Color.White, new Vector2(0, -10), new Vector2(ItemSize.X, 48));
         title.Effect = TextEffect.Shadow;
         var titleRect = title.RectTransform!;
         titleRect.AnchorMin = titleRect.AnchorMax = new Vector2(0.5f, 1f);
@@ -160,15 +178,15 @@ internal static class MenuUITemplate
         item._buttonIndex = slot;
         Box(rt, "Card", Vector2.Zero, ItemSize, s_card, 28, shadow: 7);
 
-        var disc = ContentKit.Panel(rt, "PictureBack", new Color(0.86f, 0.9f, 1f), new Vector2(-212, 0), new Vector2(100, 100), 50);
+        var disc = UiKit.Panel(rt, "PictureBack", new Color(0.86f, 0.9f, 1f), new Vector2(-212, 0), new Vector2(100, 100), 50);
         disc.RaycastTarget = false;
-        var picture = ContentKit.Panel(rt, "VehicleImg", Color.White, new Vector2(-212, 4), new Vector2(135, 135));
+        var picture = UiKit.Panel(rt, "VehicleImg", Color.White, new Vector2(-212, 4), new Vector2(135, 135));
         picture.RaycastTarget = false;
         item._vehicleImg = picture;
-        var name = ContentKit.Label(rt, "VehicleName", "", 34, s_ink, new Vector2(-28, 18), new Vector2(200, 44));
+        var name = UiKit.Label(rt, "VehicleName", "", 34, s_ink, new Vector2(-28, 18), new Vector2(200, 44));
         name.Alignment = TextAnchor.MiddleLeft;
         item._vehicleName = name;
-        var perk = ContentKit.Label(rt, "Perk", "+25% speed", 24, s_green, new Vector2(-28, -20), new Vector2(200, 34));
+        var perk = UiKit.Label(rt, "Perk", "+25% speed", 24, s_green, new Vector2(-28, -20), new Vector2(200, 34));
         perk.Alignment = TextAnchor.MiddleLeft;
 
         var buttonAt = new Vector2(172, 0);
@@ -176,20 +194,20 @@ internal static class MenuUITemplate
         var coin = PopupKit.Button(rt, "CoinUpgradeBtn" + slot, "", buttonAt, buttonSize, s_green, 36);
         var mark = CoinMark(coin.Transform, new Vector2(-50, 0), 40);
         mark.RaycastTarget = false;
-        var price = ContentKit.Label(coin.Transform, "Price", BuffItem.COST.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(22, 0), new Vector2(100, 60));
+        var price = UiKit.Label(coin.Transform, "Price", BuffItem.COST.ToString(System.Globalization.CultureInfo.InvariantCulture), 36, Color.White, new Vector2(22, 0), new Vector2(100, 60));
         price.Effect = TextEffect.Shadow;
         item._coinUpgradeBtn = coin.SceneObject;
         item._coinButton = coin;
 
         var ads = PopupKit.Button(rt, "AdsUpgradeBtn" + slot, "", buttonAt, buttonSize, s_purple, 34);
-        var play = ContentKit.Panel(ads.Transform, "Play", Color.White, new Vector2(-52, 0), new Vector2(34, 34));
+        var play = UiKit.Panel(ads.Transform, "Play", Color.White, new Vector2(-52, 0), new Vector2(34, 34));
         play.Sprite = SpriteFactory.Arrow("PlayIcon", 48, Color.White);
         play.RaycastTarget = false;
-        var free = ContentKit.Label(ads.Transform, "Free", "FREE", 32, Color.White, new Vector2(18, 0), new Vector2(110, 60));
+        var free = UiKit.Label(ads.Transform, "Free", "FREE", 32, Color.White, new Vector2(18, 0), new Vector2(110, 60));
         free.Effect = TextEffect.Shadow;
-        var tag = ContentKit.Panel(ads.Transform, "AdTag", s_gold, new Vector2(70, 34), new Vector2(46, 26), 13);
+        var tag = UiKit.Panel(ads.Transform, "AdTag", s_gold, new Vector2(70, 34), new Vector2(46, 26), 13);
         tag.RaycastTarget = false;
-        ContentKit.Label(tag.RectTransform!, "Ad", "AD", 18, s_ink, Vector2.Zero, new Vector2(46, 26));
+        UiKit.Label(tag.RectTransform!, "Ad", "AD", 18, s_ink, Vector2.Zero, new Vector2(46, 26));
         item._adsUpgradeBtn = ads.SceneObject;
         item._adsButton = ads;
         return item;
@@ -216,17 +234,17 @@ internal static class MenuUITemplate
         face.SceneObject.AddComponent<CustomButton>();
         menu._shopButton = button;
         // A little museum: pediment, four columns, base.
-        ContentKit.Panel(face, "Roof", s_machine, new Vector2(0, 42), new Vector2(92, 16), 6).RaycastTarget = false;
+        UiKit.Panel(face, "Roof", s_machine, new Vector2(0, 42), new Vector2(92, 16), 6).RaycastTarget = false;
         for (int i = 0; i < 4; i++)
-            ContentKit.Panel(face, "Column" + i, new Color(0.55f, 0.6f, 0.75f), new Vector2(-33 + i * 22, 14), new Vector2(12, 40), 3).RaycastTarget = false;
-        ContentKit.Panel(face, "Base", s_machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
-        ContentKit.Label(face, "Label", "Museum", 28, s_ink, new Vector2(0, -44), new Vector2(140, 36));
+            UiKit.Panel(face, "Column" + i, new Color(0.55f, 0.6f, 0.75f), new Vector2(-33 + i * 22, 14), new Vector2(12, 40), 3).RaycastTarget = false;
+        UiKit.Panel(face, "Base", s_machine, new Vector2(0, -12), new Vector2(100, 12), 5).RaycastTarget = false;
+        UiKit.Label(face, "Label", "Museum", 28, s_ink, new Vector2(0, -44), new Vector2(140, 36));
 
-        var notify = ContentKit.Panel(shop, "IcNotify", s_red, new Vector2(64, 60), new Vector2(40, 40), 20);
+        var notify = UiKit.Panel(shop, "IcNotify", s_red, new Vector2(64, 60), new Vector2(40, 40), 20);
         notify.OutlineThickness = 3;
         notify.OutlineColor = Color.White;
         notify.RaycastTarget = false;
-        ContentKit.Label(notify.RectTransform!, "Mark", "!", 28, Color.White, Vector2.Zero, new Vector2(40, 40));
+        UiKit.Label(notify.RectTransform!, "Mark", "!", 28, Color.White, Vector2.Zero, new Vector2(40, 40));
         menu._icNotify = notify.SceneObject;
 
         var tut = RectTransform.Create("TutShop", root);
@@ -235,17 +253,17 @@ internal static class MenuUITemplate
         var bubble = Box(tut, "Bubble", ShopPosition + new Vector2(0, 134), new Vector2(176, 64), s_gold, 20, shadow: 6);
         Pin((RectTransform)bubble.Transform.Parent!, Vector2.Zero);
         bubble.RaycastTarget = false;
-        var hint = ContentKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 20, s_ink, Vector2.Zero, new Vector2(160, 60));
+        var hint = UiKit.Label(bubble.RectTransform!, "Hint", "New! Upgrade your vehicles here", 20, s_ink, Vector2.Zero, new Vector2(160, 60));
         hint.WordWrap = true;
         var target = RectTransform.Create("TargetShopHandTut", tut);
         target.AnchoredPosition = ShopPosition + new Vector2(30, 8);
         Pin(target, Vector2.Zero);
-        var hand = ContentKit.Panel(tut, "ShopHandTut", s_gold, ShopPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
+        var hand = UiKit.Panel(tut, "ShopHandTut", s_gold, ShopPosition + new Vector2(108, -40), new Vector2(54, 54), 27);
         Pin(hand.RectTransform!, Vector2.Zero);
         hand.OutlineThickness = 4;
         hand.OutlineColor = Color.White;
         hand.RaycastTarget = false;
-        ContentKit.Label(hand.RectTransform!, "Tap", "tap", 20, s_ink, Vector2.Zero, new Vector2(54, 54));
+        UiKit.Label(hand.RectTransform!, "Tap", "tap", 20, s_ink, Vector2.Zero, new Vector2(54, 54));
         menu._tutShop = tut.SceneObject;
         menu._shopHandTut = hand.RectTransform;
         menu._targetShopHandTut = target;
@@ -258,7 +276,7 @@ internal static class MenuUITemplate
         var button = PopupKit.Button(root, "SettingButton", "", SettingPosition, new Vector2(84, 84), new Color(0.36f, 0.42f, 0.62f));
         var rt = (RectTransform)button.Transform;
         Pin(rt, new Vector2(0, 1));
-        var cog = ContentKit.Panel(rt, "Cog", Color.White, Vector2.Zero, new Vector2(56, 56));
+        var cog = UiKit.Panel(rt, "Cog", Color.White, Vector2.Zero, new Vector2(56, 56));
         cog.Sprite = PopupIcons.Gear(112);
         cog.RaycastTarget = false;
         menu._settingButton = button;
@@ -278,20 +296,20 @@ internal static class MenuUITemplate
         var widths = s_legend.Select(e => (Cap: e.Key.Length * charWidth + 22, Text: e.Action.Length * charWidth + 8)).ToList();
         var total = widths.Sum(w => w.Cap + 8 + w.Text) + gap * (widths.Count - 1);
         // A dark strip keeps the white words readable over a bright road.
-        var legend = ContentKit.Panel(root, "KeyLegend", s_night with { A = 0.5f }, new Vector2(0, 25), new Vector2(total + 40, 34), 17).RectTransform!;
+        var legend = UiKit.Panel(root, "KeyLegend", s_night with { A = 0.5f }, new Vector2(0, 25), new Vector2(total + 40, 34), 17).RectTransform!;
         Pin(legend, new Vector2(0.5f, 0f));
         legend.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var x = -total / 2f;
         for (int i = 0; i < s_legend.Length; i++)
         {
             var (capWidth, textWidth) = widths[i];
-            var cap = ContentKit.Panel(legend, "Key" + i, new Color(1, 1, 1, 0.92f), new Vector2(x + capWidth / 2, 0), new Vector2(capWidth, 28), 8);
+            var cap = UiKit.Panel(legend, "Key" + i, new Color(1, 1, 1, 0.92f), new Vector2(x + capWidth / 2, 0), new Vector2(capWidth, 28), 8);
             cap.OutlineThickness = 2;
             cap.OutlineColor = new Color(0.7f, 0.72f, 0.8f);
             cap.RaycastTarget = false;
-            ContentKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, s_ink, Vector2.Zero, new Vector2(capWidth, 28));
+            UiKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, s_ink, Vector2.Zero, new Vector2(capWidth, 28));
             x += capWidth + 8;
-            var action = ContentKit.Label(legend, "Action" + i, s_legend[i].Action, 20, Color.White, new Vector2(x + textWidth / 2, 0), new Vector2(textWidth, 32));
+            var action = UiKit.Label(legend, "Action" + i, s_legend[i].Action, 20, Color.White, new Vector2(x + textWidth / 2, 0), new Vector2(textWidth, 32));
             action.Alignment = TextAnchor.MiddleLeft;
             action.Effect = TextEffect.Shadow;
             x += textWidth + gap;
@@ -300,15 +318,15 @@ internal static class MenuUITemplate
 
     private static void BuildQuitConfirm(RectTransform root, MenuUI menu)
     {
-        var layer = ContentKit.Panel(root, "QuitConfirm", s_night with { A = 0.66f }, Vector2.Zero, Vector2.Zero);
+        var layer = UiKit.Panel(root, "QuitConfirm", s_night with { A = 0.66f }, Vector2.Zero, Vector2.Zero);
         layer.RectTransform!.Stretch(); // takes every click behind the question
         var panel = Box(layer.RectTransform, "Panel", Vector2.Zero, new Vector2(560, 320), s_card, 30, shadow: 14);
         var rt = panel.RectTransform!;
-        ContentKit.Label(rt, "Title", "Quit the game?", 48, s_ink, new Vector2(0, 96), new Vector2(500, 64));
-        ContentKit.Label(rt, "Body", "Your progress is saved.", 28, s_softInk, new Vector2(0, 40), new Vector2(500, 40));
+        UiKit.Label(rt, "Title", "Quit the game?", 48, s_ink, new Vector2(0, 96), new Vector2(500, 64));
+        UiKit.Label(rt, "Body", "Your progress is saved.", 28, s_softInk, new Vector2(0, 40), new Vector2(500, 40));
         menu._stayButton = PopupKit.Button(rt, "StayButton", "Stay", new Vector2(-128, -50), new Vector2(220, 80), s_green, 36);
         menu._quitButton = PopupKit.Button(rt, "QuitButton", "Quit", new Vector2(128, -50), new Vector2(220, 80), s_red, 36);
-        ContentKit.Label(rt, "Keys", "Esc: stay          Enter: quit", 20, s_softInk, new Vector2(0, -124), new Vector2(500, 28));
+        UiKit.Label(rt, "Keys", "Esc: stay          Enter: quit", 20, s_softInk, new Vector2(0, -124), new Vector2(500, 28));
         menu._quitConfirm = layer.SceneObject;
     }
 
@@ -338,7 +356,7 @@ internal static class MenuUITemplate
 
     private static Image Fill(RectTransform holder, string name, Color color, float radius, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var image = ContentKit.Panel(holder, name, color, Vector2.Zero, Vector2.Zero, radius);
+        var image = UiKit.Panel(holder, name, color, Vector2.Zero, Vector2.Zero, radius);
         var rt = image.RectTransform!;
         rt.Stretch();
         rt.OffsetMin = offsetMin;
@@ -352,10 +370,10 @@ internal static class MenuUITemplate
 
     private static Image CoinMark(Transform parent, Vector2 position, float size)
     {
-        var coin = ContentKit.Panel(parent, "Coin", s_gold, position, new Vector2(size, size), size / 2);
+        var coin = UiKit.Panel(parent, "Coin", s_gold, position, new Vector2(size, size), size / 2);
         coin.OutlineThickness = 3;
         coin.OutlineColor = new Color(0.85f, 0.55f, 0.1f);
-        ContentKit.Label(coin.RectTransform!, "Mark", "$", size * 0.6f, new Color(0.7f, 0.42f, 0.05f), Vector2.Zero, new Vector2(size, size));
+        UiKit.Label(coin.RectTransform!, "Mark", "$", size * 0.6f, new Color(0.7f, 0.42f, 0.05f), Vector2.Zero, new Vector2(size, size));
         return coin;
     }
 

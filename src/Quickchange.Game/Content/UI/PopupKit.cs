@@ -34,7 +34,7 @@ internal static class PopupKit
     {
         var rt = (RectTransform)root.Transform;
         rt.Stretch();
-        var mask = ContentKit.Panel(rt, "Mask", Backdrop with { A = 0 }, Vector2.Zero, Vector2.Zero);
+        var mask = UiKit.Panel(rt, "Mask", Backdrop with { A = 0 }, Vector2.Zero, Vector2.Zero);
         mask.RectTransform!.Stretch();
         // The panel sits in the room a banner leaves, shrunk to fit when the room is lower than the panel.
         var room = RectTransform.Create("SafeArea", rt);
@@ -57,10 +57,10 @@ internal static class PopupKit
         if (shadow > 0)
         {
             // Two layers, the wider one fainter, read as a soft shadow.
-            ContentKit.Panel(parent, name + "Shadow", Shadow with { A = Shadow.A * 0.5f }, position + new Vector2(0, -shadow), size + new Vector2(12, 10), radius + 6).RaycastTarget = false;
-            ContentKit.Panel(parent, name + "ShadowCore", Shadow, position + new Vector2(0, -shadow * 0.6f), size, radius).RaycastTarget = false;
+            UiKit.Panel(parent, name + "Shadow", Shadow with { A = Shadow.A * 0.5f }, position + new Vector2(0, -shadow), size + new Vector2(12, 10), radius + 6).RaycastTarget = false;
+            UiKit.Panel(parent, name + "ShadowCore", Shadow, position + new Vector2(0, -shadow * 0.6f), size, radius).RaycastTarget = false;
         }
-        var box = ContentKit.Panel(parent, name, fill, position, size, radius);
+        var box = UiKit.Panel(parent, name, fill, position, size, radius);
         box.OutlineThickness = 3;
         box.OutlineColor = Darker(fill, 0.85f);
         return box;
@@ -68,7 +68,7 @@ internal static class PopupKit
 
     public static Text Title(RectTransform panel, string text, float y, float size = 54)
     {
-        var title = ContentKit.Label(panel, "Title", text, size, Ink, new Vector2(0, y), new Vector2(panel.SizeDelta.X - 60, size * 1.4f));
+        var title = UiKit.Label(panel, "Title", text, size, Ink, new Vector2(0, y), new Vector2(panel.SizeDelta.X - 60, size * 1.4f));
         title.Face = FontFace.Display;
         return title;
     }
@@ -83,12 +83,12 @@ internal static class PopupKit
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
         var radius = size.Y / 2.4f;
-        ContentKit.Panel(rt, "Lip", Darker(fill, 0.7f), new Vector2(0, -6), size, radius).RaycastTarget = false;
-        var face = ContentKit.Panel(rt, "Face", fill, Vector2.Zero, size, radius);
+        UiKit.Panel(rt, "Lip", Darker(fill, 0.7f), new Vector2(0, -6), size, radius).RaycastTarget = false;
+        var face = UiKit.Panel(rt, "Face", fill, Vector2.Zero, size, radius);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.HoverTint = new Color(1.15f, 1.15f, 1.15f);
-        var text = ContentKit.Label(rt, "Label", label, fontSize, ink ?? Color.White, Vector2.Zero, size);
+        var text = UiKit.Label(rt, "Label", label, fontSize, ink ?? Color.White, Vector2.Zero, size);
         text.RectTransform!.Stretch();
         if (ink == null)
         {
@@ -108,11 +108,11 @@ internal static class PopupKit
         var hit = rt.SceneObject.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0.001f);
         var button = rt.SceneObject.AddComponent<Button>();
-        var text = ContentKit.Label(rt, "Label", label, fontSize, SoftInk, Vector2.Zero, size);
+        var text = UiKit.Label(rt, "Label", label, fontSize, SoftInk, Vector2.Zero, size);
         text.RectTransform!.Stretch();
         button.TargetGraphic = text;
         button.HoverTint = new Color(0.6f, 0.6f, 0.7f);
-        var line = ContentKit.Panel(rt, "Underline", SoftInk with { A = 0.5f }, new Vector2(0, -size.Y / 2 + 6), new Vector2(size.X * 0.7f, 2));
+        var line = UiKit.Panel(rt, "Underline", SoftInk with { A = 0.5f }, new Vector2(0, -size.Y / 2 + 6), new Vector2(size.X * 0.7f, 2));
         line.RaycastTarget = false;
         rt.SceneObject.AddComponent<CustomButton>();
         return button;

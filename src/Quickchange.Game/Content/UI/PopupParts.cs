@@ -24,10 +24,10 @@ internal static class PopupParts
         if (parent.GetComponentInParent<SafeAreaFitter>() is { } room)
             room.ContentHeight = Math.Max(room.ContentHeight, 2 * Math.Abs(position.Y) + RibbonHeight);
         foreach (var x in tails ? new[] { -width / 2 - 20, width / 2 + 20 } : [])
-            ContentKit.Panel(ribbon, "Tail", PopupKit.Darker(fill, 0.75f), new Vector2(x, -16), new Vector2(90, 64), 14).RaycastTarget = false;
+            UiKit.Panel(ribbon, "Tail", PopupKit.Darker(fill, 0.75f), new Vector2(x, -16), new Vector2(90, 64), 14).RaycastTarget = false;
         var face = PopupKit.RoundedBox(ribbon, "Face", Vector2.Zero, ribbon.SizeDelta, fill, 26, shadow: 8);
         face.RaycastTarget = false;
-        var text = ContentKit.Label(ribbon, "Caption", caption, 54, Color.White, new Vector2(0, 2), new Vector2(width - 30, RibbonHeight - 6));
+        var text = UiKit.Label(ribbon, "Caption", caption, 54, Color.White, new Vector2(0, 2), new Vector2(width - 30, RibbonHeight - 6));
         text.Face = FontFace.Display;
         text.Effect = TextEffect.Outline;
         text.EffectColor = PopupKit.Darker(fill, 0.55f) with { A = 0.9f };

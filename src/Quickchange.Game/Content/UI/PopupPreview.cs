@@ -14,7 +14,7 @@ namespace Quickchange.Game.Content.UI;
 /// </summary>
 public sealed class PopupPreview : Behaviour
 {
-    public static readonly string[] Names = ["setting", "rate", "challenge", "boostgift-pass", "boostgift-fail", "disconnect"];
+    public static readonly string[] Names = ["setting", "setting-controls", "setting-help", "setting-game", "rate", "challenge", "boostgift-pass", "boostgift-fail", "disconnect"];
 
     private string _popup = "";
 
@@ -44,6 +44,19 @@ public sealed class PopupPreview : Behaviour
         switch (_popup)
         {
             case "setting": GameController.Find()?._menuUI?.OpenSetting(); break;
+            case "setting-controls":
+                GameController.Find()?._menuUI?.OpenSetting();
+                ui.SettingPopup?.ShowSection(1);
+                break;
+            case "setting-game":
+                GameController.Find()?._menuUI?.OpenSetting();
+                ui.SettingPopup?.ShowSection(3);
+                break;
+            case "setting-help":
+                GameController.Find()?._menuUI?.OpenSetting();
+                ui.SettingPopup?.ShowSection(1);
+                ui.SettingPopup?.ShowHelp(true);
+                break;
             case "rate": ui.ShowRate(); break;
             case "challenge": ui.ShowChallenge(); break;
             case "boostgift-pass": ui.ShowBoostGift(true); break;

@@ -8,7 +8,7 @@ namespace Quickchange.Game.Content.UI;
 /// <summary>"Popups/Rate": a question, a row of five stars (grey until tapped, then gold up to the one tapped) and a close button.</summary>
 internal static class RateTemplate
 {
-    public const string Path = "Popups/Rate";
+    public const string Path = PopupPaths.RATE;
     public const int StarSize = 100;
 
     private static readonly Color s_emptyStar = new(0.84f, 0.83f, 0.8f);
@@ -20,7 +20,7 @@ internal static class RateTemplate
         var size = new Vector2(720, 440);
         var popup = PopupKit.Shell<Rate>(root, size, out var panel);
         PopupKit.Title(panel, "Enjoying the race?", 140, 50);
-        ContentKit.Label(panel, "Ask", "Tap a star to rate us", 30, PopupKit.SoftInk, new Vector2(0, 80), new Vector2(600, 44));
+        UiKit.Label(panel, "Ask", "Tap a star to rate us", 30, PopupKit.SoftInk, new Vector2(0, 80), new Vector2(600, 44));
 
         var stars = RectTransform.Create("Stars", panel);
         stars.AnchoredPosition = new Vector2(0, -25);
@@ -31,7 +31,7 @@ internal static class RateTemplate
         Sprite?[] sprites = [PopupIcons.Star(StarSize, s_emptyStar), PopupIcons.Star(StarSize, PopupKit.Accent)];
         popup._pf_Star = new Template<RatingStar>("Star", starRoot => BuildStar(starRoot, sprites), uiRoot: true);
 
-        ContentKit.Label(panel, "Thanks", "Your stars help other racers find us.", 26, PopupKit.SoftInk, new Vector2(0, -140), new Vector2(640, 40));
+        UiKit.Label(panel, "Thanks", "Your stars help other racers find us.", 26, PopupKit.SoftInk, new Vector2(0, -140), new Vector2(640, 40));
         var close = PopupParts.CloseButton(panel);
         close.Clicked += popup.OnClickClose;
         popup._closeButton = close;

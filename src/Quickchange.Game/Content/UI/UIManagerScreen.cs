@@ -16,7 +16,7 @@ internal static class UIManagerScreen
 
     public static UIManager Build()
     {
-        var canvas = ContentKit.ScreenCanvas("PopupCanvas", SortOrder);
+        var canvas = UiKit.ScreenCanvas("PopupCanvas", SortOrder);
         canvas.SceneObject.AddComponent<UIScaler>();
         var root = RectTransform.Create("UIManager", canvas.RectTransform);
         root.Stretch();
@@ -28,13 +28,13 @@ internal static class UIManagerScreen
         badge.Pivot = new Vector2(1, 1);
         badge.SizeDelta = new Vector2(220, 64);
         badge.AnchoredPosition = new Vector2(-24, -20);
-        ContentKit.Panel(badge, "Back", new Color(0.06f, 0.08f, 0.16f, 0.72f), Vector2.Zero, new Vector2(220, 64), 32).RaycastTarget = false;
-        var coin = ContentKit.Panel(badge, "Coin", PopupKit.Accent, new Vector2(-78, 0), new Vector2(50, 50), 25);
+        UiKit.Panel(badge, "Back", new Color(0.06f, 0.08f, 0.16f, 0.72f), Vector2.Zero, new Vector2(220, 64), 32).RaycastTarget = false;
+        var coin = UiKit.Panel(badge, "Coin", PopupKit.Accent, new Vector2(-78, 0), new Vector2(50, 50), 25);
         coin.OutlineThickness = 4;
         coin.OutlineColor = new Color(0.85f, 0.55f, 0.1f);
         coin.RaycastTarget = false;
-        ContentKit.Label(coin.RectTransform!, "Mark", "$", 30, new Color(0.7f, 0.42f, 0.05f), Vector2.Zero, new Vector2(50, 50));
-        var label = ContentKit.Label(badge, "CoinText", "0", 36, Color.White, new Vector2(24, 0), new Vector2(140, 60));
+        UiKit.Label(coin.RectTransform!, "Mark", "$", 30, new Color(0.7f, 0.42f, 0.05f), Vector2.Zero, new Vector2(50, 50));
+        var label = UiKit.Label(badge, "CoinText", "0", 36, Color.White, new Vector2(24, 0), new Vector2(140, 60));
         label.Alignment = TextAnchor.MiddleRight;
         label.Effect = TextEffect.Shadow;
 

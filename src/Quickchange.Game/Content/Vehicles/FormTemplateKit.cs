@@ -75,6 +75,7 @@ public static class FormTemplateKit
             var audio = root.AddComponent<AudioSource>();
             audio.Clip = VehicleSounds.EngineLoop(kind);
             audio.Loop = true;
+            audio.Bus = AudioBus.Engines;
             audio.Volume = EngineMix.PLAYER_VOLUME;
         }
 

@@ -17,20 +17,14 @@ public static class SpeedTable
 
     private static readonly int s_formCount = Enum.GetValues<Configs.VEHICLE_TYPE>().Length;
 
-    /// <summary>The speeds the game ships with, by form; the same rule holds for them as for the file.</summary>
-    public static IReadOnlyList<FormSpeeds> BuiltIn { get; } =
-    [
-        new(6.5f, 0, 3.5f, 4, 4.5f, 4.5f, 5, 5), // HUMAN
-        new(11, 0, 0, 4.5f, 4.5f, 6, 6, 0), // CAR
-        new(2.5f, 0, 16, 2.5f, 1.5f, 1.5f, 2.5f, 0), // BOAT
-        new(0, 7, 0, 0, 0, 0, 0, 3.4f), // HELI
-        new(7.5f, 0, 3, 10, 3, 6.5f, 6.5f, 0), // SNOWMOBILE
-        new(4, 0, 0, 1.5f, 11, 1.5f, 1.5f, 0), // TRAIN
-        new(7.5f, 0, 0, 4, 4.5f, 4.5f, 10.5f, 0), // BIKE
-        new(7.5f, 0, 0, 4.5f, 4, 5, 4.5f, 0), // DRILL
-        new(7.5f, 0, 0, 6.5f, 4.5f, 10, 6, 0), // OFFROAD
-        new(7, 10, 0, 0, 0, 0, 0, 0), // GLIDER
-    ];
+    private static IReadOnlyList<FormSpeeds>? s_builtIn;
+
+    /// <summary>
+    /// The speeds the game ships with, by form: the same file built into the game (<see cref="BuiltInData"/>), for a table
+    /// next to the program that is missing or broken.
+    /// </summary>
+    public static IReadOnlyList<FormSpeeds> BuiltIn =>
+        s_builtIn ??= Read(BuiltInData.Text(ResourcePath), null) ?? throw new InvalidOperationException("The built-in speed table is broken.");
 
     /// <summary>The shipped table, read from the game's resources.</summary>
     public static IReadOnlyList<FormSpeeds> Load() => Parse(Resources.Load<TextAsset>(ResourcePath)?.Text);
@@ -43,6 +37,12 @@ public static class SpeedTable
             Log.Error($"Speed table '{ResourcePath}' is missing; using the built-in speeds.");
             return BuiltIn;
         }
+        return Read(json, BuiltIn) ?? BuiltIn;
+    }
+
+    // The rows by form, or null when the table is refused (logged). A refused cell takes its value from cellDefaults (0 without).
+    private static IReadOnlyList<FormSpeeds>? Read(string json, IReadOnlyList<FormSpeeds>? cellDefaults)
+    {
         JsonDocument doc;
         try
         {
@@ -51,24 +51,24 @@ public static class SpeedTable
         catch (JsonException e)
         {
             Log.Error($"Speed table is not valid JSON ({e.Message}); using the built-in speeds.");
-            return BuiltIn;
+            return null;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("rows", out var rows) || rows.ValueKind != JsonValueKind.Array)
             {
                 Log.Error("Speed table has no \"rows\" list; using the built-in speeds.");
-                return BuiltIn;
+                return null;
             }
             var table = new FormSpeeds?[s_formCount];
             int index = 0;
             foreach (var row in rows.EnumerateArray())
             {
-                var problem = ReadRow(row, index, table);
+                var problem = ReadRow(row, index, table, cellDefaults);
                 if (problem != null)
                 {
                     Log.Error($"Speed table row {index}{problem}; using the built-in speeds.");
-                    return BuiltIn;
+                    return null;
                 }
                 index++;
             }
@@ -76,14 +76,14 @@ public static class SpeedTable
             {
                 if (table[form] != null) continue;
                 Log.Error($"Speed table has no row for form {(Configs.VEHICLE_TYPE)form}; using the built-in speeds.");
-                return BuiltIn;
+                return null;
             }
             return table.Select(r => r!).ToArray();
         }
     }
 
     // Null when the row was read; else what is wrong with it, to follow "row N".
-    private static string? ReadRow(JsonElement row, int index, FormSpeeds?[] table)
+    private static string? ReadRow(JsonElement row, int index, FormSpeeds?[] table, IReadOnlyList<FormSpeeds>? cellDefaults)
     {
         if (row.ValueKind != JsonValueKind.Object) return " is not an object";
         if (!row.TryGetProperty("form", out var formName) || formName.ValueKind != JsonValueKind.String)
@@ -92,17 +92,16 @@ public static class SpeedTable
         if (!Enum.TryParse<Configs.VEHICLE_TYPE>(name, ignoreCase: false, out var form) || !Enum.IsDefined(form) || name.All(char.IsAsciiDigit))
             return $" (\"{name}\") names no form";
         if (table[(int)form] != null) return $" (\"{name}\") repeats that form";
-        var builtIn = BuiltIn[(int)form];
         var values = new float[FormSpeeds.Columns.Length];
         for (int c = 0; c < values.Length; c++)
         {
             var column = FormSpeeds.Columns[c];
-            values[c] = builtIn[c];
+            values[c] = cellDefaults?[(int)form][c] ?? 0;
             if (!row.TryGetProperty(column, out var cell)) return $" (\"{name}\") has no \"{column}\" speed";
             if (cell.ValueKind != JsonValueKind.Number || !cell.TryGetSingle(out var v) || !float.IsFinite(v))
-                Log.Warning($"Speed table row {index} (\"{name}\"): \"{column}\" is not a number; refused, {builtIn[c]} used.");
+                Log.Warning($"Speed table row {index} (\"{name}\"): \"{column}\" is not a number; refused, {values[c]} used.");
             else if (v < 0)
-                Log.Warning($"Speed table row {index} (\"{name}\"): \"{column}\" is negative ({v}); refused, {builtIn[c]} used.");
+                Log.Warning($"Speed table row {index} (\"{name}\"): \"{column}\" is negative ({v}); refused, {values[c]} used.");
             else values[c] = v;
         }
         table[(int)form] = FormSpeeds.FromColumns(values);

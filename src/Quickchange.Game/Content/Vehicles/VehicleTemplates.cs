@@ -11,19 +11,7 @@ public static class VehicleTemplates
     public const string PathPrefix = "Vehicles/";
 
     /// <summary>One template per form; what a racer's <c>_vehiclePreb</c> holds.</summary>
-    public static Template<Vehicle>?[] All =>
-    [
-        RunnerTemplate.Template,
-        CarTemplate.Template,
-        BoatTemplate.Template,
-        HelicopterTemplate.Template,
-        SnowMobileTemplate.Template,
-        TrainTemplate.Template,
-        BikeTemplate.Template,
-        DrillTemplate.Template,
-        OffroadTemplate.Template,
-        GliderTemplate.Template,
-    ];
+    public static Template<Vehicle>?[] All => FormCatalog.All.Select(f => (Template<Vehicle>?)f.Template).ToArray();
 
     public static Template<Vehicle>? Get(Configs.VEHICLE_TYPE type) => (int)type >= 0 && (int)type < All.Length ? All[(int)type] : null;
 

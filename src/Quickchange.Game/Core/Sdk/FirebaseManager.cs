@@ -53,7 +53,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
             // Without defaults every setting would read 0 or false, offline play forbidden included.
             KV_Utils.Log($"The shipped remote-config default table ({KV_RemoteConfig.ResourcePath}) is missing or broken; " +
                          "using the defaults built into the game.", KV_Utils.LogType.Error);
-            _remoteConfigData = new KV_RemoteConfig(RemoteConfigDefaults.Rows());
+            _remoteConfigData = KV_RemoteConfig.Parse(BuiltInData.Text(KV_RemoteConfig.ResourcePath));
         }
         KV_Utils.Log("Remote Config setup success");
     }
@@ -201,7 +201,7 @@ public sealed class FirebaseManager : KV_Singleton<FirebaseManager>
         }
         // Read as the game will read it (fetched, else stored, else shipped default): a document that leaves the setting
         // out must not keep a first launch waiting for an app-open ad that will never show.
-        if (!KV_Data.GetBoolData("show_open_ads_first_open") && UserData._currentAOA <= 1)
+        if (!KV_Data.Get(RemoteSettings.ShowOpenAdsFirstOpen) && UserData._currentAOA <= 1)
         {
             GameManager.Find()?.DoneWaitAOA();
             KV_Utils.Log("Not show aoa when first open");

@@ -1,14 +1,10 @@
 namespace KorvaneSDK;
 
-/// <summary>Constants of the in-app SDK layer: setting names, its own preference key and the ad facade's attribution events.</summary>
+/// <summary>Constants of the in-app SDK layer: its own preference keys and the ad facade's attribution events.</summary>
 public static class KV_Config
 {
     public const string VERSION = "1.0.0";
 
-    public const string ADS_INTERVAL = "ads_interval";
-    public const string RESUME_ADS = "resume_ads";
-    public const string RATING_POPUP = "rating_popup";
-    public const string RATING_LOCATION = "rating_location";
     public const string MEDIATION_ENABLE_AD = "mediation_enable_ad";
 
     public const string AF_INTERS_DISPLAYED_TIMES = "af_inters_displayed_times";

@@ -12,12 +12,18 @@ public static class KV_Data
 {
     private static PrefsStore Prefs => World.Current.Prefs;
 
+    public static int Get(RemoteKey<int> key) => GetIntData(key.Name);
+
+    public static bool Get(RemoteKey<bool> key) => GetBoolData(key.Name);
+
+    /// <summary>A NUMBER setting by bare name: for code that walks the table's rows; the game reads <see cref="RemoteSettings"/>.</summary>
     public static int GetIntData(string key)
     {
         var row = Row(key);
         return row == null ? 0 : Prefs.GetInt(row.VariableName, ParseInt(row));
     }
 
+    /// <summary>A BOOLEAN setting by bare name: for code that walks the table's rows; the game reads <see cref="RemoteSettings"/>.</summary>
     public static bool GetBoolData(string key)
     {
         var row = Row(key);

@@ -1,0 +1,70 @@
+using Quickchange.Engine.Audio;
+using Quickchange.Engine.Core;
+using Quickchange.Game.Core;
+using Quickchange.Game.RaceFlow;
+using Quickchange.Game.Records;
+using Quickchange.Game.UI;
+
+namespace Quickchange.Game.Content.UI;
+
+/// <summary>
+/// What the settings screen holds, section by section. To add a setting, add one row to its section here: a
+/// <see cref="SettingRow.Toggle"/>, <see cref="SettingRow.Slider"/> or <see cref="SettingRow.Choice"/> with a reader and
+/// a writer (store the value under a key of its own, read through <see cref="GameSettings.ReadInt"/> so a bad stored
+/// value falls back with a warning). A section of one column shows up to seven rows.
+/// </summary>
+internal static class SettingRows
+{
+    public static IReadOnlyList<SettingSection> Sections() =>
+    [
+        new("Sound", 1,
+        [
+            SettingRow.Toggle("SoundButton", "Sound", () => UserData._isEnableSound == 1, SetSound, SettingBtn.BTN_TYPE.SOUND),
+            SettingRow.Slider("MasterVolume", "Master volume", () => GameSettings.MasterVolume, v => GameSettings.MasterVolume = v, () => Sample(AudioBus.Effects)),
+            SettingRow.Slider("EffectsVolume", "Effects", () => GameSettings.EffectsVolume, v => GameSettings.EffectsVolume = v, () => Sample(AudioBus.Effects)),
+            SettingRow.Slider("EnginesVolume", "Engines", () => GameSettings.EnginesVolume, v => GameSettings.EnginesVolume = v, () => Sample(AudioBus.Engines)),
+            SettingRow.Slider("MusicVolume", "Music volume", () => GameSettings.MusicVolume, v => GameSettings.MusicVolume = v, () => Sample(AudioBus.Music)),
+            SettingRow.Toggle("MusicButton", "Music", () => GameSettings.IsMusicOn, on => GameSettings.IsMusicOn = on, SettingBtn.BTN_TYPE.MUSIC),
+            SettingRow.Toggle("VibrationButton", "Vibration", () => UserData._isEnableVibration == 1, on => UserData._isEnableVibration = on ? 1 : 0, SettingBtn.BTN_TYPE.VIBRATE),
+        ]),
+        new("Controls", 2, Bindings.All.Select(SettingRow.Binding).ToList(),
+        [
+            SettingRow.Button("ResetBindingsButton", "Reset to defaults", s => s.OnClickResetBindings()),
+            SettingRow.Button("ControlsHelpButton", "Controls help", s => s.ShowHelp(true)),
+        ]),
+        new("Graphics", 1,
+        [
+            SettingRow.Toggle("FullscreenButton", "Fullscreen", () => World.Current.Platform.Display.Fullscreen, on => World.Current.Platform.Display.Fullscreen = on, SettingBtn.BTN_TYPE.FULLSCREEN),
+        ]),
+        new("Game", 1,
+        [
+            SettingRow.Toggle("KeyHintsButton", "Key hints on buttons", () => GameSettings.IsKeyHintsOn, on => GameSettings.IsKeyHintsOn = on),
+            SettingRow.Choice("DifficultyChoice", "Difficulty", ["Easy", "Normal", "Hard"], () => (int)GameSettings.Difficulty, SetDifficulty),
+            SettingRow.Toggle("GhostButton", "Ghost of the best run", () => RaceRecords.IsGhostEnabled, SetGhost),
+        ]),
+    ];
+
+    // The sound switch is the master mute: the mix, the racers' engines and the music follow it.
+    private static void SetSound(bool on)
+    {
+        UserData._isEnableSound = on ? 1 : 0;
+        GameSettings.ApplyAudio(World.Current);
+        GameController.Find()?.CheckGameSound();
+    }
+
+    // The ghost goes at once, or comes back on the pre-race view.
+    private static void SetGhost(bool on)
+    {
+        RaceRecords.IsGhostEnabled = on;
+        RaceRecords.Find()?.ApplyGhostSwitch();
+    }
+
+    // The bots of the next race drive by it; the pre-race menu behind the settings says so at once.
+    private static void SetDifficulty(int index)
+    {
+        GameSettings.Difficulty = (Difficulty)index;
+        GameController.Find()?._menuUI?.ShowDifficulty();
+    }
+
+    private static void Sample(AudioBus bus) => SFXManager.Find()?.PlayVolumeSample(bus);
+}

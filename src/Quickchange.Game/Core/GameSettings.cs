@@ -1,0 +1,124 @@
+using Quickchange.Engine.Audio;
+using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
+using Quickchange.Engine.Prefs;
+
+namespace Quickchange.Game.Core;
+
+/// <summary>
+/// The player's settings beyond the progress store's own switches (sound and vibration keep their keys in
+/// <see cref="UserData"/>): volumes and the music switch, each under a key of its own in the preference store. A
+/// stored value of the wrong kind or out of its range is replaced by its default, with one warning (the default is
+/// written back, so it is not met again). Writes apply at once: the sound mix follows every change.
+/// </summary>
+public static class GameSettings
+{
+    public const string VOLUME_MASTER = "volumeMaster";
+    public const string VOLUME_EFFECTS = "volumeEffects";
+    public const string VOLUME_ENGINES = "volumeEngines";
+    public const string VOLUME_MUSIC = "volumeMusic";
+    public const string IS_ENABLE_MUSIC = "isEnableMusic";
+    public const string IS_KEY_HINTS = "isKeyHints";
+    public const string DIFFICULTY = "difficulty";
+
+    public const int DEFAULT_VOLUME = 100;
+    public const int DEFAULT_MUSIC_VOLUME = 70;
+
+    private static PrefsStore Prefs => World.Current.Prefs;
+
+    public static int MasterVolume
+    {
+        get => ReadInt(VOLUME_MASTER, DEFAULT_VOLUME, 0, 100);
+        set => WriteVolume(VOLUME_MASTER, value);
+    }
+
+    public static int EffectsVolume
+    {
+        get => ReadInt(VOLUME_EFFECTS, DEFAULT_VOLUME, 0, 100);
+        set => WriteVolume(VOLUME_EFFECTS, value);
+    }
+
+    public static int EnginesVolume
+    {
+        get => ReadInt(VOLUME_ENGINES, DEFAULT_VOLUME, 0, 100);
+        set => WriteVolume(VOLUME_ENGINES, value);
+    }
+
+    public static int MusicVolume
+    {
+        get => ReadInt(VOLUME_MUSIC, DEFAULT_MUSIC_VOLUME, 0, 100);
+        set => WriteVolume(VOLUME_MUSIC, value);
+    }
+
+    /// <summary>The music switch (under the master switch: with sound off nothing is heard).</summary>
+    public static bool IsMusicOn
+    {
+        get => ReadInt(IS_ENABLE_MUSIC, 1, 0, 1) == 1;
+        set => Prefs.SetInt(IS_ENABLE_MUSIC, value ? 1 : 0);
+    }
+
+    /// <summary>The bound key is written on the buttons it presses (form cards, boost, the menu's legend).</summary>
+    public static bool IsKeyHintsOn
+    {
+        get => ReadInt(IS_KEY_HINTS, 1, 0, 1) == 1;
+        set => Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
+    }
+
+    /// <summary>How hard the computer racers drive (Normal for a new player).</summary>
+    public static Difficulty Difficulty
+    {
+        get => (Difficulty)ReadInt(DIFFICULTY, (int)Difficulty.Normal, (int)Difficulty.Easy, (int)Difficulty.Hard);
+        set => Prefs.SetInt(DIFFICULTY, (int)value);
+    }
+
+    /// <summary>The sound switch is the master mute.</summary>
+    public static bool IsSoundOn => UserData._isEnableSound == 1;
+
+    /// <summary>Reads every setting once, so bad stored values are met (and warned about) at start, then applies the mix.</summary>
+    public static void CheckAll(World world)
+    {
+        _ = MasterVolume;
+        _ = EffectsVolume;
+        _ = EnginesVolume;
+        _ = MusicVolume;
+        _ = IsMusicOn;
+        _ = IsKeyHintsOn;
+        Bindings.CheckAll();
+        ApplyAudio(world);
+    }
+
+    /// <summary>Gives the world's sound mix the stored volumes (master at 0 while the sound switch is off).</summary>
+    public static void ApplyAudio(World world)
+    {
+        var mix = world.GetOrAddSystem<AudioSystem>();
+        mix.MasterVolume = IsSoundOn ? MasterVolume / 100f : 0f;
+        mix.SetBusVolume(AudioBus.Effects, EffectsVolume / 100f);
+        mix.SetBusVolume(AudioBus.Engines, EnginesVolume / 100f);
+        mix.SetBusVolume(AudioBus.Music, MusicVolume / 100f);
+    }
+
+    /// <summary>
+    /// An integer setting between <paramref name="min"/> and <paramref name="max"/>: the stored value, or the default
+    /// when none is stored; a value of the wrong kind or out of range is replaced by the default with one warning.
+    /// Other settings (a choice of N items is 0..N-1) read through this too.
+    /// </summary>
+    public static int ReadInt(string key, int defaultValue, int min, int max)
+    {
+        var prefs = Prefs;
+        if (!prefs.HasKey(key)) return defaultValue;
+        // Two different fallbacks tell a stored number from a value of another kind.
+        var a = prefs.GetInt(key, int.MinValue);
+        var b = prefs.GetInt(key, int.MaxValue);
+        if (a == b && a >= min && a <= max) return a;
+        var shown = a == b ? a.ToString(System.Globalization.CultureInfo.InvariantCulture) : "a value that is not a whole number";
+        Log.Warning($"Settings: \"{key}\" holds {shown}, outside {min}..{max}; the default {defaultValue} is used and stored.");
+        prefs.SetInt(key, defaultValue);
+        return defaultValue;
+    }
+
+    private static void WriteVolume(string key, int value)
+    {
+        Prefs.SetInt(key, Math.Clamp(value, 0, 100));
+        ApplyAudio(World.Current);
+    }
+}
