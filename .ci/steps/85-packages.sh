@@ -78,22 +78,24 @@ echo "linux package ok: a race finished from the package with no .NET ($(( $(dat
 mkdir -p "$work/win"
 python3 -c "import sys, zipfile; zipfile.ZipFile(sys.argv[1]).extractall(sys.argv[2])" "dist/quickchange-rally-$version-win-x64.zip" "$work/win"
 exe="$work/win/quickchange-rally-$version-win-x64/Quickchange.exe"
-export WINEPREFIX="$work/wine" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml="
-wine_env=(env "HOME=$work/home")
+# No browser engine for the prefix (nothing here needs one, and Debian does not ship it). Each wine call has a time
+# limit: a crash under Wine starts its debugger, which waits for ever.
+export WINEPREFIX="$work/wine" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml="
+wine_env=(timeout 120 env "HOME=$work/home")
 trap 'wineserver -k 2>/dev/null || true; cleanup' EXIT
 # The prefix first, on its own: its services keep any pipe they inherit open, so nothing below reads wine's output
 # through a pipe, only from files.
 "${wine_env[@]}" wine wineboot --init >"$work/wineboot.log" 2>&1 || { cat "$work/wineboot.log"; echo "FAIL: Wine could not make its prefix"; exit 1; }
-wineserver -w
+timeout 60 wineserver -w
 "${wine_env[@]}" wine "$exe" --version >"$work/wine-version.txt" 2>/dev/null </dev/null
 got="$(tr -d '\r' <"$work/wine-version.txt")"
 [ "$got" = "Quickchange Rally $version" ] || { echo "FAIL: under Wine --version printed '$got'"; exit 1; }
-"${wine_env[@]}" wine "$exe" simulate --levels 0-1 --data-dir 'C:\qc-sim' >"$work/wine-sim.txt" 2>&1 </dev/null || { cat "$work/wine-sim.txt"; echo "FAIL: simulate under Wine"; exit 1; }
+"${wine_env[@]}" wine "$exe" simulate --levels 0-1 >"$work/wine-sim.txt" 2>&1 </dev/null || { cat "$work/wine-sim.txt"; echo "FAIL: simulate under Wine"; exit 1; }
 grep -q "^races 2, failed 0" "$work/wine-sim.txt" || { cat "$work/wine-sim.txt"; echo "FAIL: simulate under Wine did not race both levels"; exit 1; }
 echo "windows package simulates under Wine"
 # The window: the race scene, the autopilot's form changes and the finish, in the default %APPDATA% folder.
 data="$(ls -d "$WINEPREFIX"/drive_c/users/*/AppData/Roaming 2>/dev/null | head -n1)/Quickchange Rally"
-"${wine_env[@]}" wine "$exe" run --offline --autopilot --level 0 >"$work/game.log" 2>&1 </dev/null &
+timeout 300 env "HOME=$work/home" wine "$exe" run --offline --autopilot --level 0 >"$work/game.log" 2>&1 </dev/null &
 game_pid=$!
 for _ in $(seq 300); do [ -d "$(ls -d "$WINEPREFIX"/drive_c/users/*/AppData/Roaming 2>/dev/null | head -n1)/Quickchange Rally" ] && break; sleep 0.1; done
 data="$(ls -d "$WINEPREFIX"/drive_c/users/*/AppData/Roaming | head -n1)/Quickchange Rally"

@@ -8,6 +8,7 @@ public class WindowCommandTests
     [InlineData("'nowhere'", "showcase", "screenshot", "--scene", "nowhere", "--out", "x.png")]
     [InlineData("'nowhere'", "showcase", "run", "--scene", "nowhere")]
     [InlineData("'fastest'", "render_frame", "bench", "--only", "fastest")]
+    [InlineData("--exe", "startup", "bench", "--only", "race_frame", "--exe", "Quickchange")]
     public void Unknown_names_are_a_usage_error_that_lists_the_known_ones(string named, string listed, params string[] args)
     {
         // Tests running alongside must not log into the captured error stream.
