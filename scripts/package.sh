@@ -23,11 +23,11 @@ trap 'rm -rf "$stage"' EXIT
 # Trimmed in the partial mode: only the runtime's own assemblies and the libraries that declare themselves trimmable
 # lose what nothing calls (the Linux archive drops from 47 to 27 MB); the game's assemblies and the others stay whole,
 # so the game's reflection over its own types is safe, which is why the trim analyser's warnings about it are off.
-# .ci/steps/85-packages.sh runs the trimmed packages through the same checks as the untrimmed build.
+# .ci/steps/90-packages.sh runs the trimmed packages through the same checks as the untrimmed build.
 publish() { # RID FOLDER
   dotnet publish src/Quickchange -c Release -r "$1" --self-contained -p:PublishReadyToRun=true -p:DebugType=none \
     -p:DebugSymbols=false -p:PublishTrimmed=true -p:TrimMode=partial -p:EnableTrimAnalyzer=false \
-    -p:SuppressTrimAnalysisWarnings=true -o "$2" --nologo -v q >"$stage/publish-$1.log" 2>&1 \
+    -p:SuppressTrimAnalysisWarnings=true -p:PublishDocumentationFile=false -p:PublishReferencesDocumentationFiles=false -o "$2" --nologo -v q >"$stage/publish-$1.log" 2>&1 \
     || { cat "$stage/publish-$1.log"; echo "package.sh: publishing $1 failed" >&2; exit 1; }
   # The licences of the fonts the game ships with sit beside them (Fonts/); the game's own licence notes beside the program.
   [ -f "$2/Fonts/DejaVuSans.ttf" ] && [ -f "$2/Fonts/DejaVuSans.LICENSE.txt" ] && [ -f "$2/Fonts/LeagueSpartan-Bold.otf" ] \

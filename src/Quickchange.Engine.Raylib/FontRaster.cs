@@ -2,7 +2,7 @@ using Raylib_cs;
 using static Raylib_cs.Raylib;
 using FontMetrics = Quickchange.Engine.UI.FontMetrics;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// A TrueType font rasterised into a glyph atlas in memory, which needs no window and may be made on any thread; the

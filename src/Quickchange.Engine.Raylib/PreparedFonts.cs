@@ -1,4 +1,4 @@
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// The UI font found on this system and rasterised at both sizes, ready for upload; <see cref="Path"/> null when none was

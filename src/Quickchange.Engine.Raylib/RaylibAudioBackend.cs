@@ -3,7 +3,7 @@ using Quickchange.Engine.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Sound through Raylib. Created only through <see cref="Create"/>, which opens the audio device only where a sound card

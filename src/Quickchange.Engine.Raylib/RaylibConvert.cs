@@ -4,7 +4,7 @@ using Raylib_cs;
 using EngineColor = Quickchange.Engine.UI.Color;
 using RlColor = Raylib_cs.Color;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>The engine's colours, rectangles and matrices in Raylib's terms; every backend converts through here.</summary>
 public static class RaylibConvert

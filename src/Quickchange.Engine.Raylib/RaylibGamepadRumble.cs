@@ -1,6 +1,7 @@
+using Quickchange.Engine.Platform;
 using static Raylib_cs.Raylib;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>The first connected gamepad's motors through Raylib.</summary>
 public sealed class RaylibGamepadRumble : IGamepadRumble

@@ -10,7 +10,7 @@ using Image = Raylib_cs.Image;
 using Mesh = Quickchange.Engine.Rendering.Mesh;
 using RColor = Raylib_cs.Color;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Renders a model (its parts as meshes with world matrices and colours) into a picture: a fixed three-quarter view

@@ -2,13 +2,13 @@ using System.Numerics;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Raylib_cs;
-using static Quickchange.Engine.Platform.RaylibConvert;
+using static Quickchange.Engine.Raylib.RaylibConvert;
 using static Raylib_cs.Raylib;
 using EngineMesh = Quickchange.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 using RlMesh = Raylib_cs.Mesh;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Draws a <see cref="RenderFrame"/> into the open window with our lit, fogged shader: opaque meshes, instance groups in

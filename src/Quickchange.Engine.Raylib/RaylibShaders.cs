@@ -1,4 +1,4 @@
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// GLSL 330 sources of the world shader: one directional light plus ambient, vertex colour times material colour, and

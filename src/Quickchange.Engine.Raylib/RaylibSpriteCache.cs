@@ -1,10 +1,11 @@
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Quickchange.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using Image = Raylib_cs.Image;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// GPU textures for sprites. A sprite's pixels are uploaded the first time it is drawn and again only when its

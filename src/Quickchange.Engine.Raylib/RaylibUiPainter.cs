@@ -2,11 +2,11 @@ using System.Numerics;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Raylib_cs;
-using static Quickchange.Engine.Platform.RaylibConvert;
+using static Quickchange.Engine.Raylib.RaylibConvert;
 using static Raylib_cs.Raylib;
 using Color = Quickchange.Engine.UI.Color;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI into the window with Raylib: panels, sprites, radial fills, text in DejaVu Sans (or Raylib's own font

@@ -1,12 +1,13 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// The game's native window: opens it, feeds the mouse (as touch), the keyboard and a gamepad into the world's input each frame,
@@ -295,7 +296,7 @@ public sealed class RaylibWindow
     {
         try
         {
-            return Raylib.GetGamepadName_(index);
+            return Raylib_cs.Raylib.GetGamepadName_(index);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Input;
 
-namespace Quickchange.Engine.Platform;
+namespace Quickchange.Engine.Raylib;
 
 /// <summary>
 /// What the window reported since the last frame, in the window library's own terms (key codes, left-button edges,

@@ -34,6 +34,7 @@ public static class CommandLine
         new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", s_game),
         new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
@@ -148,6 +149,10 @@ public static class CommandLine
                 case "--exe":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--exe needs a program");
                     o.Exe = value;
+                    break;
+                case "--audio-out":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--audio-out needs a file name");
+                    o.AudioOut = value;
                     break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--dev": o.Dev = true; break;

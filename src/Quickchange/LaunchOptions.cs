@@ -28,6 +28,9 @@ public sealed class LaunchOptions
 
     public string? Out { get; set; }
 
+    /// <summary>WAV file the mixed sound is written to as well (null: none).</summary>
+    public string? AudioOut { get; set; }
+
     /// <summary>The player's racer drives itself; Start and Continue are pressed for it.</summary>
     public bool Autopilot { get; set; }
 

@@ -2,5 +2,5 @@ namespace Quickchange;
 
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args);
+    public static int Main(string[] args) => Simulate.SimulateRuntime.RunInOwnProcess(args) ?? CommandLine.Run(args);
 }

@@ -6,7 +6,9 @@ namespace Quickchange.Engine.Audio;
 /// Plays through another backend and also mixes every voice itself into a 16-bit mono WAV file, at the volumes the
 /// player would hear, so a machine without a sound card can check what comes out. The mix advances with the frames'
 /// real time (each <see cref="Update"/> adds that many samples), clips are resampled to <see cref="SampleRate"/>, and
-/// the sum is clipped at full scale as a sound card would. The file is complete after <see cref="Shutdown"/>.
+/// the sum is clipped at full scale as a sound card would. The file is complete after <see cref="Shutdown"/>. Beside it,
+/// FILE.cues lists every voice started, one line each: the second of the mix it started at, its clip and its volume,
+/// so a check can find in the recording what it looks for (an effect, the end screen's cheer).
 /// </summary>
 public sealed class MixdownAudioBackend : IAudioBackend
 {
@@ -15,6 +17,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
     private readonly IAudioBackend _inner;
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly FileStream? _file;
+    private readonly StreamWriter? _cues;
     private readonly string _path;
     private float[] _mix = new float[4096];
     private byte[] _bytes = new byte[8192];
@@ -31,6 +34,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
             if (folder != null) Directory.CreateDirectory(folder);
             _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             WriteHeader(_file, 0);
+            _cues = new StreamWriter(path + ".cues", append: false) { AutoFlush = false };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -49,6 +53,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
     {
         var id = _inner.Play(clip, volume, loop);
         _voices[id] = new Voice(clip, volume, loop);
+        _cues?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_frames / (double)SampleRate:0.000}\t{clip.Name}\t{volume:0.000}{(loop ? "\tloop" : "")}"));
         return id;
     }
 
@@ -108,6 +113,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
     {
         _inner.Shutdown();
         _voices.Clear();
+        _cues?.Dispose();
         if (_file == null || !_file.CanWrite) return;
         try
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quickchange.Engine.Core;
 
 namespace Quickchange.Engine.Logging;
 
@@ -172,6 +173,6 @@ public static class Log
     private static string Format(LogLevel level, string message)
     {
         var tag = level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        return $"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}";
+        return $"{WallClock.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {tag} {message}";
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.LinearMath;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 

@@ -92,7 +92,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     protected internal override void FixedStep(float dt)
     {
-        long ticks = System.Diagnostics.Stopwatch.GetTimestamp();
+        long ticks = WallClock.Timestamp;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         _step++;
         EnsureStructure();
@@ -111,7 +111,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         WriteBack();
         FindTriggers();
         FindContacts();
-        MeasuredTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticks;
+        MeasuredTicks += WallClock.Timestamp - ticks;
         MeasuredBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         MeasuredSteps++;
         Dispatch();

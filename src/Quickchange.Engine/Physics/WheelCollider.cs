@@ -4,8 +4,8 @@ using Quickchange.Engine.Core;
 namespace Quickchange.Engine.Physics;
 
 /// <summary>
-/// A ray-based wheel: it touches the ground when a ray from its centre straight down its object's own down axis, as long
-/// as the suspension travel plus the radius, hits a solid collider of another body (the car's own colliders and trigger
+/// A ray-based wheel: it touches the ground when a ray from its top straight down its object's own down axis, as long
+/// as the suspension travel plus the wheel's height, hits a solid collider of another body (the car's own colliders and trigger
 /// volumes are skipped). It applies no tyre forces; the game drives the car's velocity itself.
 /// The answer is worked out once per fixed step (and again if the wheel moved in between).
 /// </summary>
@@ -54,9 +54,13 @@ public sealed class WheelCollider : Behaviour
         if (_testedStep == system.StepCount && _testedVersion == Transform.Version) return;
         _testedStep = system.StepCount;
         _testedVersion = Transform.Version;
-        var origin = Transform.TransformPoint(Center);
-        var down = -Transform.Up;
-        var length = MathF.Max(0f, SuspensionDistance) + MathF.Max(0f, Radius);
-        _grounded = system.Raycast(origin, down, length, LayerMask, GetComponentInParent<Rigidbody>(), out _hit);
+        // From the top of the wheel, not its centre: a hard landing can press the wheel's centre into the ground, and a
+        // ray that starts inside a collider does not see it, so the car would never find the ground again.
+        var radius = MathF.Max(0f, Radius);
+        var up = Transform.Up;
+        var origin = Transform.TransformPoint(Center) + up * radius;
+        var length = MathF.Max(0f, SuspensionDistance) + 2f * radius;
+        _grounded = system.Raycast(origin, -up, length, LayerMask, GetComponentInParent<Rigidbody>(), out _hit);
+        if (_grounded) _hit = _hit with { Distance = _hit.Distance - radius }; // measured from the centre, as before (below 0: pressed in)
     }
 }

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Quickchange.Engine.Core;
 
 namespace Quickchange.Engine.Platform;
 
@@ -20,7 +21,7 @@ public sealed class SystemNetworkReachability : INetworkReachability
         {
             if (ForcedOffline) return false;
             // The interface list is slow to read; once a second is plenty for a connectivity watch.
-            var now = Environment.TickCount64;
+            var now = WallClock.TickCount64;
             if (_hasChecked && now - _checkedAt < 1000) return _cached;
             _hasChecked = true;
             _checkedAt = now;

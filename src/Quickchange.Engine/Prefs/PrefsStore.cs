@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 
 namespace Quickchange.Engine.Prefs;
@@ -452,7 +453,7 @@ public sealed class PrefsStore : IDisposable
         // The values read stay: the player sees their progress, and what changes now lives in memory until the file takes writes.
         _file = null;
         _reattachable = true;
-        _nextReattach = Environment.TickCount64 + ReattachIntervalMs;
+        _nextReattach = WallClock.TickCount64 + ReattachIntervalMs;
         Log.Error($"Preferences: progress cannot be saved: {e.Message}. Play goes on with the saved progress; changes are kept " +
                   "in memory and written to the file as soon as it can be written (make the file and its folder writable).");
     }
@@ -473,7 +474,7 @@ public sealed class PrefsStore : IDisposable
     private void TryReattach(bool force = false)
     {
         if (_file != null || !_reattachable || _disposed || Path == null) return;
-        var now = Environment.TickCount64;
+        var now = WallClock.TickCount64;
         if (!force && now < _nextReattach) return;
         _nextReattach = now + ReattachIntervalMs;
         var onDisk = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
@@ -537,7 +538,7 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Renames the file (and its log files) to a free <c>.corrupt-</c> name next to it; returns the new name.</summary>
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = WallClock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{path}.corrupt-{stamp}";
         for (var n = 1; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Physics;
 
 namespace Quickchange.Engine.Rendering;
 

@@ -4,7 +4,8 @@ namespace Quickchange.Engine.UI;
 /// A picture for the UI: its size in pixels and, for sprites we generate, the RGBA pixels themselves
 /// (8 bits a channel, rows from the top). The drawing backend uploads the pixels when it first draws the sprite and keeps
 /// whatever it needs in <see cref="BackendHandle"/>; a sprite whose picture comes from the backend (a model rendered into
-/// a texture) has no pixels and a handle set by that backend. Headless, nothing is ever uploaded.
+/// a texture) has no pixels and a handle set by that backend. Headless, nothing is ever uploaded, so a sprite painted by
+/// code paints its pixels only when something first reads them.
 /// </summary>
 public sealed class Sprite
 {
@@ -16,8 +17,18 @@ public sealed class Sprite
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
     }
+
+    /// <summary>A sprite whose pixels <paramref name="paint"/> makes on first use (4 bytes of RGBA a pixel).</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height)
+    {
+        _paint = paint;
+    }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _paint;
 
     public string Name { get; }
 
@@ -26,7 +37,21 @@ public sealed class Sprite
     public int Height { get; }
 
     /// <summary>RGBA, 4 bytes a pixel, top row first; null when the backend owns the picture.</summary>
-    public byte[]? Pixels { get; }
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (_paint == null) return _pixels;
+            var px = _paint();
+            if (px.Length != Width * Height * 4)
+                throw new InvalidOperationException($"Sprite '{Name}' is {Width}×{Height} and needs {Width * Height * 4} bytes of RGBA, its painter made {px.Length}.");
+            _paint = null;
+            return _pixels = px;
+        }
+    }
+
+    /// <summary>Whether the pixels exist yet (a painted sprite nobody has read has none).</summary>
+    public bool IsPainted => _paint == null;
 
     /// <summary>Grows when the pixels change, so the backend knows to upload them again.</summary>
     public int Version { get; private set; }

@@ -1,8 +1,8 @@
 namespace Quickchange.Engine.UI;
 
 /// <summary>
-/// Sprites drawn by code at start: flat colours, rounded panels, circles, rings and a few simple icons. Edges are
-/// anti-aliased by coverage so the shapes look smooth when scaled. White shapes are the norm: an image's colour tints them.
+/// Sprites drawn by code: flat colours, rounded panels, circles, rings and a few simple icons, painted when first drawn
+/// (never, headless). Edges are anti-aliased by coverage so the shapes look smooth when scaled. White shapes are the norm: an image's colour tints them.
 /// </summary>
 public static class SpriteFactory
 {
@@ -73,7 +73,10 @@ public static class SpriteFactory
     /// A sprite from a coverage function: <paramref name="coverage"/>(x, y) at pixel centres (x right, y down from the
     /// top-left) gives 0..1 of <paramref name="color"/>; the rest is transparent.
     /// </summary>
-    public static Sprite Shape(string name, int width, int height, Func<float, float, float> coverage, Color color)
+    public static Sprite Shape(string name, int width, int height, Func<float, float, float> coverage, Color color) =>
+        new(name, width, height, () => Paint(width, height, coverage, color));
+
+    private static byte[] Paint(int width, int height, Func<float, float, float> coverage, Color color)
     {
         var px = new byte[width * height * 4];
         byte r = color.R8, g = color.G8, b = color.B8;
@@ -87,7 +90,7 @@ public static class SpriteFactory
                 px[i + 2] = b;
                 px[i + 3] = (byte)MathF.Round(a * 255f);
             }
-        return new Sprite(name, width, height, px);
+        return px;
     }
 
     /// <summary>

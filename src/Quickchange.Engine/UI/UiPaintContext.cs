@@ -1,5 +1,3 @@
-using Quickchange.Engine.Core;
-
 namespace Quickchange.Engine.UI;
 
 /// <summary>Where a graphic lands on the window: its rectangle in window pixels (Y down), and its scale and turn.</summary>

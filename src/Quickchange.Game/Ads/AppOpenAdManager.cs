@@ -26,7 +26,7 @@ public sealed class AppOpenAdManager : Singleton<AppOpenAdManager>
     internal AdMobBanner? _admobBanner;
 
     /// <summary>Local time; tests move it on to play an ad's expiry.</summary>
-    internal Func<DateTime> _now = () => DateTime.Now;
+    internal Func<DateTime> _now = () => WallClock.Now;
 
     /// <summary>A medium rectangle is asked for; the banner's reload reads it and the pre-race menu sets it.</summary>
     public bool _isShowingMrec;

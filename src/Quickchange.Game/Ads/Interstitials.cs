@@ -78,11 +78,14 @@ public sealed class Interstitials : Behaviour
         SDKManager.PushAFEvent("af_inters_api_called");
     }
 
-    private void OnLoadFailed(string error)
+    private void OnLoadFailed(string error) => RetryLoad($"Interstitial load failed ({error})");
+
+    // The next load after a failure, later each time it fails again.
+    private void RetryLoad(string what)
     {
         _retryAttempt += 1;
         var delay = RetryDelay(_retryAttempt);
-        KV_Utils.Log(string.Create(CultureInfo.InvariantCulture, $"Interstitial load failed ({error}); next try in {delay} s"), KV_Utils.LogType.Warning);
+        KV_Utils.Log(string.Create(CultureInfo.InvariantCulture, $"{what}; next try in {delay} s"), KV_Utils.LogType.Warning);
         StartRoutine(LoadLater(delay));
     }
 
@@ -111,9 +114,10 @@ public sealed class Interstitials : Behaviour
 
     private void OnShowFailed(string error)
     {
-        KV_Utils.Log("Interstitial failed to show: " + error, KV_Utils.LogType.Warning);
         Deliver(false);
         MediationManager.Instance?.ToggleIsShowingAds(false);
+        // The ad that failed is used up: without a new load no interstitial would ever be ready again.
+        RetryLoad("Interstitial failed to show: " + error);
     }
 
     private void Deliver(bool result)

@@ -1,12 +1,8 @@
-using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Resources;
-using Quickchange.Engine.Scenes;
-using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Core;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content;
 
@@ -47,21 +43,8 @@ public static class GameContent
         world.Scenes.Register((int)Configs.SCENE_INDEX.SHOP, MuseumSceneName, Museum.MuseumScene.Build);
     }
 
-    /// <summary>A scene still to be built: the managers every scene has, a camera, and the scene's name in large letters.</summary>
-    private static void BuildPlaceholder(Scene scene, string title, bool sendsLevelStart)
-    {
-        AddSceneManagers();
-        var camera = ContentKit.SceneCamera("Camera", new Vector3(0, 6, -10), Vector3.Zero, new Color(0.3f, 0.45f, 0.7f));
-        var canvas = UiKit.ScreenCanvas("Canvas");
-        var label = UiKit.Label(canvas.RectTransform, "SceneName", title, 120, Color.White, Vector2.Zero, new Vector2(1200, 200));
-        label.Effect = TextEffect.Shadow;
-        label.EffectDistance = new Vector2(4, -4);
-        var placeholder = canvas.SceneObject.AddComponent<PlaceholderScene>();
-        placeholder._buildIndex = scene.BuildIndex;
-        placeholder._sceneName = scene.Name;
-        placeholder._camera = camera;
-        placeholder._sendsLevelStart = sendsLevelStart;
-    }
+    /// <summary>The log line that says a scene was reached (scripts look for it).</summary>
+    public static string LoadedLine(int buildIndex, string name) => $"Scene {buildIndex} ({name}) loaded";
 
     /// <summary>The event bus, the sound player and the music, which the race scene and the museum both carry.</summary>
     internal static void AddSceneManagers(bool museum = false)

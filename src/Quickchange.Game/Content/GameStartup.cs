@@ -53,7 +53,7 @@ public static class GameStartup
         {
             DataFolder = folder,
             Prefs = PrefsStore.Open(prefsPath),
-            Seed = Environment.TickCount,
+            Seed = unchecked((int)WallClock.TickCount64),
         };
     }
 

@@ -4,7 +4,6 @@ using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;

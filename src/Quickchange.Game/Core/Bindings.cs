@@ -26,6 +26,17 @@ public static class Bindings
     private static readonly string[] s_keyNames = All.Select(a => KEY_PREFIX + a).ToArray();
     private static readonly string[] s_padNames = All.Select(a => PAD_PREFIX + a).ToArray();
     private static readonly PerWorld<(Key[] Keys, GamepadButton[] Buttons)?> s_cache = new(null);
+    private static readonly PerWorld<int> s_version = new(0);
+
+    /// <summary>Goes up with every change of a binding (or of the key hints switch), so hints know when to write themselves again.</summary>
+    public static int Version => s_version.Value;
+
+    /// <summary>Forgets the bindings read so far: the next check reads the store again.</summary>
+    public static void Changed()
+    {
+        s_cache.Value = null;
+        s_version.Value++;
+    }
 
     public static Key DefaultKey(GameAction action) => action switch
     {
@@ -128,7 +139,7 @@ public static class Bindings
             if (swapped is { } o) Prefs.SetInt(s_keyNames[(int)o], (int)old);
             Prefs.SetInt(s_keyNames[(int)action], (int)key);
         });
-        s_cache.Value = null;
+        Changed();
         Log.Info($"Controls: {Label(action)} is now {KeyName(key)}" + (swapped is { } s ? $"; {Label(s)} takes {KeyName(old)}." : "."));
         return swapped;
     }
@@ -145,7 +156,7 @@ public static class Bindings
             if (swapped is { } o) Prefs.SetInt(s_padNames[(int)o], (int)old);
             Prefs.SetInt(s_padNames[(int)action], (int)button);
         });
-        s_cache.Value = null;
+        Changed();
         Log.Info($"Controls: {Label(action)} is now {ButtonName(button)}" + (swapped is { } s ? $"; {Label(s)} takes {ButtonName(old)}." : "."));
         return swapped;
     }
@@ -161,14 +172,14 @@ public static class Bindings
                 Prefs.DeleteKey(s_padNames[(int)a]);
             }
         });
-        s_cache.Value = null;
+        Changed();
         Log.Info("Controls: every key and button is back to its default.");
     }
 
     /// <summary>Reads every binding once, so bad stored ones are replaced (with their warning) at start.</summary>
     public static void CheckAll()
     {
-        s_cache.Value = null;
+        Changed();
         Read(GameAction.FORM_1);
     }
 

@@ -15,7 +15,7 @@ public static class GameKeys
     public const int FORM_COUNT = 3;
 
     /// <summary>A full-screen ad covers the game: a key pressed over it must not start, pause or quit anything beneath.</summary>
-    public static bool IsBlocked => MediationManager.IsShowingAds;
+    public static bool IsBlocked => MediationManager.IsShowingAds || Quickchange.Services.Ads.HouseAdScreen.TookBackKeyThisFrame(Engine.Core.World.Current);
 
     public static GameAction FormAction(int index) => s_forms[index];
 

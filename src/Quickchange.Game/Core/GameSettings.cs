@@ -61,7 +61,11 @@ public static class GameSettings
     public static bool IsKeyHintsOn
     {
         get => ReadInt(IS_KEY_HINTS, 1, 0, 1) == 1;
-        set => Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
+        set
+        {
+            Prefs.SetInt(IS_KEY_HINTS, value ? 1 : 0);
+            Bindings.Changed();
+        }
     }
 
     /// <summary>How hard the computer racers drive (Normal for a new player).</summary>

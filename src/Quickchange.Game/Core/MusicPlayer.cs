@@ -39,7 +39,7 @@ public sealed class MusicPlayer : Singleton<MusicPlayer>
     {
         var clips = s_clips.Value ??= new();
         if (!clips.TryGetValue(track, out var clip))
-            clips[track] = clip = new AudioClip("Music " + track, MusicSynth.Create(track), MusicSynth.SampleRate);
+            clips[track] = clip = new AudioClip("Music " + track, MusicSynth.Loop(track), MusicSynth.SampleRate);
         return clip;
     }
 

@@ -14,6 +14,12 @@ public static class MusicSynth
     // Chords as semitones above the key's root, one a bar: I, vi, IV, V twice.
     private static readonly int[][] s_progression = [[0, 4, 7], [9, 12, 16], [5, 9, 12], [7, 11, 14], [0, 4, 7], [9, 12, 16], [5, 9, 12], [7, 11, 14]];
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<MusicTrack, Lazy<short[]>> s_loops = new();
+
+    /// <summary>A track's loop, synthesised once for the process: it depends on nothing but constants, and every race
+    /// of a simulation would otherwise make it again. Shared, so never written to.</summary>
+    public static short[] Loop(MusicTrack track) => s_loops.GetOrAdd(track, static t => new Lazy<short[]>(() => Create(t))).Value;
+
     public static short[] Create(MusicTrack track) => track switch
     {
         MusicTrack.MENU => Render(bpm: 100, root: 57, busy: 1, drums: 0.5, bright: 0.4),

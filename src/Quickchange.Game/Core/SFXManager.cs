@@ -44,7 +44,7 @@ public sealed class SFXManager : Singleton<SFXManager>
     internal void UseSynthesisedSounds()
     {
         var clips = s_synthesised.Value ??= Enum.GetValues<Configs.SOUND_INDEX>()
-            .Select(i => new AudioClip(i.ToString(), SoundSynth.Create(i), SoundSynth.SampleRate))
+            .Select(i => new AudioClip(i.ToString(), SoundSynth.Cached(i), SoundSynth.SampleRate))
             .ToList();
         _listSound = new List<AudioClip>(clips);
     }

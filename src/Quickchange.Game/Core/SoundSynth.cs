@@ -11,6 +11,11 @@ public static class SoundSynth
     private const double Peak = 0.7; // headroom: several one-shots may overlap
     private const double EdgeFade = 0.003; // seconds of fade at both ends so clips start and stop without a click
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Configs.SOUND_INDEX, Lazy<short[]>> s_made = new();
+
+    /// <summary>A sound, synthesised once for the process (it depends on constants only). Shared, so never written to.</summary>
+    public static short[] Cached(Configs.SOUND_INDEX index) => s_made.GetOrAdd(index, static i => new Lazy<short[]>(() => Create(i))).Value;
+
     public static short[] Create(Configs.SOUND_INDEX index) => index switch
     {
         Configs.SOUND_INDEX.BUTTON => Finish(Click()),

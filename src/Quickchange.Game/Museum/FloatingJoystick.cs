@@ -72,7 +72,8 @@ public sealed class FloatingJoystick : Behaviour, IPointerDownHandler, IPointerU
             SetInput((local - _pressLocal) / MathF.Max(_handleRange, 1f));
             return;
         }
-        var keys = KeyInput(state);
+        // Behind the settings screen the keys are the screen's.
+        var keys = Shop.Find() is { IsSettingOpen: true } ? Vector2.Zero : KeyInput(state);
         if (keys == Vector2.Zero)
         {
             if (_byKeys)

@@ -59,7 +59,7 @@ public sealed class MoneyPedestal : Singleton<MoneyPedestal>
         var laid = Math.Min(piles, MAX_LAYERS * BASIC_NUMBER_MONEY);
         for (int i = 0; i < laid; i++) _listMoneyFly.Add(LayPile(i));
         _coinLeft = total;
-        Shop.Find()?.UpdateCoinShopText(_coinLeft);
+        Shop.Find()?.UpdateCoinShopText();
     }
 
     public void RecycleMoney(SceneObject money)
@@ -98,7 +98,7 @@ public sealed class MoneyPedestal : Singleton<MoneyPedestal>
         pile?.SceneObject.GetComponent<Money>()?.FlyEffect(player);
         StartRoutine(PickUp(player));
         _moneyIndex -= 1;
-        Shop.Find()?.UpdateCoinShopText(_coinLeft);
+        Shop.Find()?.UpdateCoinShopText();
     }
 
     // The pile at _moneyIndex; above the laid-out layers one is laid on the top for the moment it flies.

@@ -8,6 +8,7 @@ using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Museum;
 
@@ -32,10 +33,16 @@ public sealed class Shop : Singleton<Shop>
     [Required] internal SceneObject? _indicator;
     [Required] internal GiftBox? _giftBox;
 
+    /// <summary>The settings screen of the museum (the cog opens it); Esc and Enter are its own while it is open.</summary>
+    internal Setting? _setting;
+
+    public bool IsSettingOpen => _setting is { IsOpen: true };
+
     /// <summary>True while the joystick is held (a finger, a key or the stick).</summary>
     public bool IsClickJoyStick;
 
     private bool _isLeaving;
+    private bool _listeningToCoins;
 
     protected override void Start()
     {
@@ -49,12 +56,45 @@ public sealed class Shop : Singleton<Shop>
         _giftBox?.SceneObject.SetActive(false);
         GameManager.Find()?.SetWorldCamera(_UICamera);
         BannerChoice();
+        EventManager.Instance.OnUpdateCoin += UpdateCoinShopText;
+        _listeningToCoins = true;
+        UpdateCoinShopText();
+        // The arrows, D-pad and stick walk; over the settings they move the focus ring.
+        World.GetOrAddSystem<UiSystem>().FocusRing.DirectionsTaken = () => !IsSettingOpen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listeningToCoins && EventManager.Exists()) EventManager.Instance.OnUpdateCoin -= UpdateCoinShopText;
+        _listeningToCoins = false;
+        if (World.GetSystem<UiSystem>() is { } ui) ui.FocusRing.DirectionsTaken = null;
     }
 
     protected override void Update()
     {
-        // Esc is the desktop's back button: the same as the run button.
-        if (GameKeys.Back()) OnClickRun();
+        if (IsSettingOpen)
+        {
+            // The screen's keys, as the race scene's popups get them: a key is the press of its button.
+            var setting = _setting!;
+            if (setting.TakesKeys || !setting.IsAllowClick) return;
+            var button = GameKeys.Back() ? setting.BackButton : GameKeys.Confirm() ? setting.PrimaryButton : null;
+            if (button is { IsActiveAndEnabled: true }) button.Click();
+            _settingFrame = World.Clock.FrameCount;
+            return;
+        }
+        // Esc is the desktop's back button: the same as the run button (not the Esc that just closed the settings).
+        if (_settingFrame != World.Clock.FrameCount && GameKeys.Back()) OnClickRun();
+    }
+
+    private long _settingFrame = -1;
+
+    public void OnClickSetting()
+    {
+        if (_setting == null || IsSettingOpen || _isLeaving) return;
+        Log.Info("Museum: the settings are opened.");
+        _setting.SceneObject.SetActive(true);
+        _setting.OnFadeIn();
+        _setting.SetInfoSetting();
     }
 
     public Template<Transform>? GetModel(Configs.VEHICLE_TYPE type)
@@ -65,11 +105,12 @@ public sealed class Shop : Singleton<Shop>
         return null;
     }
 
-    public void UpdateCoinShopText(int coin)
+    /// <summary>The badge shows the balance, always: coins carried from the pedestal are still the player's until paid.</summary>
+    public void UpdateCoinShopText()
     {
         if (_coinText == null) return;
-        _coinText.Value = FormatNumber(coin);
-        _coinText.Transform.Parent?.SceneObject.SetActive(coin > 0);
+        _coinText.Value = FormatNumber(Math.Max(UserData._coin, 0));
+        _coinText.Transform.Parent?.SceneObject.SetActive(true);
     }
 
     /// <summary>The coin badge's short form: plain below 1000, then K, M and B with up to 1, 2 and 3 decimals.</summary>

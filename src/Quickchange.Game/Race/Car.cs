@@ -11,7 +11,7 @@ namespace Quickchange.Game.Race;
 
 /// <summary>
 /// The wheeled form (the car, and the drill and the off-road car built on it). It drives along its own forward direction
-/// while its rear wheel touches the ground, so it follows slopes and ramps, coasts with a light drag in the air, stops dead
+/// while its rear wheel (or, failing that, its front wheel) touches the ground, so it follows slopes and ramps, coasts with a light drag in the air, stops dead
 /// on stair slopes, may smash destructible obstacles, and tells the player when it lies stuck on its roof.
 /// </summary>
 public sealed class Car : Vehicle
@@ -28,6 +28,7 @@ public sealed class Car : Vehicle
     public const float ROLLOVER_DISTANCE = 0.2f;
 
     public WheelCollider[] _backWheel = [];
+    public WheelCollider[] _frontWheel = [];
     public bool _canDestroyObstacles;
     private RoutineHandle? _checkRollover;
     private Vector3 _lastPos;
@@ -47,7 +48,11 @@ public sealed class Car : Vehicle
 
     private WheelCollider? RearWheel => _backWheel.Length > 0 && !IsNullOrDestroyed(_backWheel[0]) ? _backWheel[0] : null;
 
-    private bool IsRearWheelGrounded() => RearWheel is { } wheel && wheel.IsGrounded;
+    private WheelCollider? FrontWheel => _frontWheel.Length > 0 && !IsNullOrDestroyed(_frontWheel[0]) ? _frontWheel[0] : null;
+
+    // The front wheel counts too: the body is held level, so a car standing on an upward slope (after landing on it, or
+    // changed into there) rests on its front wheels with the rear ones in the air, and would never drive off again.
+    private bool IsRearWheelGrounded() => (RearWheel is { } rear && rear.IsGrounded) || (FrontWheel is { } front && front.IsGrounded);
 
     public override void MoveVehicle()
     {

@@ -22,6 +22,9 @@ public sealed class PlayerController : Behaviour
     public const float SHOW_DELAY_SECONDS = 0.2f;
     public const float SHOW_DELAY_FROM_RUNNER_SECONDS = 0.3f;
 
+    /// <summary>Below this speed along the course a racer changing form counts as held against what is ahead of it.</summary>
+    public const float HELD_SPEED = 0.5f;
+
     public Transform? _vehicleCache;
     public Template<Vehicle>?[] _vehiclePreb = [];
     private IVehicle? _vehicle;
@@ -197,12 +200,30 @@ public sealed class PlayerController : Behaviour
         if (IsPlayer) Log.Info($"The player's racer changes to the {next.VehicleType}.");
         if (!IsNullOrDestroyed(old)) old.CheckMorpCallBack();
         TargetObj = next.SceneObject;
-        next.Transform.SetPositionAndRotation(_currentPos, Quaternion.Identity);
+        // Only a racer held still (pressed against something) is moved clear; one on the move keeps its place.
+        var held = IsNullOrDestroyed(old) || old.Body is not { } oldBody || oldBody.Velocity.Z < HELD_SPEED;
+        next.Transform.SetPositionAndRotation(held ? ClearOfWallAhead(next, _currentPos) : _currentPos, Quaternion.Identity);
         GameController.Instance.ShowSmoke(_currentPos, next.Transform);
         InitVehicle(false);
         next.ReceiveVelocity(carried);
         next.SetSpeedModify(Configs.SPEED_MODIFY.LAND, true);
         next.DoMorph(false, () => _vehicle?.CheckTerrain());
+    }
+
+    /// <summary>
+    /// Where <paramref name="next"/> may appear at <paramref name="at"/> without its body reaching into a wall ahead: a
+    /// longer form shown where a shorter one stood pressed against a cliff would start inside the cliff, and the physics
+    /// pushes it out downwards, through the road.
+    /// </summary>
+    internal static Vector3 ClearOfWallAhead(Vehicle next, Vector3 at)
+    {
+        const float CLEARANCE = 0.05f;
+        var (ahead, middle) = next.Reach();
+        var origin = at + Vector3.UnitY * middle;
+        if (ahead <= 0f || !Physics.Raycast(origin, Vector3.UnitZ, ahead + CLEARANCE, Physics.DefaultRaycastLayers, out var hit)) return at;
+        // Only a wall: the face of a cliff or an obstacle, not the rise of a slope or the next racer.
+        if (MathF.Abs(hit.Normal.Y) > 0.5f || hit.Collider.GetComponentInParent<PlayerController>() != null) return at;
+        return at - Vector3.UnitZ * (ahead + CLEARANCE - hit.Distance);
     }
 
     /// <summary>Starts or stops the sound of the shown forms after the sound setting changed.</summary>

@@ -280,6 +280,26 @@ public abstract class Vehicle : Behaviour, IVehicle
         return false;
     }
 
+    /// <summary>
+    /// How far the form's solid body reaches ahead of its position, and the height of its middle (from its first solid
+    /// collider; 0.5 and 0.5 without one).
+    /// </summary>
+    public (float Ahead, float Middle) Reach()
+    {
+        foreach (var c in SceneObject.GetComponents<Collider>())
+        {
+            if (c.IsTrigger) continue;
+            return c switch
+            {
+                BoxCollider box => (box.Center.Z + box.Size.Z * 0.5f, box.Center.Y),
+                CapsuleCollider capsule => (capsule.Center.Z + (capsule.Direction == 2 ? capsule.Height * 0.5f : capsule.Radius), capsule.Center.Y),
+                SphereCollider sphere => (sphere.Center.Z + sphere.Radius, sphere.Center.Y),
+                _ => (0.5f, 0.5f),
+            };
+        }
+        return (0.5f, 0.5f);
+    }
+
     public void FinishRace()
     {
         _controller?.OnFinish();

@@ -41,19 +41,23 @@ public static class FinishJudge
         });
     }
 
+    /// <summary>The last level (as the player counts them) whose finish is reported win or loss.</summary>
+    public const int LAST_REPORTED_FINISH = 24;
+
     /// <summary>Level-end events; on a win the stored level has already moved on to <paramref name="level"/> + 1.</summary>
     public static void LogEndGame(bool isWin, int level)
     {
+        var n = level + 1;
         if (isWin)
         {
-            var n = level + 1;
             if (n <= 100) SDKManager.AddTrackingEvent(Format("win_level_{0}", n));
-            if (n <= 24) SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", n, "True"));
+            if (n <= LAST_REPORTED_FINISH) SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", n, "True"));
             if (n <= 20) SDKManager.PushAFEvent("completed_level_" + n.ToString(CultureInfo.InvariantCulture));
         }
-        else if (level <= 24)
+        else if (n <= LAST_REPORTED_FINISH)
         {
-            SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", level + 1, "False"));
+            // One range for both outcomes: a level reported for its losses and never for its wins would skew every rate.
+            SDKManager.AddTrackingEvent(Format("finish_level_{0}_{1}", n, "False"));
         }
     }
 

@@ -285,6 +285,12 @@ public sealed class InGameUI : Behaviour
 
     public const string TIME_UP_TEXT = "TIME'S UP";
 
+    /// <summary>
+    /// Canvas units at the top of the screen the HUD's title, progress bar, pause and completed panels and the challenge
+    /// clock fill (a test holds the template to it); the racers' names stay under it.
+    /// </summary>
+    public const float TOP_BAND_HEIGHT = 128f;
+
     /// <summary>The challenge clock ran out: it says so where the seconds were, and the race goes on.</summary>
     public void ShowTimeUp()
     {

@@ -16,6 +16,7 @@ public sealed class PauseMenu : Behaviour
     internal SceneObject? _panel;
     internal Button? _resumeButton;
     internal Button? _quitButton;
+    internal Button? _settingButton;
     private bool _wasFocused = true;
     private long _openedFrame = -1;
 
@@ -25,6 +26,7 @@ public sealed class PauseMenu : Behaviour
     {
         if (_resumeButton != null) _resumeButton.Clicked += OnClickResume;
         if (_quitButton != null) _quitButton.Clicked += OnClickQuit;
+        if (_settingButton != null) _settingButton.Clicked += OnClickSetting;
         _panel?.SetActive(false);
     }
 
@@ -39,7 +41,8 @@ public sealed class PauseMenu : Behaviour
         {
             // The race went away under the menu (a scene change, a level load): nothing is left to pause.
             if (!IsRaceRunning()) Close();
-            else if (World.Clock.FrameCount != _openedFrame && pause) OnClickResume();
+            // B, the gamepad's back, resumes too (in a running race it is a form's button).
+            else if (World.Clock.FrameCount != _openedFrame && (pause || (GameKeys.Back() && !IsPopupOver()))) OnClickResume();
             return;
         }
         if ((pause || lostFocus) && IsRaceRunning()) OnClickPause();
@@ -65,6 +68,13 @@ public sealed class PauseMenu : Behaviour
         if (!IsOpen) return;
         SFXManager.Find()?.PlaySFX(Configs.SOUND_INDEX.BUTTON, 1);
         Close();
+    }
+
+    /// <summary>The settings open over the paused race; their BACK leaves the pause menu as it was.</summary>
+    public void OnClickSetting()
+    {
+        if (!IsOpen) return;
+        UIManager.Find()?.ShowSetting();
     }
 
     public void OnClickQuit()

@@ -1,4 +1,3 @@
-using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 
 namespace Quickchange.Game.RaceFlow;

@@ -11,7 +11,8 @@ namespace Quickchange.Game.RaceFlow;
 /// Keeps a racer's name label on the screen just above the racer: every frame, after the camera has moved, the label's
 /// spot on the race canvas is where the racer's head shows in the picture. Out of sight, it hides its text. Labels of
 /// racers running side by side would print over each other: the group's first live label lays the group out, nearest racer
-/// first, lifting a farther racer's label above the ones it would touch and dimming it a little.
+/// first, lifting a farther racer's label above the ones it would touch and dimming it a little. A label never draws
+/// in the HUD's top band (<see cref="InGameUI.TOP_BAND_HEIGHT"/>).
 /// </summary>
 public sealed class RacerLabel : Behaviour
 {
@@ -38,6 +39,7 @@ public sealed class RacerLabel : Behaviour
     private bool _visible;
     private float _distance;
     private Vector2 _wanted;
+    private float _below = float.MaxValue; // the highest a label's top may be, under the HUD's top band
 
     /// <summary>Whether the label was moved off its racer's head to keep clear of another.</summary>
     public bool IsLifted { get; private set; }
@@ -122,12 +124,16 @@ public sealed class RacerLabel : Behaviour
         _distance = screen.Z;
         var scale = _canvas.ComputeScaleFactor(w, h);
         _wanted = new Vector2((screen.X - w / 2f) / scale, (screen.Y - h / 2f) / scale);
+        _below = h / scale / 2f - InGameUI.TOP_BAND_HEIGHT;
     }
 
     private void Show(Vector2 at, bool lifted)
     {
         if (!_visible || Transform is not RectTransform rt) return;
         rt.AnchoredPosition = at;
+        // The HUD's title, progress bar and corner panels own the top of the screen: a name reaching into them is not drawn.
+        var clear = at.Y + Size.Y / 2f <= _below;
+        if (_text != null) _text.Enabled = clear;
         IsLifted = lifted;
         if (_text != null) _text.Color = _text.Color with { A = lifted ? LIFTED_ALPHA : 1f };
     }

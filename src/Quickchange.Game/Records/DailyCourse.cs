@@ -21,7 +21,7 @@ public static class DailyCourse
     /// <summary>The local date, or the one a test set.</summary>
     public static DateOnly Today
     {
-        get => s_today.Value ?? DateOnly.FromDateTime(DateTime.Now);
+        get => s_today.Value ?? DateOnly.FromDateTime(WallClock.Now);
         set => s_today.Value = value;
     }
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Records;

@@ -113,9 +113,14 @@ public sealed class EndGame : Popup
     /// <summary>The multiplier a video started in this showing will pay (0 before one was started).</summary>
     public int LockedMultiply => _lockedMultiply;
 
-    /// <summary>Enter: the video on the reward panel after a win, replay after a loss.</summary>
+    /// <summary>
+    /// Enter: the video on the reward panel after a win — or, with ads off in this launch, the coins without it (a video
+    /// cannot play, so Enter would only repeat the no-ads toast) —, replay after a loss.
+    /// </summary>
     public override Button? PrimaryButton =>
-        _isWin ? ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null) : ActiveButton(_replayBtn);
+        !_isWin ? ActiveButton(_replayBtn)
+        : MediationManager.AreAdsOff(World) ? ActiveButton(_noThankBtn)
+        : ActiveButton(_moneyView != null && _moneyView.ActiveSelf ? _adsBtn : null);
 
     /// <summary>Esc: take the coins without the video (once that choice is up), or replay after a loss.</summary>
     public override Button? BackButton => _isWin ? ActiveButton(_noThankBtn) : ActiveButton(_replayBtn);
@@ -365,7 +370,8 @@ public sealed class EndGame : Popup
 
     private IEnumerator ShowNoThanksLater()
     {
-        yield return Wait.Seconds(1f);
+        // The wait gives the video the first look; with ads off the coins are the only way on.
+        if (!MediationManager.AreAdsOff(World)) yield return Wait.Seconds(1f);
         if (_isSettled || _noThankBtn == null) yield break;
         _noThankBtn.SetActive(true);
         Tween.KillTarget(_noThankBtn.Transform);

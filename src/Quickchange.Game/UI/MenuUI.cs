@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
@@ -118,7 +117,7 @@ public sealed class MenuUI : Behaviour
         if (IsQuitConfirmShown)
         {
             if (enter) _quitButton?.Click();
-            else if (GameKeys.Pause()) _stayButton?.Click();
+            else if (GameKeys.Pause() || GameKeys.Back()) _stayButton?.Click();
             return;
         }
         if (IsPopupOver()) return;
@@ -129,7 +128,7 @@ public sealed class MenuUI : Behaviour
             return;
         }
         if (RaceSceneSettings.AutoStart || enter) _startButton?.Click();
-        else if (GameKeys.Pause()) ShowQuitConfirm(true);
+        else if (GameKeys.Pause() || GameKeys.Back()) ShowQuitConfirm(true);
     }
 
     // A popup over the menu has the keys, also in the frame a key of it closed it.

@@ -5,7 +5,6 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.UI;
 

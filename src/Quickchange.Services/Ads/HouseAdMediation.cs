@@ -80,12 +80,8 @@ public sealed class HouseAdMediation : AdMediationSdk
                 RaiseInterstitialClosed();
             }, RaiseInterstitialClicked))
         {
-            // Counts as a failed load too, so the game's retry brings the next interstitial.
-            _ads.Scheduler.After(0, () =>
-            {
-                RaiseInterstitialShowFailed("the ad screen could not be built");
-                RaiseInterstitialLoadFailed("the ad screen could not be built");
-            });
+            // The game loads the next interstitial after a failed show, as it must with any network.
+            _ads.Scheduler.After(0, () => RaiseInterstitialShowFailed("the ad screen could not be built"));
             return;
         }
         _ads.Scheduler.After(0, () =>

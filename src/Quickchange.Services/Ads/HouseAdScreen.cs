@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Input;
 using Quickchange.Engine.UI;
 
 namespace Quickchange.Services.Ads;
@@ -94,8 +95,23 @@ public sealed class HouseAdScreen : Behaviour
         return screen;
     }
 
+    // The frame in which Esc or B last closed an ad, per world: that press belongs to the ad, not to the screen under it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, System.Runtime.CompilerServices.StrongBox<long>> s_backKeyFrame = new();
+
+    /// <summary>Esc or a gamepad's B closed an ad in this frame of <paramref name="world"/>.</summary>
+    public static bool TookBackKeyThisFrame(World world) =>
+        s_backKeyFrame.TryGetValue(world, out var frame) && frame.Value == world.Clock.FrameCount;
+
     protected override void Update()
     {
+        // Esc and a gamepad's B press the close button whenever it shows, as a click on it does.
+        if (!_closed && CloseButton.SceneObject.ActiveInHierarchy &&
+            (Input.WasKeyPressed(Key.Escape) || Input.WasButtonPressed(GamepadButton.FaceRight)))
+        {
+            s_backKeyFrame.AddOrUpdate(World, new System.Runtime.CompilerServices.StrongBox<long>(World.Clock.FrameCount));
+            CloseButton.Click();
+            return;
+        }
         if (_closed || _ended) return;
         _elapsed += World.Clock.UnscaledDeltaTime;
         if (_elapsed >= _length) End();

@@ -1,5 +1,6 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Bench;
 

@@ -1,4 +1,3 @@
-using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content;

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
-using Quickchange.Window;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineColor = Quickchange.Engine.UI.Color;

@@ -3,6 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Game.Content;
 
 namespace Quickchange.Window;
@@ -93,7 +94,9 @@ public static class GameLauncher
         window.Open();
         try
         {
-            Configure(world, options, registerScenes, screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create());
+            IAudioBackend sound = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();
+            if (options.AudioOut is { } audioOut) sound = new MixdownAudioBackend(sound, audioOut);
+            Configure(world, options, registerScenes, sound);
             window.Run();
         }
         finally

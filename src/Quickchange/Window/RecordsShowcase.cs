@@ -2,7 +2,6 @@ using Quickchange.Engine.Core;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Records;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Window;
 

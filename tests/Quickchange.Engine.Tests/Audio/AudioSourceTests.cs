@@ -2,6 +2,7 @@ using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
 using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Engine.Tests.Audio;
 

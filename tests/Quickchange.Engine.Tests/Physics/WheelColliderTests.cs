@@ -30,6 +30,7 @@ public class WheelColliderTests
     [InlineData(0f, true)]    // tyre on the ground
     [InlineData(0.25f, true)] // suspension stretched
     [InlineData(0.35f, false)] // beyond radius plus travel
+    [InlineData(-0.5f, true)]  // pressed in past its centre by a hard landing: still on the ground
     public void WheelTouchesTheGroundWithinRadiusPlusSuspension(float lift, bool grounded)
     {
         using var scene = new PhysicsScene();
@@ -41,7 +42,8 @@ public class WheelColliderTests
         if (grounded)
         {
             Assert.Same(ground, hit.Collider);
-            Assert.Equal(0.35f + lift, hit.Distance, 3);
+            if (lift >= 0) Assert.Equal(0.35f + lift, hit.Distance, 3);
+            else Assert.True(hit.Distance < 0, $"a pressed-in wheel is {hit.Distance} from the ground"); // pushed out a little over the step
         }
         else Assert.Null(hit.Collider);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine.Input;
-using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 
 namespace Quickchange.Engine.Tests.Platform;
 

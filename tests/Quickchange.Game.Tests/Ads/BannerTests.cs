@@ -74,6 +74,26 @@ public sealed class BannerTests
         banner.DestroyBannerView(); // no banner: only the countdown, which is already stopped
     }
 
+    [Fact]
+    public void A_stored_reload_time_of_0_is_read_as_the_shortest_allowed_so_the_banner_is_not_reloaded_every_frame()
+    {
+        using var h = AdsFixture.Start(p =>
+        {
+            p.SetInt("time_reload_collap_ad", 0);
+            p.SetInt("show_collap_ad", 1);
+            p.SetInt(Configs.IS_FIRST_OPEN_COLLAP_ADS, 0);
+        });
+        h.StepUntil(() => h.Find<MenuUI>().BannerLoads > 0, "the menu's banner", 5f);
+        Assert.Equal(RemoteConfigDefaults.Ranges["time_reload_collap_ad"].Min, KV_Data.Get(RemoteSettings.TimeReloadCollapAd));
+        var view = h.AdNetwork.LastView!;
+        var asked = view.Requests.Count;
+        h.Step(60);
+        Assert.Equal(asked, view.Requests.Count); // 60 frames: no reload (before: one a frame)
+        h.StepSeconds(10f);
+        Assert.Equal(asked + 1, view.Requests.Count);
+        Assert.Single(h.Log.Messages(Quickchange.Engine.Logging.LogLevel.Warning), m => m.Contains("\"time_reload_collap_ad\" (0)"));
+    }
+
     [Theory]
     // "show_collap_ad", first menu of the install, "enable_collap_ingame" → seconds until the ad-network banner (null: the mediation banner)
     [InlineData(false, false, false, null)]

@@ -1,4 +1,3 @@
-using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Ads;

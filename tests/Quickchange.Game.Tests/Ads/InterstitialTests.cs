@@ -120,6 +120,31 @@ public sealed class InterstitialTests
     }
 
     [Fact]
+    public void A_failed_show_loads_a_new_interstitial_with_the_same_growing_wait()
+    {
+        using var h = AdsFixture.Start(options: new GameHarnessOptions { FrameTime = 0.05f });
+        var answers = new List<bool>();
+        var waits = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            h.Mediation.InterstitialLoaded = true;
+            h.Mediation.RaiseInterstitialReady();
+            var loads = h.Mediation.Count("load interstitial");
+            var interstitials = h.Find<Interstitials>();
+            interstitials._timeInter = 1000; // past the ads interval
+            interstitials.ShowInterstitial(false, answers.Add);
+            var failedAt = h.GameTime;
+            h.Mediation.RaiseInterstitialShowFailed("the ad expired");
+            h.StepUntil(() => h.Mediation.Count("load interstitial") > loads, "a new load after the failed show", 100f);
+            waits.Add(Math.Round(h.GameTime - failedAt));
+            h.Mediation.RaiseInterstitialLoadFailed("no fill"); // and it fails too: the wait keeps growing
+            h.StepUntil(() => h.Mediation.Count("load interstitial") > loads + 1, "the load after that", 100f);
+        }
+        Assert.Equal([false, false, false], answers);
+        Assert.Equal([2, 2, 2], waits); // each success before the show started the count again
+    }
+
+    [Fact]
     public void The_twentieth_display_is_counted_by_its_own_event_and_the_twenty_first_is_not()
     {
         using var h = AdsFixture.Start(p => p.SetInt("af_inters_displayed_times", 19));

@@ -1,4 +1,3 @@
-using KorvaneSDK;
 using Quickchange.Game.Ads;
 using Quickchange.Services.Ads;
 using Quickchange.Services.Device;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Platform;
+using Quickchange.Engine.Raylib;
 using Quickchange.Services;
 
 namespace Quickchange.Game.Tests.Architecture;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quickchange.Engine.Core;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Tweens;
 using Quickchange.Game.Content;

@@ -1,5 +1,4 @@
 using Quickchange.Engine.UI;
-using Quickchange.Game.Content;
 using Quickchange.Game.Content.Core;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Services.Consent;

@@ -5,7 +5,6 @@ using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Resources;
 using Quickchange.Game.Content.Terrain;
-using Quickchange.Game.Core;
 using Quickchange.Game.Race;
 using SM = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using TT = Quickchange.Game.Core.Configs.TERRAIN_TYPE;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Hosting;
-using Quickchange.Engine.Rendering;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;

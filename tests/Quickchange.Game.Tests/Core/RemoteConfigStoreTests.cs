@@ -1,8 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
-using Quickchange.Game.Tests.Harness;
-using Quickchange.Services.Analytics;
 using Quickchange.Services.RemoteConfig;
 
 namespace Quickchange.Game.Tests.Core;

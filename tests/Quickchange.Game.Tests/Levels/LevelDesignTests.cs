@@ -1,6 +1,5 @@
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Tests.Harness;
 using static Quickchange.Game.Core.Configs;

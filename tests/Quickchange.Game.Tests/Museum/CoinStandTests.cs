@@ -34,7 +34,7 @@ public sealed class CoinStandTests
         var player = h.Player();
         Assert.Equal(200, player.Money);
         Assert.Equal(50, h.Find<MoneyPedestal>().CoinLeft);
-        Assert.Equal("50", h.Find<Shop>()._coinText!.Value);
+        Assert.Equal("250", h.Find<Shop>()._coinText!.Value); // the balance, not what is left on the pedestal
         Assert.Equal(250, h.Coins());
         Assert.Equal(2, player.MoneyHolding); // both piles flew into the hands
         h.AssertNoErrors();
@@ -69,6 +69,9 @@ public sealed class CoinStandTests
         // The first step paid the last 30: level 2, the stand empty, the new model, the event.
         Assert.Equal(2, h.Level(V.CAR));
         Assert.Equal(270, h.Coins());
+        var badge = h.Find<Shop>()._coinText!;
+        Assert.Equal("270", badge.Value); // the balance, though the pedestal is empty
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, h.Invest(V.CAR));
         Assert.Contains("upgrade_vehicle_1_2", h.Analytics.EventNames);
         var model = h.ShowCase(V.CAR).Model!;
@@ -83,6 +86,8 @@ public sealed class CoinStandTests
         Assert.Equal(0, h.Player().Money);
         Assert.False(h.Player().IsHolding);
         Assert.Equal((12000 - 270).ToString(), h.Stand(V.CAR)._moneyText!.Value);
+        Assert.Equal("0", badge.Value);
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
         h.AssertNoErrors();
     }
 
@@ -157,7 +162,8 @@ public sealed class CoinStandTests
             p.SetInt(Configs.VEHICLE_INVEST + (int)V.CAR, invested);
         });
         Assert.Empty(h.Find<MoneyPedestal>().Piles);
-        Assert.False(h.Find<Shop>()._coinText!.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.True(h.Find<Shop>()._coinText!.Transform.Parent!.SceneObject.ActiveSelf); // the balance shows, 0 too
+        Assert.Equal("0", h.Find<Shop>()._coinText!.Value);
         Assert.Equal(shown, h.Stand(V.CAR)._moneyText!.Value);
     }
 

@@ -1,6 +1,5 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Physics;
-using Quickchange.Game.Content;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Race;

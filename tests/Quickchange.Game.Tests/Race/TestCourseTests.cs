@@ -1,7 +1,5 @@
 using Quickchange.Engine.Core;
-using Quickchange.Engine.Input;
 using Quickchange.Engine.Physics;
-using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Resources;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Vehicles;

@@ -1,6 +1,5 @@
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.Race;
 using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 using V = Quickchange.Game.Core.Configs.VEHICLE_TYPE;

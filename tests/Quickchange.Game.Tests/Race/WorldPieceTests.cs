@@ -2,11 +2,9 @@ using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
 using Quickchange.Game.Content.Terrain;
-using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.Tests.Harness;
-using M = Quickchange.Game.Core.Configs.SPEED_MODIFY;
 using T = Quickchange.Game.Core.Configs.TERRAIN_TYPE;
 
 namespace Quickchange.Game.Tests.Race;

@@ -5,7 +5,6 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
 

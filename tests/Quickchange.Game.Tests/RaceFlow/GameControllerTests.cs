@@ -15,7 +15,9 @@ public class GameControllerTests
     [InlineData(20, 2, true, "win_level_21,finish_level_21_True", null)]
     [InlineData(20, 3, false, "finish_level_21_False", null)]
     [InlineData(23, 1, true, "win_level_24,finish_level_24_True", null)]
-    [InlineData(24, 4, false, "finish_level_25_False", null)]
+    [InlineData(23, 4, false, "finish_level_24_False", null)]
+    [InlineData(24, 4, false, "", null)] // level 25: neither its losses nor its wins are reported
+    [InlineData(24, 1, true, "win_level_25", null)]
     [InlineData(25, 4, false, "", null)]
     [InlineData(30, 1, true, "win_level_31", null)]
     public void The_finish_decides_by_the_level_rule_stores_the_advance_and_reports_it(int level, int place, bool win, string events, string? attribution)

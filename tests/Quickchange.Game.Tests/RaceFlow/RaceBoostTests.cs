@@ -1,7 +1,6 @@
 using KorvaneSDK;
 using Quickchange.Engine.Input;
 using Quickchange.Game.Core;
-using Quickchange.Game.RaceFlow;
 using static Quickchange.Game.Core.Configs;
 
 namespace Quickchange.Game.Tests.RaceFlow;

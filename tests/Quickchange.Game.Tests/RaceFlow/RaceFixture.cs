@@ -36,10 +36,10 @@ internal sealed class RaceFixture : IDisposable
     /// Launches at <paramref name="level"/>, offline unless <paramref name="offline"/> is false, with the saves in memory or
     /// (<paramref name="prefsOnDisk"/>) in <c>prefs.db</c> in the temp data folder, the developer panel with <paramref name="dev"/>;
     /// <paramref name="beforeStart"/> as in <see cref="GameHarnessOptions.BeforeStart"/>; <paramref name="dataFolder"/> (kept after the
-    /// run, for a next start) in place of the temp data folder.
+    /// run, for a next start) in place of the temp data folder; <paramref name="noAds"/> as <c>--no-ads</c>.
     /// </summary>
     public static RaceFixture Start(int level, Action<PrefsStore>? prefs = null, int seed = 12345, Action<GameHarness>? beforeStart = null,
-        bool offline = true, bool prefsOnDisk = false, bool dev = false, string? dataFolder = null)
+        bool offline = true, bool prefsOnDisk = false, bool dev = false, string? dataFolder = null, bool noAds = false)
     {
         var h = GameHarness.Start(new GameHarnessOptions
         {
@@ -49,6 +49,7 @@ internal sealed class RaceFixture : IDisposable
             Seed = seed,
             PrefsOnDisk = prefsOnDisk,
             DataFolder = dataFolder,
+            NoAds = noAds,
             BeforeStart = harness =>
             {
                 RaceSceneSettings.DevTools = dev;

@@ -37,4 +37,32 @@ public sealed class RacerLabelTests
         Assert.Equal(RacerLabel.LIFTED_ALPHA, farLabel._text!.Color.A);
         Assert.Equal(1f, nearLabel._text!.Color.A);
     }
+
+    [Fact]
+    public void A_name_never_draws_over_the_huds_top_band_which_holds_every_top_element()
+    {
+        using var race = RaceFixture.Start(4, p => p.SetInt(Game.Core.Configs.IS_SHOW_BOOST_BTN, 1));
+        race.StartRace();
+        race.Harness.Step(2);
+        var hud = race.Hud;
+        var canvasTop = ((RectTransform)hud.Transform).WorldRect.YMax;
+        var band = new[] { "Top", "Progress", "Completed", "PauseCorner", "Challenge" }
+            .Select(n => ((RectTransform)hud.Transform.Find(n)!).WorldRect).ToList();
+        Assert.All(band, r => Assert.True(r.Y >= canvasTop - InGameUI.TOP_BAND_HEIGHT - 0.5f, $"a HUD element reaches below the band: {r}"));
+
+        // A bot lifted higher and higher: its name climbs the screen up to the band, then is no longer drawn.
+        var bot = race.Director._botControllers[0].Controller!;
+        var label = race.Harness.World.FindObjectsOfType<RacerLabel>().Single(l => l._racer == bot);
+        var body = bot.GetAllVehicle()[0].Transform;
+        var start = body.Position;
+        var hidden = 0;
+        for (var lift = 0f; lift < 30f; lift += 0.5f)
+        {
+            body.Position = start + Vector3.UnitY * lift;
+            race.Harness.Step();
+            if (!label._text!.Enabled) { hidden++; continue; }
+            Assert.True(RectOf(label).YMax <= canvasTop - InGameUI.TOP_BAND_HEIGHT + 0.5f, $"the name is drawn in the HUD's band at lift {lift}");
+        }
+        Assert.True(hidden > 0, "the name never reached the band: the test did not test it");
+    }
 }

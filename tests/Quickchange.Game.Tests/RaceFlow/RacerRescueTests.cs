@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quickchange.Game.Race;
-using Quickchange.Game.RaceFlow;
 
 namespace Quickchange.Game.Tests.RaceFlow;
 

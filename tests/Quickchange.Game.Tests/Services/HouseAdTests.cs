@@ -85,6 +85,31 @@ public sealed class HouseAdTests
         Assert.False(mediation.IsInterstitialReady);
     }
 
+    [Fact]
+    public void Esc_or_a_gamepads_B_presses_the_close_button_once_it_shows()
+    {
+        var (h, mediation, heard) = StartMediation(new AdSettings { CloseAfterSeconds = 2, FillRate = 1 });
+        using var _ = h;
+        mediation.LoadInterstitial();
+        h.StepUntil(() => mediation.IsInterstitialReady, "an interstitial", 3f);
+        mediation.ShowInterstitial();
+        var screen = mediation.Screen!;
+        h.Press(Engine.Input.Key.Escape); // no close button yet: the ad stays
+        Assert.False(screen.IsDestroyed);
+        h.StepSeconds(2.1f);
+        h.Press(Engine.Input.Key.Escape);
+        Assert.Contains("inter closed", heard);
+        Assert.True(HouseAdScreen.TookBackKeyThisFrame(h.World)); // the press is the ad's, not the screen's under it
+
+        Show(h, mediation);
+        mediation.ShowRewardedVideo();
+        h.Step();
+        h.Input.ButtonTap(Engine.Input.GamepadButton.FaceRight); // a video's close button shows from the start
+        h.Step();
+        Assert.Contains("reward closed", heard);
+        Assert.DoesNotContain("rewarded", heard);
+    }
+
     [Theory]
     [InlineData(0, 0, "no fill")]
     [InlineData(1, 1, "simulated load failure")]

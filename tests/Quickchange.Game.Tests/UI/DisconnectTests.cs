@@ -1,7 +1,6 @@
 using Quickchange.Engine.Logging;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.RaceFlow;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Tests.UI;
 

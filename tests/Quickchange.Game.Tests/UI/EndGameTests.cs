@@ -186,6 +186,30 @@ public class EndGameTests
         Assert.Equal(GAME_STATE.PLAYING, GameManager.Instance.GameState);
     }
 
+    [Fact]
+    public void With_ads_off_Enter_on_the_reward_panel_takes_the_coins_and_the_video_button_still_says_no_ads()
+    {
+        using var race = RaceFixture.Start(3, noAds: true);
+        race.FinishAs(1);
+        var end = Screen(race);
+        race.Harness.StepUntil(() => end._moneyView!.ActiveSelf && end._moneyView.Transform.LocalScale.X > 0.99f, "the reward panel", 10);
+        race.Harness.Step();
+        Assert.True(end._noThankBtn!.ActiveInHierarchy); // no wait for a video that cannot play
+
+        race.Harness.Click("AdsButton");
+        Assert.Equal([UIManager.NO_ADS_MESSAGE], race.Screens.ToastLog);
+        Assert.False(end.IsSettled);
+
+        race.Harness.Press(Key.Enter);
+        Assert.True(end.IsSettled);
+        Assert.Equal(600, end.PaidReward);
+        Assert.Equal(600, UserData._coin);
+        Assert.Single(race.Screens.ToastLog);
+        race.Harness.StepSeconds(0.8f);
+        Assert.False(end.IsOpen);
+        Assert.Equal(4, UserData._currentLevel);
+    }
+
     [Theory]
     // start, end fill: a full bar swaps in the form's own picture; one short of full does not, yet the label still swaps.
     [InlineData(0.5f, 1.0f, true)]

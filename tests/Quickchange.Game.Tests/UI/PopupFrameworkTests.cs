@@ -1,8 +1,6 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
-using Quickchange.Game.Content;
-using Quickchange.Game.Content.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;

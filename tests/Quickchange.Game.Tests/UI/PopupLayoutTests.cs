@@ -1,4 +1,3 @@
-using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.UI;
 

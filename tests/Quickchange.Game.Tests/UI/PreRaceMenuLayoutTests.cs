@@ -1,6 +1,5 @@
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
-using Quickchange.Game.Content;
 using Quickchange.Game.Content.UI;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;

@@ -1,7 +1,6 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Input;
 using Quickchange.Engine.Logging;
-using Quickchange.Engine.Prefs;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.RaceFlow;

@@ -194,4 +194,52 @@ public class SimulateCommandTests
         Assert.True(result.IsWin, $"the autopilot came {result.PlayerPlace}th");
         Assert.Equal(1, result.PlayerPlace);
     }
+
+    [Fact]
+    public void A_headless_race_paints_no_sprite_and_makes_its_music_and_sounds_once_for_the_process()
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var setup = new RaceSetup(3, 4, RacePlayer.Autopilot);
+        // The clips are per world (each world's audio keeps its own handle); their samples are the process's.
+        static short[] Music() => Quickchange.Game.Core.MusicPlayer.Clip(Quickchange.Game.Core.MusicTrack.RACE).Samples;
+        using var first = RaceSimulation.Boot(setup);
+        var sprites = Engine.Core.SceneObject.FindObjectsOfType<Engine.UI.Image>(includeInactive: true).Select(i => i.Sprite).OfType<Engine.UI.Sprite>().ToList();
+        Assert.NotEmpty(sprites);
+        Assert.All(sprites, s => Assert.False(s.IsPainted, $"{s} was painted, though nothing draws it"));
+        var music = Music();
+        using var second = RaceSimulation.Boot(setup);
+        Assert.Same(music, Music());
+        // Read, a painted sprite has its pixels.
+        Assert.Equal(sprites[0].Width * sprites[0].Height * 4, sprites[0].Pixels!.Length);
+    }
+
+    [Fact]
+    public void Simulate_starts_itself_again_with_its_own_runtime_settings_and_the_same_command_line()
+    {
+        string[] args = ["simulate", "--levels", "0-3", "--jobs", "2"];
+        var start = SimulateRuntime.StartInfo(args)!;
+        var given = start.ArgumentList.ToList();
+        // Hosted by "dotnet", the program's file comes first; either way the command line follows unchanged.
+        Assert.Equal(args, given.Skip(given.Count - args.Length));
+        Assert.Equal("1", start.Environment[SimulateRuntime.MARKER]);
+        Assert.All(SimulateRuntime.Settings, s => Assert.Equal(s.Value, start.Environment[s.Name]));
+        Assert.False(start.UseShellExecute); // the output goes straight to the caller's streams
+        // Other commands, and help, run where they are.
+        Assert.Null(SimulateRuntime.RunInOwnProcess(["bench", "--only", "sim_speed"]));
+        Assert.Null(SimulateRuntime.RunInOwnProcess(["simulate", "--help"]));
+    }
+
+    // Courses that lost racers under the course: on generated course 7212 the cars jump a ramp onto an upward slope and,
+    // held level on their front wheels, rolled back off its foot; on level 35 (index 34) under seed 67 a bot's drill,
+    // shown against the foot of the cliff where its boat had stopped, was pushed down through the road.
+    [Theory]
+    [InlineData(35, 7212)]
+    [InlineData(34, 67)]
+    public void Courses_that_lost_racers_need_no_rescue(int level, int seed)
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        var result = RaceSimulation.Run(new RaceSetup(level, seed, RacePlayer.Autopilot));
+        Assert.Null(result.Failure);
+        Assert.Equal(new[] { 0, 0, 0, 0 }, result.Rescues);
+    }
 }

@@ -106,8 +106,8 @@ public class WindowCommandTests
     [Fact]
     public void The_fonts_and_their_licences_ship_beside_the_program_and_are_looked_for_there_first()
     {
-        var body = Quickchange.Engine.Platform.RaylibUiPainter.FontPaths[0];
-        var display = Quickchange.Engine.Platform.RaylibUiPainter.DisplayFontPaths[0];
+        var body = Quickchange.Engine.Raylib.RaylibUiPainter.FontPaths[0];
+        var display = Quickchange.Engine.Raylib.RaylibUiPainter.DisplayFontPaths[0];
         foreach (var file in new[] { body, display })
         {
             Assert.StartsWith(AppContext.BaseDirectory, file);

@@ -1,15 +1,18 @@
 using System.Numerics;
 using Quickchange.Engine.Animation;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Physics;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Scenes;
 using Quickchange.Engine.Tweens;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Content.UI;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
 using Quickchange.Game.Museum;
+using Quickchange.Game.UI;
 using static Quickchange.Game.Content.Museum.MuseumLayout;
 
 namespace Quickchange.Game.Content.Museum;
@@ -63,6 +66,7 @@ internal static class MuseumScene
         aboveBanner.SceneObject.AddComponent<SafeAreaFitter>();
         shop._runBtn = RunButton(aboveBanner, shop);
         shop._tutorialHand = TutorialHand(aboveBanner);
+        Settings(canvas.RectTransform, shop);
         _ = player;
     }
 
@@ -318,6 +322,30 @@ internal static class MuseumScene
         text.Effect = TextEffect.Outline;
         text.EffectColor = new Color(0, 0, 0, 0.6f);
         return root.SceneObject;
+    }
+
+    // The settings cog in the top-left corner and the settings screen on a layer of its own over the room's labels.
+    private static void Settings(RectTransform canvas, Shop shop)
+    {
+        var cog = PopupKit.Button(canvas, "SettingButton", "", Vector2.Zero, new Vector2(84, 84), new Color(0.36f, 0.42f, 0.62f));
+        Anchor((RectTransform)cog.Transform, new Vector2(0, 1), new Vector2(66, -62));
+        var gear = UiKit.Panel(cog.Transform, "Cog", Color.White, Vector2.Zero, new Vector2(56, 56));
+        gear.Sprite = PopupIcons.Gear(112);
+        gear.RaycastTarget = false;
+        cog.Clicked += shop.OnClickSetting;
+
+        var layer = UiKit.ScreenCanvas("MuseumPopupCanvas", UIManagerScreen.SortOrder);
+        layer.SceneObject.AddComponent<UIScaler>();
+        var template = Resources.Load<Template<Setting>>(SettingTemplate.Path);
+        if (template == null)
+        {
+            Log.Error($"No settings template at {SettingTemplate.Path}; the museum has no settings.");
+            return;
+        }
+        var setting = template.Instantiate(layer.RectTransform, keepWorld: false);
+        setting.Reset();
+        setting.SceneObject.SetActive(false);
+        shop._setting = setting;
     }
 
     private static void Anchor(RectTransform rt, Vector2 anchor, Vector2 position)

@@ -4,6 +4,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
+using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.RaceFlow;
 
@@ -114,7 +115,8 @@ internal static class InGameUITemplate
             hud._previewVehicle[i] = picture;
             var keyBack = UiKit.Panel(button.Transform, "KeyBack", s_ink, new Vector2(-ButtonSize.X / 2 + 24, ButtonSize.Y / 2 - 24), new Vector2(34, 34), 8);
             keyBack.RaycastTarget = false;
-            UiKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
+            var key = UiKit.Label(keyBack.Transform, "Key", (i + 1).ToString(CultureInfo.InvariantCulture), 24, Color.White, Vector2.Zero, new Vector2(34, 34));
+            KeyHintOn(button.SceneObject, key, keyBack.SceneObject, GameKeys.FormAction(i), withButton: false);
         }
 
         var hand = UiKit.Panel(root, "TutorialHand", s_accent, Vector2.Zero, new Vector2(64, 64), 32);
@@ -160,7 +162,8 @@ internal static class InGameUITemplate
         hud._moreFrame = frame;
         frame.RaycastTarget = false;
         Outlined(UiKit.Label(boost.Transform, "Label", "BOOST", 34, Color.White, new Vector2(0, 4), new Vector2(150, 44)));
-        UiKit.Label(boost.Transform, "Key", "Space", 18, new Color(1, 1, 1, 0.85f), new Vector2(0, -34), new Vector2(120, 24));
+        var boostKey = UiKit.Label(boost.Transform, "Key", "Space", 18, new Color(1, 1, 1, 0.85f), new Vector2(0, -34), new Vector2(120, 24));
+        KeyHintOn(boost.SceneObject, boostKey, boostKey.SceneObject, GameAction.BOOST, withButton: true);
         var ads = UiKit.Panel(boost.Transform, "BoostAds", new Color(0.2f, 0.75f, 0.3f), new Vector2(56, 58), new Vector2(60, 34), 17);
         ads.RaycastTarget = false;
         UiKit.Label(ads.Transform, "Ad", "AD", 22, Color.White, Vector2.Zero, new Vector2(60, 34));
@@ -224,5 +227,16 @@ internal static class InGameUITemplate
         text.EffectColor = new Color(0, 0, 0, 0.85f);
         text.EffectDistance = new Vector2(2, -2);
         return text;
+    }
+
+    /// <summary>Makes <paramref name="text"/> show the key bound to <paramref name="action"/>; <paramref name="hide"/> goes with the key hints switch.</summary>
+    internal static KeyHint KeyHintOn(SceneObject host, Text text, SceneObject hide, GameAction action, bool withButton)
+    {
+        var hint = host.AddComponent<KeyHint>();
+        hint._text = text;
+        hint._actions = [action];
+        hint._hideWith = hide;
+        hint._withButton = withButton;
+        return hint;
     }
 }

@@ -14,7 +14,6 @@ using Quickchange.Game.Core;
 using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
-using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.RaceFlow;
 
@@ -49,7 +48,7 @@ internal static class RaceScene
 
     public static void Build(Scene scene)
     {
-        Log.Info(PlaceholderScene.LoadedLine(scene.BuildIndex, scene.Name));
+        Log.Info(GameContent.LoadedLine(scene.BuildIndex, scene.Name));
         GameContent.AddSceneManagers();
         World.Current.GetOrAddSystem<RenderSystem>().FogDensity = 0.008f;
 

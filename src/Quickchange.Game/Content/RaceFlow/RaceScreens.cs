@@ -3,6 +3,7 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.UI;
+using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.UI;
 
@@ -72,12 +73,17 @@ internal static class RaceScreens
         var shade = UiKit.Panel(canvas, "Pause", new Color(0, 0, 0, 0.55f), Vector2.Zero, Vector2.Zero);
         shade.RectTransform!.Stretch();
         // Raised so the menu sits clear of the form buttons along the bottom of the HUD.
-        var panel = UiKit.Panel(shade.Transform, "PausePanel", s_panel, new Vector2(0, 60), new Vector2(420, 340), 24);
-        var title = UiKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 110), new Vector2(380, 70));
+        var panel = UiKit.Panel(shade.Transform, "PausePanel", s_panel, new Vector2(0, 60), new Vector2(420, 420), 24);
+        var title = UiKit.Label(panel.Transform, "Title", "Paused", 56, Color.White, new Vector2(0, 150), new Vector2(380, 70));
         title.Effect = TextEffect.Shadow;
-        pause._resumeButton = UiKit.Button(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 10), new Vector2(300, 80), s_accent, s_ink, 36, 18);
-        pause._quitButton = UiKit.Button(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -100), new Vector2(300, 80), Color.White, s_ink, 32, 18);
-        UiKit.Label(panel.Transform, "Keys", "Esc / Start: resume", 18, new Color(1, 1, 1, 0.7f), new Vector2(0, -155), new Vector2(380, 24));
+        pause._resumeButton = UiKit.Button(panel.RectTransform!, "ResumeButton", "Resume", new Vector2(0, 55), new Vector2(300, 76), s_accent, s_ink, 36, 18);
+        pause._settingButton = UiKit.Button(panel.RectTransform!, "PauseSettingButton", "Settings", new Vector2(0, -35), new Vector2(300, 70), Color.White, s_ink, 32, 18);
+        pause._quitButton = UiKit.Button(panel.RectTransform!, "QuitButton", "Quit race", new Vector2(0, -120), new Vector2(300, 70), Color.White, s_ink, 32, 18);
+        var keys = UiKit.Label(panel.Transform, "Keys", "Esc / Start: resume", 18, new Color(1, 1, 1, 0.7f), new Vector2(0, -182), new Vector2(380, 24));
+        var hint = panel.SceneObject.AddComponent<KeyHint>();
+        hint._text = keys;
+        hint._actions = [GameAction.PAUSE];
+        hint._format = "{0}: resume";
         pause._panel = shade.SceneObject;
     }
 }

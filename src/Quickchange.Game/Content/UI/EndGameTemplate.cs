@@ -3,7 +3,6 @@ using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Content.Records;
 using Quickchange.Game.Content.Vehicles;
-using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.UI;

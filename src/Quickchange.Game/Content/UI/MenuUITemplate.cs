@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
+using Quickchange.Game.Core;
 using Quickchange.Game.UI;
 
 namespace Quickchange.Game.Content.UI;
@@ -284,9 +285,11 @@ internal static class MenuUITemplate
 
     // ---- key legend and quitting -------------------------------------------------------------------------------------
 
-    private static readonly (string Key, string Action)[] s_legend =
+    // The caps are sized for these defaults and write the keys bound now (a longer name shrinks to fit).
+    private static readonly (string Key, string Action, GameAction[] Actions)[] s_legend =
     {
-        ("Enter", "Start"), ("1 2 3", "Switch vehicle"), ("Space", "Boost"), ("Esc", "Quit"),
+        ("Enter", "Start", [GameAction.CONFIRM]), ("1 2 3", "Switch vehicle", [GameAction.FORM_1, GameAction.FORM_2, GameAction.FORM_3]),
+        ("Space", "Boost", [GameAction.BOOST]), ("Esc", "Quit", [GameAction.PAUSE]),
     };
 
     private static void BuildLegend(RectTransform root)
@@ -307,7 +310,12 @@ internal static class MenuUITemplate
             cap.OutlineThickness = 2;
             cap.OutlineColor = new Color(0.7f, 0.72f, 0.8f);
             cap.RaycastTarget = false;
-            UiKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, s_ink, Vector2.Zero, new Vector2(capWidth, 28));
+            var key = UiKit.Label(cap.RectTransform!, "Label", s_legend[i].Key, 20, s_ink, Vector2.Zero, new Vector2(capWidth, 28));
+            var hint = root.SceneObject.AddComponent<KeyHint>();
+            hint._text = key;
+            hint._actions = s_legend[i].Actions;
+            hint._hideWith = legend.SceneObject;
+            hint._withButton = false;
             x += capWidth + 8;
             var action = UiKit.Label(legend, "Action" + i, s_legend[i].Action, 20, Color.White, new Vector2(x + textWidth / 2, 0), new Vector2(textWidth, 32));
             action.Alignment = TextAnchor.MiddleLeft;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quickchange.Engine.Core;
 using Quickchange.Engine.UI;
 using Quickchange.Game.UI;
 

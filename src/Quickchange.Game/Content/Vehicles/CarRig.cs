@@ -33,11 +33,12 @@ internal static class CarRig
 
         float x = size.X / 2f - WHEEL_RADIUS * 0.5f;
         float z = size.Z / 2f - WHEEL_RADIUS * 1.2f;
-        AddWheel(car, "WheelFL", new Vector3(-x, WHEEL_RADIUS, z), front: true);
-        AddWheel(car, "WheelFR", new Vector3(x, WHEEL_RADIUS, z), front: true);
+        var frontLeft = AddWheel(car, "WheelFL", new Vector3(-x, WHEEL_RADIUS, z), front: true);
+        var frontRight = AddWheel(car, "WheelFR", new Vector3(x, WHEEL_RADIUS, z), front: true);
         var rearLeft = AddWheel(car, "WheelRL", new Vector3(-x, WHEEL_RADIUS, -z), front: false);
         var rearRight = AddWheel(car, "WheelRR", new Vector3(x, WHEEL_RADIUS, -z), front: false);
         car._backWheel = [rearLeft, rearRight];
+        car._frontWheel = [frontLeft, frontRight];
         return car;
     }
 

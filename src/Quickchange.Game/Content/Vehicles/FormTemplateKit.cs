@@ -2,7 +2,6 @@ using System.Numerics;
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
-using Quickchange.Engine.Rendering;
 using Quickchange.Game.Content.Terrain;
 using Quickchange.Game.Core;
 using Quickchange.Game.Levels;

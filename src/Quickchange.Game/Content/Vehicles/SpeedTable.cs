@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Quickchange.Engine.Json;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.Resources;
 using Quickchange.Game.Core;
@@ -43,14 +44,10 @@ public static class SpeedTable
     // The rows by form, or null when the table is refused (logged). A refused cell takes its value from cellDefaults (0 without).
     private static IReadOnlyList<FormSpeeds>? Read(string json, IReadOnlyList<FormSpeeds>? cellDefaults)
     {
-        JsonDocument doc;
-        try
+        var doc = TolerantJson.Parse(json, out var notJson);
+        if (doc == null)
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            Log.Error($"Speed table is not valid JSON ({e.Message}); using the built-in speeds.");
+            Log.Error($"Speed table {notJson}; using the built-in speeds.");
             return null;
         }
         using (doc)

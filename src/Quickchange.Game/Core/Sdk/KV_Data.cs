@@ -20,7 +20,25 @@ public static class KV_Data
     public static int GetIntData(string key)
     {
         var row = Row(key);
-        return row == null ? 0 : Prefs.GetInt(row.VariableName, ParseInt(row));
+        var value = row == null ? 0 : Prefs.GetInt(row.VariableName, ParseInt(row));
+        return Clamped(key, value);
+    }
+
+    // Names already told about this session: a bad value is read again and again (a reload timer every few seconds).
+    private static readonly Quickchange.Game.Core.PerWorld<HashSet<string>?> s_warned = new(null);
+
+    /// <summary>
+    /// A number brought into its setting's range, as the fetch stores it: a value stored before, by hand, or the neutral
+    /// 0 of a missing row must not reach the game either (a reload time of 0 reloaded the banner every frame).
+    /// </summary>
+    private static int Clamped(string key, int value)
+    {
+        if (!RemoteConfigDefaults.Ranges.TryGetValue(key, out var range) || value >= range.Min && value <= range.Max) return value;
+        var clamped = Math.Clamp(value, range.Min, range.Max);
+        var warned = s_warned.Value ??= new HashSet<string>(StringComparer.Ordinal);
+        if (warned.Add(key))
+            KV_Utils.Log($"Remote value of \"{key}\" ({value}) is outside {range.Min} to {range.Max}; using {clamped}.", KV_Utils.LogType.Warning);
+        return clamped;
     }
 
     /// <summary>A BOOLEAN setting by bare name: for code that walks the table's rows; the game reads <see cref="RemoteSettings"/>.</summary>

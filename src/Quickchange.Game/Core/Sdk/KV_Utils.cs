@@ -1,5 +1,3 @@
-using Quickchange.Engine.Logging;
-
 namespace KorvaneSDK;
 
 /// <summary>Small helpers of the SDK layer; its log lines carry the layer's prefix.</summary>
