@@ -4,7 +4,7 @@
 # last; fails when a race crashed, a racer did not finish within 300 s of game time or stood still for more than 10 s.
 # The generated list is raced twice, on every core (JOBS, default all) and on one thread, one run right after the
 # other: the rows must be the same, and the script prints both wall times, their ratio and the load average around each
-# (COMPARE=0 leaves the one-thread run out).
+# (COMPARE=0 leaves the one-thread run out). The figures also go to soak.json for scripts/perf-table.sh.
 #   scripts/soak.sh [GENERATED] [REPEATS] [SEED]      (defaults 1000 10 1; the output is kept in soak-*.log)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -28,6 +28,7 @@ timed() {
   return $status
 }
 status=0
+load_start=$(load)
 many=$(timed soak-generated.log --generated "$generated" --seed "$seed" --jobs "$jobs") || status=1
 cat soak-generated.log
 if [ "$compare" = 1 ]; then
@@ -46,5 +47,29 @@ if [ "$compare" = 1 ]; then
   printf 'speed-up on %s threads: %.2fx, rows identical: %s\n' "$jobs" "$(awk "BEGIN { print ${one%% *} / ${many%% *} }")" \
     "$([ -s soak-generated.diff ] && echo no || echo yes)"
 fi
+# The working set after race 10 and after the last race of a log, and its failed races.
+ws() { grep '^memory after race' "$1" | sed -n "$2" | sed 's/.*working set \([0-9.]*\) MB.*/\1/'; }
+failed() { grep -m1 '^races [0-9]*, failed' "$1" | sed 's/.*failed \([0-9]*\).*/\1/'; }
+{
+  echo "{ \"taken\": \"$(date -u +%Y-%m-%dT%H:%M:%SZ)\","
+  echo "  \"load_before\": [$(echo "$load_start" | tr ' ' ',')], \"load_after\": [$(load | tr ' ' ',')],"
+  echo "  \"figures\": {"
+  if [ "$compare" = 1 ]; then
+    echo "    \"soak_speedup\": { \"value\": $(awk "BEGIN { print ${one%% *} / ${many%% *} }"), \"unit\": \"x\" },"
+    echo "    \"soak_one_seconds\": { \"value\": ${one%% *}, \"unit\": \"s\" },"
+    echo "    \"soak_rows_identical\": { \"value\": $([ -s soak-generated.diff ] && echo 0 || echo 1), \"unit\": \"bool\" },"
+  fi
+  echo "    \"soak_courses\": { \"value\": $generated, \"unit\": \"races\" },"
+  echo "    \"soak_jobs\": { \"value\": $jobs, \"unit\": \"threads\" },"
+  echo "    \"soak_jobs_seconds\": { \"value\": ${many%% *}, \"unit\": \"s\" },"
+  echo "    \"soak_load\": { \"value\": $(echo "${many#* }" | cut -d' ' -f1), \"unit\": \"load\" },"
+  echo "    \"soak_generated_ws_first_mb\": { \"value\": $(ws soak-generated.log 2p), \"unit\": \"MB\" },"
+  echo "    \"soak_generated_ws_last_mb\": { \"value\": $(ws soak-generated.log '$p'), \"unit\": \"MB\" },"
+  echo "    \"soak_generated_failures\": { \"value\": $(failed soak-generated.log), \"unit\": \"races\" },"
+  echo "    \"soak_handmade_ws_first_mb\": { \"value\": $(ws soak-handmade.log 2p), \"unit\": \"MB\" },"
+  echo "    \"soak_handmade_ws_last_mb\": { \"value\": $(ws soak-handmade.log '$p'), \"unit\": \"MB\" },"
+  echo "    \"soak_handmade_failures\": { \"value\": $(failed soak-handmade.log), \"unit\": \"races\" }"
+  echo "  } }"
+} >soak.json
 if [ "$status" -ne 0 ]; then echo "soak FAILED (see the rows with a failure above)"; exit 1; fi
 echo "soak ok"

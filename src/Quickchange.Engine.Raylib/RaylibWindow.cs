@@ -132,7 +132,7 @@ public sealed class RaylibWindow
         _snapshots = new RaylibModelSnapshot();
         _snapshots.Install();
         _world.Platform.Gamepad = new RaylibGamepadRumble();
-        display.Fullscreen = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        display.Mode = CurrentMode();
         UpdateScreenSize();
     }
 
@@ -170,11 +170,7 @@ public sealed class RaylibWindow
     {
         if (!_open) throw new InvalidOperationException("The window is not open.");
         var display = _world.Platform.Display;
-        if (display.Fullscreen != IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            ToggleBorderlessWindowed();
-            Log.Info($"Window: {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "fullscreen" : "windowed")}.");
-        }
+        if (display.Mode != CurrentMode()) SwitchMode(display.Mode);
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
         UpdateScreenSize();
         _world.Platform.ReportFocus(IsWindowFocused());
@@ -247,6 +243,38 @@ public sealed class RaylibWindow
             return false;
         }
     }
+
+    private static WindowMode CurrentMode() =>
+        IsWindowState(ConfigFlags.FullscreenMode) ? WindowMode.Fullscreen
+        : IsWindowState(ConfigFlags.BorderlessWindowMode) ? WindowMode.Borderless
+        : WindowMode.Windowed;
+
+    // Out of the mode it is in, then into the one asked for. Exclusive fullscreen takes the monitor's own size, so the
+    // monitor keeps its resolution; the window gets its old size back when it leaves.
+    private void SwitchMode(WindowMode mode)
+    {
+        var from = CurrentMode();
+        if (from == WindowMode.Fullscreen)
+        {
+            ToggleFullscreen();
+            SetWindowSize(_windowedSize.W, _windowedSize.H);
+        }
+        else if (from == WindowMode.Borderless) ToggleBorderlessWindowed();
+        if (from == WindowMode.Windowed) _windowedSize = (GetScreenWidth(), GetScreenHeight());
+        if (mode == WindowMode.Borderless) ToggleBorderlessWindowed();
+        else if (mode == WindowMode.Fullscreen)
+        {
+            var monitor = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            ToggleFullscreen();
+        }
+        var now = CurrentMode();
+        Log.Info($"Window: {now.ToString().ToLowerInvariant()}{(now != mode ? $" (asked for {mode.ToString().ToLowerInvariant()}, which this display does not give)" : "")}.");
+        // Asked again every frame otherwise: what the display gives is what the game now has.
+        _world.Platform.Display.Mode = now;
+    }
+
+    private (int W, int H) _windowedSize = (DefaultWidth, DefaultHeight);
 
     private void ApplyDisplaySettings()
     {

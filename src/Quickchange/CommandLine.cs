@@ -40,6 +40,8 @@ public static class CommandLine
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
         new("--exe", "PATH", "with --only startup: measure this program (a packaged build) instead of this one", new[] { "bench" }),
+        new("--json", "FILE", "also write the figures with the machine and its load to FILE (JSON, for scripts/perf-table.sh)", new[] { "bench" }),
+        new("--compare", "FILE", "also print each figure's ratio to the figures in FILE (written by --json)", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", s_simulate),
         new("--generated", "N", "also race N generated courses (seeds S, S+1, ...)", s_simulate),
         new("--repeat", "N", "race the whole list N times over (default 1)", s_simulate),
@@ -65,7 +67,7 @@ public static class CommandLine
             () => Commands.ScreenshotAvailable),
         ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory] [--jobs N]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
-        ("bench", "bench [--only NAME] [--exe PATH]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
+        ("bench", "bench [--only NAME] [--exe PATH] [--json FILE] [--compare FILE]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
 
     public static int Run(string[] args)
@@ -149,6 +151,14 @@ public static class CommandLine
                 case "--exe":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--exe needs a program");
                     o.Exe = value;
+                    break;
+                case "--json":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--json needs a file name");
+                    o.Json = value;
+                    break;
+                case "--compare":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--compare needs a file name");
+                    o.Compare = value;
                     break;
                 case "--audio-out":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--audio-out needs a file name");

@@ -46,6 +46,12 @@ public sealed class LaunchOptions
     /// <summary>The program <c>bench --only startup</c> measures (a packaged build).</summary>
     public string? Exe { get; set; }
 
+    /// <summary>File the figures are written to as JSON, with the machine and its load.</summary>
+    public string? Json { get; set; }
+
+    /// <summary>A file written by --json whose figures this run is compared with.</summary>
+    public string? Compare { get; set; }
+
     // simulate: stored level indices to race (null = the default set) and generated courses on top
     public int? LevelsFrom { get; set; }
 

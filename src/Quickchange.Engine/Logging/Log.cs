@@ -14,6 +14,13 @@ public static class Log
     private static readonly object s_fileLock = new();
     private static StreamWriter? s_file;
     private static long s_maxFileBytes = LogRotation.MaxBytes;
+    // A file that failed a write (a full disk) is tried again now and then, as the preference store does.
+    private static string? s_lostPath;
+    private static long s_lostLines;
+    private static long s_nextRetry;
+
+    /// <summary>Least time between two tries of a log file that failed a write.</summary>
+    internal static int FileRetryMs { get; set; } = 5000;
 
     /// <summary>Lowest level written to the console. Captures and the file always get every line.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -40,10 +47,10 @@ public static class Log
         }
         lock (s_fileLock)
         {
-            if (s_file == null) return;
+            if (s_file == null && !TryReopenLocked()) return;
             try
             {
-                s_file.WriteLine(line);
+                s_file!.WriteLine(line);
                 if (s_file.BaseStream.Position >= s_maxFileBytes) RotateLocked();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,7 +58,10 @@ public static class Log
                 // A full disk must not take the game down: the console still has the line, and says why the file stopped.
                 var path = FilePath;
                 DropFileLocked();
-                Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} cannot be written any more ({e.Message}); log lines go to the console only."));
+                s_lostPath = path;
+                s_lostLines = 1;
+                s_nextRetry = Core.WallClock.TickCount64 + FileRetryMs;
+                Console.Error.WriteLine(Format(LogLevel.Error, $"The log file {path} cannot be written now ({e.Message}); log lines go to the console only until it can."));
             }
         }
     }
@@ -61,7 +71,7 @@ public static class Log
 
     /// <summary>
     /// A value from outside the game (a file, a server, a setting), fit for one log line: in double quotes, with line
-    /// breaks, control characters, quotes and backslashes escaped, and cut to <see cref="ExcerptLength"/> characters with
+    /// breaks, control characters, direction overrides, quotes and backslashes escaped, and cut to <see cref="ExcerptLength"/> characters with
     /// its full length said. A huge value cannot swell the log, and a line break in one cannot forge a log line.
     /// <paramref name="quoted"/> false leaves out the quotes, for lines whose wording is fixed.
     /// </summary>
@@ -82,7 +92,9 @@ public static class Log
                 case '\r': sb.Append("\\r"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029')
+                    // Direction marks and overrides would make the rest of the line read in another order.
+                    if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029' or '\u200e' or '\u200f' or '\u061c'
+                        || c is >= '\u202a' and <= '\u202e' || c is >= '\u2066' and <= '\u2069')
                         sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
                     else sb.Append(c);
                     break;
@@ -131,6 +143,36 @@ public static class Log
         }
     }
 
+    /// <summary>Opens the file that failed again, at most every <see cref="FileRetryMs"/>; true when it takes lines again.</summary>
+    private static bool TryReopenLocked()
+    {
+        if (s_lostPath == null) return false;
+        var now = Core.WallClock.TickCount64;
+        if (now < s_nextRetry)
+        {
+            s_lostLines++;
+            return false;
+        }
+        s_nextRetry = now + FileRetryMs;
+        StreamWriter? file = null;
+        try
+        {
+            file = new StreamWriter(new FileStream(s_lostPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            file.WriteLine(Format(LogLevel.Info, $"The log file takes lines again; {s_lostLines} line(s) went to the console only."));
+            s_file = file;
+            FilePath = s_lostPath;
+            s_lostPath = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            s_file = file;
+            DropFileLocked(); // still full: let go of it again, quietly (the first failure was said)
+            s_lostLines++;
+            return false;
+        }
+    }
+
     private static void RotateLocked()
     {
         var path = FilePath!;
@@ -151,6 +193,7 @@ public static class Log
 
     private static void CloseFileLocked()
     {
+        s_lostPath = null;
         s_file?.Dispose();
         s_file = null;
         FilePath = null;

@@ -78,7 +78,7 @@ internal sealed class PrefsFile : IDisposable
             }
             catch (SqliteException e) when (!IsDamageCode(e))
             {
-                throw new ReadOnlyStoreException($"{path} is read-only here (SQLite error {e.SqliteErrorCode}: {e.Message})", e);
+                throw new ReadOnlyStoreException(Unwritable(path, e), e);
             }
             return new PrefsFile(connection);
         }
@@ -98,7 +98,7 @@ internal sealed class PrefsFile : IDisposable
                 values.Clear();
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
             }
-            throw new ReadOnlyStoreException($"{path} is read-only here (SQLite error {e.SqliteErrorCode}: {e.Message})", e);
+            throw new ReadOnlyStoreException(Unwritable(path, e), e);
         }
         catch
         {
@@ -106,6 +106,19 @@ internal sealed class PrefsFile : IDisposable
             throw;
         }
     }
+
+    /// <summary>Why a file that could be read takes no writes, in words: a full disk is not a read-only file.</summary>
+    internal static string Unwritable(string path, SqliteException e) => Unwritable(path, e.SqliteErrorCode, e.Message);
+
+    internal static string Unwritable(string path, int code, string message) => (code & 0xFF) switch
+    {
+        13 => $"{path} cannot be written: the disk is full (SQLite error {code}: {message})",
+        5 or 6 => $"{path} is held by another program (SQLite error {code}: {message})",
+        _ => $"{path} is read-only here (SQLite error {code}: {message})",
+    };
+
+    /// <summary>The check's answer can run to many lines (one per fault found): one excerpt, so it stays one log line.</summary>
+    internal static string CheckFailed(string? check) => $"integrity check failed: {Quickchange.Engine.Logging.Log.Excerpt(check)}";
 
     /// <summary>Corrupt, not a database, or a damaged page: the codes that mean the file itself is bad.</summary>
     internal static bool IsDamageCode(SqliteException e) => (e.SqliteErrorCode & 0xFF) is 11 or 26;
@@ -175,7 +188,7 @@ internal sealed class PrefsFile : IDisposable
     private static int CheckAndLoad(SqliteConnection connection, Dictionary<string, PrefValue> values)
     {
         var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (check != "ok") throw new DamagedFileException($"integrity check failed: {check}");
+        if (check != "ok") throw new DamagedFileException(CheckFailed(check));
         var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
         if (version > SchemaVersion) throw new NewerSchemaException(version);
         var tables = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master"));

@@ -3,6 +3,7 @@ using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Resources;
 using Quickchange.Engine.Routines;
@@ -78,7 +79,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     protected override void Awake()
     {
-        World.Platform.Display.Apply(targetFrameRate: 60, vSync: false, multiTouch: false);
+        GameSettings.ApplyDisplay(World); // the player's frame cap and vertical sync (60 a second, no sync, unless chosen)
         SceneObject.KeepAcrossScenes(SceneObject);
         IsLoadingDone = false;
         BotInfoConfig = Core.BotInfoConfig.Parse(_botConfigFile?.Text);
@@ -102,7 +103,7 @@ public sealed class GameManager : Singleton<GameManager>
         CheckConnect();
         // The fullscreen key works on every screen; not while a binding waits for its key (that key is the binding's).
         if (GameKeys.Fullscreen() && World.GetSystem<Engine.UI.UiSystem>()?.FocusRing.Held != true)
-            World.Platform.Display.Fullscreen = !World.Platform.Display.Fullscreen;
+            GameSettings.WindowMode = World.Platform.Display.Fullscreen ? WindowMode.Windowed : WindowMode.Borderless;
     }
 
     protected override void LateUpdate()

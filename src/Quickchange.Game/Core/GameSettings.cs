@@ -1,6 +1,7 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Logging;
+using Quickchange.Engine.Platform;
 using Quickchange.Engine.Prefs;
 
 namespace Quickchange.Game.Core;
@@ -19,6 +20,13 @@ public static class GameSettings
     public const string VOLUME_MUSIC = "volumeMusic";
     public const string IS_ENABLE_MUSIC = "isEnableMusic";
     public const string IS_KEY_HINTS = "isKeyHints";
+    public const string WINDOW_MODE = "windowMode";
+    public const string FRAME_CAP = "frameCap";
+    public const string IS_VSYNC = "isVsync";
+
+    /// <summary>The frame caps on offer, by stored index; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 0];
+    public const int DEFAULT_FRAME_CAP = 1;
     public const string DIFFICULTY = "difficulty";
 
     public const int DEFAULT_VOLUME = 100;
@@ -75,6 +83,46 @@ public static class GameSettings
         set => Prefs.SetInt(DIFFICULTY, (int)value);
     }
 
+    /// <summary>How the window takes the screen, kept across launches (the fullscreen key and switch change it too).</summary>
+    public static WindowMode WindowMode
+    {
+        get => (WindowMode)ReadInt(WINDOW_MODE, (int)WindowMode.Windowed, 0, 2);
+        set
+        {
+            Prefs.SetInt(WINDOW_MODE, (int)value);
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    /// <summary>Index into <see cref="FrameCaps"/>.</summary>
+    public static int FrameCap
+    {
+        get => ReadInt(FRAME_CAP, DEFAULT_FRAME_CAP, 0, FrameCaps.Length - 1);
+        set
+        {
+            Prefs.SetInt(FRAME_CAP, Math.Clamp(value, 0, FrameCaps.Length - 1));
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    public static bool IsVSyncOn
+    {
+        get => ReadInt(IS_VSYNC, 0, 0, 1) == 1;
+        set
+        {
+            Prefs.SetInt(IS_VSYNC, value ? 1 : 0);
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    /// <summary>Gives the window the stored mode, frame cap and vertical sync (applied on its next frame).</summary>
+    public static void ApplyDisplay(World world)
+    {
+        var display = world.Platform.Display;
+        display.Mode = WindowMode;
+        display.Apply(FrameCaps[FrameCap], IsVSyncOn, multiTouch: false);
+    }
+
     /// <summary>The sound switch is the master mute.</summary>
     public static bool IsSoundOn => UserData._isEnableSound == 1;
 
@@ -89,6 +137,7 @@ public static class GameSettings
         _ = IsKeyHintsOn;
         Bindings.CheckAll();
         ApplyAudio(world);
+        ApplyDisplay(world);
     }
 
     /// <summary>Gives the world's sound mix the stored volumes (master at 0 while the sound switch is off).</summary>

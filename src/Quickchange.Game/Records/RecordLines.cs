@@ -49,7 +49,13 @@ public sealed class RecordLines : Behaviour
         SceneObject.SetActive(finish != null);
         if (finish == null) return;
         if (_timeText != null) _timeText.Value = BestTimes.Format(finish.Milliseconds);
-        if (_bestText != null) _bestText.Value = "BEST " + BestTimes.Format(finish.Best.Milliseconds);
+        // After a new best the line says what it beat.
+        if (_bestText != null)
+        {
+            _bestText.Value = finish.IsNewBest && finish.PreviousBest is { } was
+                ? "WAS " + BestTimes.Format(was.Milliseconds)
+                : "BEST " + BestTimes.Format(finish.Best.Milliseconds);
+        }
         var hasMedals = MedalTable.Shipped.TimesOf(finish.Course) != null;
         _medalDisc?.SceneObject.SetActive(hasMedals);
         if (_medalDisc != null) _medalDisc.Color = ColorOf(finish.Medal);

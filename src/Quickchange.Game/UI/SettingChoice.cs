@@ -26,6 +26,12 @@ public sealed class SettingChoice : Behaviour, IFocusAdjustable
 
     public void OnClickNext() => Step(1);
 
+    protected override void Update()
+    {
+        // A value changed elsewhere (the fullscreen key while the screen is open) shows at once.
+        if (_read != null && _options.Length > 0 && Math.Clamp(_read(), 0, _options.Length - 1) != _index) UpdateState();
+    }
+
     public bool Adjust(int direction)
     {
         Step(Math.Sign(direction));

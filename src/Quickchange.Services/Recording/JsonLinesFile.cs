@@ -14,6 +14,8 @@ public sealed class JsonLinesFile
     private readonly long _maxBytes;
     private bool _failing;
     private bool _rotationFailed;
+    // Whether the file is known to end with a whole line (ours do; one cut short by a crash or a full disk may not).
+    private bool _endsWhole;
 
     /// <param name="maxBytes">Size at which the file is set aside and a fresh one started (<see cref="LogRotation"/>).</param>
     public JsonLinesFile(string path, long maxBytes = LogRotation.MaxBytes)
@@ -61,12 +63,17 @@ public sealed class JsonLinesFile
                     _rotationFailed = true; // said once
                     Log.Warning(problem);
                 }
+                // A torn last line would swallow this record into it: end it first.
+                var mend = !_endsWhole && EndsTorn();
                 using (var fs = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                 {
+                    if (mend) fs.WriteByte((byte)'\n');
                     fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                     // The write sits in the stream's buffer until here; only a flushed line has reached the file.
                     fs.Flush();
                 }
+                _endsWhole = true;
+                if (mend) Log.Warning($"{Path} ended in a line cut short; it is closed off so that the next record stands on its own line.");
                 if (_failing)
                 {
                     _failing = false;
@@ -78,9 +85,19 @@ public sealed class JsonLinesFile
             {
                 if (!_failing) Log.Error($"Cannot append to {Path}: {e.Message}; records are lost until it is writable.");
                 _failing = true;
+                _endsWhole = false; // a failed write may have left part of its line
                 return false;
             }
         }
+    }
+
+    private bool EndsTorn()
+    {
+        if (!File.Exists(Path)) return false;
+        using var fs = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (fs.Length == 0) return false;
+        fs.Seek(-1, SeekOrigin.End);
+        return fs.ReadByte() != '\n';
     }
 
     /// <summary>Every record in the file (lines that do not parse are skipped); for tests and tools.</summary>

@@ -25,6 +25,9 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
     /// <summary>How long a throttling server is left alone when it does not say.</summary>
     public static readonly TimeSpan DefaultThrottle = TimeSpan.FromMinutes(1);
 
+    /// <summary>The longest wait a server's Retry-After is followed for: a wrong or hostile one must not end fetching for the session.</summary>
+    public static readonly TimeSpan MaxThrottle = TimeSpan.FromHours(1);
+
     private readonly MainThreadQueue _queue;
     private readonly string _dataFolder;
     private readonly ServiceSettings _settings;
@@ -196,6 +199,11 @@ public sealed class DesktopRemoteConfig : IRemoteConfigService, IDisposable
             var wait = response.Headers.RetryAfter?.Delta
                 ?? (response.Headers.RetryAfter?.Date is { } date ? date - now : DefaultThrottle);
             if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
+            if (wait > MaxThrottle)
+            {
+                Log.Warning($"Remote config: {where} asks to wait {wait.TotalSeconds.ToString("0", CultureInfo.InvariantCulture)} s; waiting {MaxThrottle.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s at most.");
+                wait = MaxThrottle;
+            }
             var until = now + wait;
             Log.Warning($"Remote config: {where} throttles fetches until {until.ToString("u", CultureInfo.InvariantCulture)}.");
             return (new FetchResult(FetchStatus.Throttled, now, where, until, "HTTP 429"), null);

@@ -15,6 +15,9 @@ namespace Quickchange.Services.RemoteConfig;
 /// </summary>
 public static class RemoteConfigJson
 {
+    /// <summary>Skipped entries told one by one per document; the rest are counted in one line (a hostile document must not flood the log).</summary>
+    public const int MaxWarnings = 10;
+
     /// <summary>The values as text, or null (logged) when <paramref name="text"/> is not a JSON object.</summary>
     public static Dictionary<string, string>? Parse(string text, string origin)
     {
@@ -30,22 +33,29 @@ public static class RemoteConfigJson
             return null;
         }
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var skipped = 0;
+        void Skip(Func<string> warning)
+        {
+            if (++skipped <= MaxWarnings) Log.Warning(warning());
+        }
         foreach (var p in doc.RootElement.EnumerateObject())
         {
             var name = TolerantJson.NameOf(p);
             if (name == null || !TolerantJson.IsReadable(p.Value))
             {
-                Log.Warning($"Remote config from {origin}: an entry whose name or text is not readable text was skipped.");
+                Skip(() => $"Remote config from {origin}: an entry whose name or text is not readable text was skipped.");
                 continue;
             }
             var v = TolerantJson.ScalarText(p.Value);
             if (v == null || name.Length == 0)
             {
-                Log.Warning($"Remote config from {origin}: {Log.Excerpt(name)} = {Log.Excerpt(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
+                Skip(() => $"Remote config from {origin}: {Log.Excerpt(name)} = {Log.Excerpt(p.Value.GetRawText())} skipped: a value must be a number, true/false or a string.");
                 continue;
             }
             values[name] = v;
         }
+        if (skipped > MaxWarnings)
+            Log.Warning($"Remote config from {origin}: {skipped - MaxWarnings} more entries skipped ({skipped} in all), not told one by one.");
         return values;
     }
 

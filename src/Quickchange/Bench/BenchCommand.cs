@@ -1,6 +1,8 @@
 namespace Quickchange.Bench;
 
-/// <summary>The <c>bench</c> command: whole-game figures, one <c>NAME VALUE UNIT</c> line each, by name.</summary>
+/// <summary>The <c>bench</c> command: whole-game figures, one <c>NAME VALUE UNIT</c> line each, by name; <c>--json FILE</c>
+/// also writes them with the machine and its load (<see cref="BenchReport"/>), <c>--compare FILE</c> prints each figure's
+/// ratio to such a file's.</summary>
 public static class BenchCommand
 {
     private static readonly Dictionary<string, Func<TextWriter, int>> s_figures = new(StringComparer.OrdinalIgnoreCase)
@@ -11,6 +13,8 @@ public static class BenchCommand
         ["sim_speed"] = SimSpeedBench.Run,
         ["startup"] = output => StartupBench.Run(output, s_exe),
         ["museum_frame"] = MuseumFrameBench.Run,
+        ["ghost_record"] = GhostBench.RunRecord,
+        ["ghost_frame"] = GhostBench.RunFrame,
     };
 
     // The program bench --only startup measures (a packaged build); null: this one.
@@ -31,12 +35,50 @@ public static class BenchCommand
             return CommandLine.ExitUsage;
         }
         s_exe = options.Exe;
+        BenchReport? baseline = null;
+        if (options.Compare != null)
+        {
+            try
+            {
+                baseline = BenchReport.Parse(File.ReadAllText(options.Compare));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"error: the baseline {options.Compare} cannot be read: {e.Message}");
+                return CommandLine.ExitUsage;
+            }
+        }
+        var report = BenchReport.OfThisMachine();
         var result = CommandLine.ExitOk;
         foreach (var name in Names)
         {
             if (options.Only != null && !string.Equals(name, options.Only, StringComparison.OrdinalIgnoreCase)) continue;
-            var rc = s_figures[name](output);
+            // Each figure's lines are kept for the report as they go out.
+            var lines = new StringWriter();
+            var rc = s_figures[name](lines);
+            output.Write(lines.ToString());
+            output.Flush();
+            report.AddLines(lines.ToString());
             if (rc != CommandLine.ExitOk) result = rc;
+        }
+        report.LoadAfter = BenchReport.LoadAverage();
+        if (options.Json != null)
+        {
+            try
+            {
+                File.WriteAllText(options.Json, report.ToJson());
+                Console.Error.WriteLine($"figures written to {options.Json}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"error: the figures cannot be written to {options.Json}: {e.Message}");
+                result = CommandLine.ExitFailure;
+            }
+        }
+        if (baseline != null)
+        {
+            output.WriteLine($"compared with {options.Compare} (taken {baseline.Taken:yyyy-MM-dd HH:mm} UTC):");
+            foreach (var line in report.CompareWith(baseline)) output.WriteLine(line);
         }
         return result;
     }

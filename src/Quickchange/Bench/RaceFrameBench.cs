@@ -235,7 +235,7 @@ public static unsafe class RaceFrameBench
     }
 
     /// <summary>Notes when the frame's drawing starts: what follows (3D, HUD, the buffer swap) is the frame's drawing.</summary>
-    private sealed class DrawTimer : IRenderBackend
+    internal sealed class DrawTimer : IRenderBackend
     {
         public DrawTimer(IRenderBackend inner) => Inner = inner;
 

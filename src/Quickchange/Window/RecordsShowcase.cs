@@ -26,7 +26,7 @@ internal sealed class RecordsShowcase : EngineSystem
         var records = RaceRecords.Find();
         var menu = director?._menuUI?.SceneObject.GetComponent<RecordsMenu>();
         if (director?._currentMap == null || records == null || menu == null || GameManager.Find() is not { IsLoadingDone: true }) return;
-        if (!menu.SceneObject.ActiveInHierarchy) return;
+        if (_show is Show.LevelList or Show.Stats && !menu.SceneObject.ActiveInHierarchy) return;
         _done = true;
         switch (_show)
         {

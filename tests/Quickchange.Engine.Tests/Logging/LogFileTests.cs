@@ -36,6 +36,44 @@ public sealed class LogFileTests
         }
     }
     [Fact]
+    public void A_log_file_that_failed_a_write_is_tried_again_and_takes_lines_once_it_can()
+    {
+        if (!File.Exists("/dev/full")) return; // Linux only
+        var folder = Directory.CreateTempSubdirectory("qc-log-retry-").FullName;
+        var path = Path.Combine(folder, "quickchange.log");
+        File.CreateSymbolicLink(path, "/dev/full"); // the disk is full
+        var consoleWas = Log.ConsoleEnabled;
+        var errorWas = Console.Error;
+        var retryWas = Log.FileRetryMs;
+        Console.SetError(new StringWriter());
+        Log.ConsoleEnabled = false;
+        Log.FileRetryMs = 0;
+        try
+        {
+            Log.OpenFile(path);
+            Log.Info("lost while the disk is full");
+            Log.Info("lost too");
+            Assert.Null(Log.FilePath);
+
+            File.Delete(path); // space again
+            Log.Info("kept");
+            Assert.Equal(path, Log.FilePath);
+            Log.CloseFile();
+            var lines = File.ReadAllLines(path);
+            Assert.Contains("takes lines again; 2 line(s) went to the console only", lines[0]);
+            Assert.EndsWith("kept", lines[1]);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.FileRetryMs = retryWas;
+            Log.ConsoleEnabled = consoleWas;
+            Console.SetError(errorWas);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_log_file_is_rotated_at_its_size_and_keeps_three_old_files()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qc-log-" + Guid.NewGuid().ToString("N"));
@@ -71,6 +109,7 @@ public sealed class LogFileTests
     [InlineData("two\nlines", "\"two\\nlines\"")]
     [InlineData("quote \" and \\", "\"quote \\\" and \\\\\"")]
     [InlineData("bell\u0007", "\"bell\\u0007\"")]
+    [InlineData("abc\u202Edef\u2066", "\"abc\\u202edef\\u2066\"")] // a direction override cannot turn the line around
     [InlineData(null, "null")]
     public void Outside_values_are_quoted_and_escaped(string? text, string expected) => Assert.Equal(expected, Log.Excerpt(text));
 

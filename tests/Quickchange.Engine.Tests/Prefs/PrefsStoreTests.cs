@@ -239,4 +239,23 @@ public sealed class PrefsStoreTests : IDisposable
         using var reopened = PrefsStore.Open(DbPath, !fullSync);
         Assert.Equal(11, reopened.GetInt("a"));
     }
+
+    [Theory]
+    [InlineData(13, "the disk is full")] // a full disk is not a read-only file
+    [InlineData(8, "is read-only here")]
+    [InlineData(5, "held by another program")]
+    public void A_file_that_takes_no_writes_says_why_in_words(int code, string said)
+    {
+        var text = PrefsFile.Unwritable("/saves/prefs.db", code, "sqlite says so");
+        Assert.Contains(said, text);
+        if (code == 13) Assert.DoesNotContain("read-only", text);
+    }
+
+    [Fact]
+    public void A_check_result_of_many_lines_is_one_escaped_log_line()
+    {
+        var text = PrefsFile.CheckFailed("*** in database main ***\nPage 3: never used\nrow 7 missing from index");
+        Assert.DoesNotContain('\n', text);
+        Assert.Contains("\\nPage 3", text);
+    }
 }

@@ -5,6 +5,7 @@ using Quickchange.Engine.Logging;
 using Quickchange.Engine.Prefs;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Core;
+using Quickchange.Game.Records;
 using Quickchange.Game.Tests.Harness;
 using Quickchange.Game.UI;
 
@@ -123,8 +124,11 @@ public sealed class FaultsMidRaceTests
         }
 
         var paid = EndGame.BaseReward(place);
-        var finished = Saved.Read(h.Prefs) with { Coins = before.Coins + paid };
-        var after = finished with { Coins = before.Coins + paid * (choice == Choice.Video ? multiply : 1) };
+        // The records of the race (its best time, a race more, the coins it earned) go with the progress and coins.
+        var finished = Saved.Read(h.Prefs) with { Coins = before.Coins + paid, CoinsEarned = paid };
+        var after = finished with { Coins = before.Coins + paid * (choice == Choice.Video ? multiply : 1), CoinsEarned = paid * (choice == Choice.Video ? multiply : 1) };
+        Assert.Equal((0, false, 0), (before.Races, before.HasBest, before.CoinsEarned));
+        Assert.Equal((1, true), (after.Races, after.HasBest));
         Assert.Equal(after, Saved.Read(h.Prefs));
         Assert.Equal(choice == Choice.Replay ? level : level + 1, after.Level);
         Assert.True(kills.Copies.Count >= 50, $"{kills.Copies.Count} kill points");
@@ -302,9 +306,12 @@ public sealed class FaultsMidRaceTests
     }
 
     /// <summary>The saved values a kill must keep consistent.</summary>
-    private sealed record Saved(int Coins, int Level, string Forms)
+    private sealed record Saved(int Coins, int Level, string Forms, int Races, bool HasBest, int CoinsEarned)
     {
         public static Saved Read(PrefsStore p) =>
-            new(p.GetInt(Configs.COIN), p.GetInt(Configs.CURRENT_LEVEL), p.GetString(Configs.VEHICLE_DATA, Configs.DEFAULT_VEHICLE_DATA));
+            new(p.GetInt(Configs.COIN), p.GetInt(Configs.CURRENT_LEVEL), p.GetString(Configs.VEHICLE_DATA, Configs.DEFAULT_VEHICLE_DATA),
+                p.GetInt(RecordKeys.STATS_RACES), HasAnyBest(p), p.GetInt(RecordKeys.STATS_COINS));
+
+        private static bool HasAnyBest(PrefsStore p) => Enumerable.Range(0, Configs.MANUAL_LEVEL_COUNT).Any(l => p.HasKey(RecordKeys.BEST_TIME + CourseId.HandMade(l).Key));
     }
 }

@@ -78,6 +78,7 @@ public sealed class RecordsTests
         var faster = RaceAndFinish(race, 2f, 4);
         Assert.Equal(new BestTime(faster, "2027-01-05"), BestTimes.Get(CourseId.HandMade(10)));
         Assert.True(lines._newBest.ActiveSelf);
+        Assert.Equal("WAS " + BestTimes.Format(first), lines._bestText.Value);
         Assert.Equal(RecordLines.NEW_BEST, lines._newBest.GetComponentInChildren<Engine.UI.Text>()!.Value);
         Assert.True(lines._confetti!.IsPlaying);
         Assert.Equal(first, Records.LastFinish!.PreviousBest!.Value.Milliseconds);

@@ -30,6 +30,20 @@ public sealed class RecordingFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_torn_last_line_from_an_earlier_session_does_not_swallow_the_next_record()
+    {
+        var path = Path.Combine(_folder, "analytics.jsonl");
+        File.WriteAllText(path, "{\"n\":1}\n{\"n\":2,\"na"); // a kill in the middle of a line
+        using var log = Log.Capture();
+        var file = new JsonLinesFile(path);
+        Assert.True(file.Append(w => w.WriteNumber("n", 3)));
+        Assert.True(file.Append(w => w.WriteNumber("n", 4)));
+
+        Assert.Equal([1, 3, 4], file.ReadAll().Select(r => r.GetProperty("n").GetInt32()));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("cut short"));
+    }
+
+    [Fact]
     public void Crash_reports_are_rotated_at_their_size()
     {
         var reporter = new DesktopCrashReporter(_folder) { MaxBytes = 2000 };

@@ -323,6 +323,25 @@ public sealed class RemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_retry_after_of_years_is_followed_for_an_hour_at_most()
+    {
+        using var server = new LoopbackHttpServer { Status = 429, ExtraHeaders = "Retry-After: 99999999\r\n" };
+        _settings.RemoteConfigUrl = server.Url;
+        using var log = Log.Capture();
+
+        var first = Fetch();
+        Assert.Equal(FetchStatus.Throttled, first.Status);
+        Assert.Equal(_time.Now + DesktopRemoteConfig.MaxThrottle, first.ThrottledUntil);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("99999999 s") && m.Contains("at most"));
+
+        server.Status = 200;
+        server.ExtraHeaders = "";
+        server.Body = """{ "ads_interval": 75 }""";
+        _time.Advance(DesktopRemoteConfig.MaxThrottle + TimeSpan.FromSeconds(1));
+        Assert.Equal(FetchStatus.Success, Fetch().Status);
+    }
+
+    [Fact]
     public void A_fetch_while_one_runs_is_pending_and_a_fresh_cache_is_served_without_asking()
     {
         using var server = new LoopbackHttpServer { Body = """{ "ads_interval": 75 }""", Delay = TimeSpan.FromMilliseconds(200) };

@@ -49,6 +49,21 @@ public sealed class UnreadableTextTests : IDisposable
     }
 
     [Fact]
+    public void A_document_of_a_hundred_thousand_bad_entries_gives_ten_warnings_and_one_summary_line()
+    {
+        var text = new System.Text.StringBuilder("{ \"ads_interval\": 45");
+        for (var i = 0; i < 100_000; i++) text.Append(", \"k").Append(i).Append("\": null");
+        text.Append(" }");
+        Assert.True(text.Length > 1_000_000);
+        using var log = Log.Capture();
+        var values = RemoteConfigJson.Parse(text.ToString(), "test");
+        Assert.Equal(new Dictionary<string, string> { ["ads_interval"] = "45" }, values);
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(RemoteConfigJson.MaxWarnings + 1, warnings.Count);
+        Assert.Contains("99990 more entries skipped (100000 in all)", warnings[^1]);
+    }
+
+    [Fact]
     public void The_default_table_skips_the_unreadable_row_and_keeps_the_rest()
     {
         using var log = Log.Capture();

@@ -17,6 +17,8 @@ public class SettingsScreenTests
     [InlineData(GameSettings.IS_ENABLE_MUSIC, "int", "7", "1")]
     [InlineData(GameSettings.DIFFICULTY, "int", "7", "1")] // no such difficulty: Normal
     [InlineData(GameSettings.VOLUME_EFFECTS, "float", "0.5", "100")]
+    [InlineData(GameSettings.WINDOW_MODE, "int", "3", "0")]
+    [InlineData(GameSettings.FRAME_CAP, "int", "9", "1")]
     [InlineData("bindKey_BOOST", "int", "99999", "32")] // out of range: Space
     [InlineData("bindKey_BOOST", "int", "500", "32")]   // in range but no key
     [InlineData("bindPad_CONFIRM", "int", "40", "7")]   // no button: A
@@ -151,6 +153,51 @@ public class SettingsScreenTests
         Assert.All(Bindings.All, a => Assert.Equal(Bindings.DefaultKey(a), Bindings.KeyOf(a)));
         Assert.All(Bindings.All, a => Assert.Equal(Bindings.DefaultButton(a), Bindings.ButtonOf(a)));
         Assert.Equal("1", setting.SceneObject.GetComponentsInChildren<BindingCell>().Single(c => c.Action == GameAction.FORM_1 && !c.IsGamepad).Shown);
+    }
+
+    [Fact]
+    public void The_window_mode_frame_cap_and_vsync_apply_at_once_and_the_mode_the_fullscreen_key_left_is_kept_for_the_next_launch()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-display-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var race = RaceFixture.Start(1, prefsOnDisk: true, dataFolder: folder))
+            {
+                var h = race.Harness;
+                var display = h.World.Platform.Display;
+                Assert.Equal(Engine.Platform.WindowMode.Windowed, display.Mode);
+                Assert.Equal(60, display.TargetFrameRate);
+                race.Director._menuUI!.OpenSetting();
+                h.StepSeconds(0.4f);
+                h.Click("GraphicsTab");
+                h.Click("FrameCapChoice"); // 60 -> 120
+                Assert.Equal(120, display.TargetFrameRate);
+                h.Click("FrameCapChoice"); // -> unlimited
+                Assert.Equal(0, display.TargetFrameRate);
+                h.Click("VSyncButton");
+                Assert.True(display.VSync);
+                h.Click("WindowModeChoice"); // -> borderless
+                Assert.Equal(Engine.Platform.WindowMode.Borderless, display.Mode);
+                Assert.True(h.World.FindObjectsOfType<SettingBtn>().Single(b => b.Type == SettingBtn.BTN_TYPE.FULLSCREEN).IsOn);
+                h.Press(Key.F11); // the fullscreen key: back to a window, and that is kept
+                Assert.Equal(Engine.Platform.WindowMode.Windowed, display.Mode);
+                h.Step();
+                Assert.Equal(0, h.World.FindObjectsOfType<SettingChoice>().Single(c => c.Name == "WindowModeChoice").Index);
+                h.Press(Key.F11);
+                Assert.Equal(Engine.Platform.WindowMode.Borderless, display.Mode);
+            }
+            using (var again = RaceFixture.Start(1, prefsOnDisk: true, dataFolder: folder))
+            {
+                var display = again.Harness.World.Platform.Display;
+                Assert.Equal(Engine.Platform.WindowMode.Borderless, display.Mode);
+                Assert.Equal(0, display.TargetFrameRate);
+                Assert.True(display.VSync);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Fact]

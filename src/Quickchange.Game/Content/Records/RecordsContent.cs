@@ -129,9 +129,9 @@ internal static class RecordsContent
         var size = new Vector2(1060, 660);
         var popup = PopupKit.Shell<LevelList>(root, size, out var panel);
         PopupKit.Title(panel, "TIME TRIAL", 282, 46);
-        UiKit.Label(panel, "Hint", "Race a finished level alone against your ghost", 22, PopupKit.SoftInk, new Vector2(0, 238), new Vector2(900, 30));
+        UiKit.Label(panel, "Hint", "Race a finished level alone against your ghost", 22, PopupKit.SoftInk, new Vector2(0, 242), new Vector2(900, 30));
         var grid = RectTransform.Create("Grid", panel);
-        grid.AnchoredPosition = new Vector2(0, 8);
+        grid.AnchoredPosition = new Vector2(0, -14);
         grid.SizeDelta = new Vector2(GRID_COLUMNS * s_tileStep.X, 5 * s_tileStep.Y);
         popup._grid = grid;
         var empty = UiKit.Label(panel, "Empty", LevelList.EMPTY_MESSAGE, 28, PopupKit.SoftInk, new Vector2(0, 20), new Vector2(900, 40));

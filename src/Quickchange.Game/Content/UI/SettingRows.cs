@@ -1,5 +1,6 @@
 using Quickchange.Engine.Audio;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Platform;
 using Quickchange.Game.Core;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Records;
@@ -34,7 +35,10 @@ internal static class SettingRows
         ]),
         new("Graphics", 1,
         [
-            SettingRow.Toggle("FullscreenButton", "Fullscreen", () => World.Current.Platform.Display.Fullscreen, on => World.Current.Platform.Display.Fullscreen = on, SettingBtn.BTN_TYPE.FULLSCREEN),
+            SettingRow.Toggle("FullscreenButton", "Fullscreen", () => World.Current.Platform.Display.Fullscreen, SetFullscreen, SettingBtn.BTN_TYPE.FULLSCREEN),
+            SettingRow.Choice("WindowModeChoice", "Window mode", ["Windowed", "Borderless", "Fullscreen"], () => (int)World.Current.Platform.Display.Mode, v => GameSettings.WindowMode = (WindowMode)v),
+            SettingRow.Choice("FrameCapChoice", "Frame cap", ["30", "60", "120", "Unlimited"], () => GameSettings.FrameCap, v => GameSettings.FrameCap = v),
+            SettingRow.Toggle("VSyncButton", "Vertical sync", () => GameSettings.IsVSyncOn, on => GameSettings.IsVSyncOn = on),
         ]),
         new("Game", 1,
         [
@@ -43,6 +47,14 @@ internal static class SettingRows
             SettingRow.Toggle("GhostButton", "Ghost of the best run", () => RaceRecords.IsGhostEnabled, SetGhost),
         ]),
     ];
+
+    // The switch is the fullscreen key's twin: on is borderless (an exclusive fullscreen chosen stays), and it is kept.
+    private static void SetFullscreen(bool on)
+    {
+        var display = World.Current.Platform.Display;
+        display.Fullscreen = on;
+        GameSettings.WindowMode = display.Mode;
+    }
 
     // The sound switch is the master mute: the mix, the racers' engines and the music follow it.
     private static void SetSound(bool on)
