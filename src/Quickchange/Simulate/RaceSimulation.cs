@@ -110,6 +110,7 @@ public static class RaceSimulation
         var start = world.Clock.TimeAsDouble;
 
         var n = Math.Min(4, racers.Length);
+        var mayStick = setup.Player.Kind is RacePlayerKind.Single or RacePlayerKind.Runner && setup.HeldSlots == null;
         var lastPos = new Vector3[n];
         var stillSince = new double[n];
         var counted = new bool[n];
@@ -185,11 +186,13 @@ public static class RaceSimulation
                 GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
             }
             if (home == n || setup.StopWhen?.Invoke() == true) break;
+            // A one-form player may be stuck for good (a car at the foot of the stairs): once the bots are home it has lost.
+            if (mayStick && home == n - 1 && result.FinishTimes[0] == null) break;
             if (elapsed >= setup.MaxSeconds) break;
         }
 
         var problems = new List<string>();
-        for (int i = 0; i < n; i++)
+        for (int i = mayStick ? 1 : 0; i < n; i++)
         {
             if (result.FinishTimes[i] == null) problems.Add($"{RacerName(i)} did not finish within {MAX_RACE_SECONDS:0} s");
             if (result.Rescues[i] > MAX_RESCUES) problems.Add($"{RacerName(i)} was rescued {result.Rescues[i]} times");

@@ -36,16 +36,17 @@ public static class SpeedRuns
         ("bike", TT.BIKE_LANE, VT.BIKE),
     ];
 
-    private static readonly (string Name, LevelPiece Piece, VT Meant)[] s_sections =
+    // The ramp's stretch takes in the road it flies over: the glide after the ramp is what the glider is for.
+    private static readonly (string Name, LevelPiece[] Pieces, VT Meant)[] s_sections =
     [
-        ("stairs up", new(TT.STAIR_UP), VT.HUMAN),
-        ("stairs down", new(TT.STAIR_DOWN), VT.HUMAN),
-        ("cliff 1", new(TT.CLIFF_CLIMB1), VT.HUMAN),
-        ("cliff 2", new(TT.CLIFF_CLIMB2), VT.HUMAN),
-        ("ramp", new(TT.ROAD_RAMP), VT.GLIDER),
-        ("bridge", new(TT.ROAD_BRIDGE_CONTAINER), VT.HELI),
-        ("wall", new(TT.ROADX2, null, 0), VT.HELI),
-        ("blocks", new(TT.ROADX2, null, 1), VT.DRILL),
+        ("stairs up", [new(TT.STAIR_UP)], VT.HUMAN),
+        ("stairs down", [new(TT.STAIR_DOWN)], VT.HUMAN),
+        ("cliff 1", [new(TT.CLIFF_CLIMB1)], VT.HUMAN),
+        ("cliff 2", [new(TT.CLIFF_CLIMB2)], VT.HUMAN),
+        ("ramp", [new(TT.ROAD_RAMP), new(TT.ROADX2)], VT.GLIDER),
+        ("bridge", [new(TT.ROAD_BRIDGE_CONTAINER)], VT.HELI),
+        ("wall", [new(TT.ROADX2, null, 0)], VT.HELI),
+        ("blocks", [new(TT.ROADX2, null, 1)], VT.DRILL),
     ];
 
     /// <summary>Every stretch timed, in table order: the terrain runs, then the sections.</summary>
@@ -57,7 +58,7 @@ public static class SpeedRuns
         foreach (var (name, piece, meant) in s_kinds)
             foreach (var n in RunLengths)
                 list.Add(new SpeedTerrain(F($"{name} x{n}"), meant, Enumerable.Repeat(new LevelPiece(piece), n).ToArray()));
-        foreach (var (name, piece, meant) in s_sections) list.Add(new SpeedTerrain(name, meant, [piece]));
+        foreach (var (name, pieces, meant) in s_sections) list.Add(new SpeedTerrain(name, meant, pieces));
         return list;
     }
 

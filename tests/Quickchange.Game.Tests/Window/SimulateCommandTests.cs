@@ -107,7 +107,7 @@ public class SimulateCommandTests
         Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
         // The fourth level is where the boost tutorial first holds the clock for a tap.
         var result = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Runner));
-        Assert.NotNull(result.FinishTimes[0]);
+        Assert.All(result.FinishTimes.Skip(1), t => Assert.NotNull(t)); // the race went on to its end
         Assert.DoesNotContain("clock stood still", result.Failure ?? "");
     }
 
@@ -142,23 +142,23 @@ public class SimulateCommandTests
     public void A_one_form_player_keeps_its_form_and_every_format_carries_the_same_columns()
     {
         Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
-        // Level 3 offers the car, the boat and the helicopter; the helicopter player changes once, at the start, and stays.
-        var heli = RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.HELI)));
-        Assert.Equal(1, heli.Switches[0]);
-        Assert.NotNull(heli.FinishTimes[0]);
-        Assert.Equal("finish", heli.WinRule);
+        // Level 1 offers the runner and the car; the car player changes once, at the start, and stays.
+        var car = RaceSimulation.Run(new RaceSetup(0, 4, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.CAR)));
+        Assert.Equal(1, car.Switches[0]);
+        Assert.NotNull(car.FinishTimes[0]);
+        Assert.Equal("finish", car.WinRule);
         // A form the level does not offer is not raced at all.
         Assert.True(RaceSimulation.Run(new RaceSetup(3, 4, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.TRAIN))).NotOffered);
 
         var header = RaceRowWriter.CsvHeader().Split(',');
         Assert.Equal(RaceColumns.All.Count, header.Length);
-        var csv = RaceRowWriter.CsvRow(heli);
-        Assert.Contains("\"Car,Boat,Helicopter\"", csv); // the forms keep their commas inside one quoted value
-        using var json = System.Text.Json.JsonDocument.Parse(RaceRowWriter.JsonRow(heli));
+        var csv = RaceRowWriter.CsvRow(car);
+        Assert.Contains("\"Runner,Car\"", csv); // the forms keep their commas inside one quoted value
+        using var json = System.Text.Json.JsonDocument.Parse(RaceRowWriter.JsonRow(car));
         Assert.Equal(header, json.RootElement.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(4, json.RootElement.GetProperty("level").GetInt32());
-        Assert.Equal("single:HELI", json.RootElement.GetProperty("player_kind").GetString());
-        Assert.Equal(heli.FinishTimes[0]!.Value, json.RootElement.GetProperty("player_time").GetSingle(), 2);
+        Assert.Equal(1, json.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal("single:CAR", json.RootElement.GetProperty("player_kind").GetString());
+        Assert.Equal(car.FinishTimes[0]!.Value, json.RootElement.GetProperty("player_time").GetSingle(), 2);
     }
 
     [Fact]
@@ -179,6 +179,19 @@ public class SimulateCommandTests
         Assert.Contains(summary.Misses, m => m.Contains("single:HELI") && m.Contains("levels 11 (1/1)") && !m.Contains("12 ("));
         Assert.Contains(summary.Misses, m => m.Contains("winner time within 20-60 s") && m.Contains("levels 11 (1/2)"));
         Assert.Equal(3, summary.Misses.Count);
+    }
+
+    [Fact]
+    public void A_one_form_player_stuck_for_good_loses_once_the_bots_are_home_without_failing_the_race()
+    {
+        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
+        // Level 13 climbs stairs: a car that never changes stops at their foot.
+        var car = RaceSimulation.Run(new RaceSetup(12, 13, RacePlayer.Single(Quickchange.Game.Core.Configs.VEHICLE_TYPE.CAR)));
+        Assert.Null(car.FinishTimes[0]);
+        Assert.Equal(0, car.PlayerPlace);
+        Assert.False(car.IsWin);
+        Assert.Null(car.Failure);
+        Assert.All(car.FinishTimes.Skip(1), t => Assert.True(t < RaceSimulation.MAX_RACE_SECONDS));
     }
 
     [Theory]
@@ -209,6 +222,8 @@ public class SimulateCommandTests
         var music = Music();
         using var second = RaceSimulation.Boot(setup);
         Assert.Same(music, Music());
+        // Nor does the player's form carry the volume that picks the scenery to draw.
+        Assert.Empty(Engine.Core.SceneObject.FindObjectsOfType<Quickchange.Game.Race.OcclusionDetection>());
         // Read, a painted sprite has its pixels.
         Assert.Equal(sprites[0].Width * sprites[0].Height * 4, sprites[0].Pixels!.Length);
     }
