@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The long soak: 1 000 generated courses and the 35 hand-made levels ten times over, headless, each list in one process
 # so memory growth across races shows. Prints every race row and the working set after races 1, 10, every 100th and the
-# last; fails when a race crashed, a racer did not finish within 300 s of game time or stood still for more than 10 s.
+# last; fails when a race crashed, a racer did not finish within 300 s of game time, stood still for more than 10 s or
+# needed more than 3 rescues.
 # The generated list is raced twice, on every core (JOBS, default all) and on one thread, one run right after the
 # other: the rows must be the same, and the script prints both wall times, their ratio and the load average around each
 # (COMPARE=0 leaves the one-thread run out). The figures also go to soak.json for scripts/perf-table.sh.

@@ -31,7 +31,7 @@ public sealed partial class PhysicsSystem
                 tree.Query(_hits, box);
                 // The tree's layout follows the order in which the library met its pairs, which changes from process to
                 // process (see FindContacts): the hits go in an order of our own ids instead.
-                if (_hits.Count > 1) _hits.Sort(s_newestFirst);
+                if (_hits.Count > 1) CollectionsMarshal.AsSpan(_hits).Sort(s_newestFirst);
                 for (int h = 0; h < _hits.Count; h++)
                     if (_hits[h] is ColliderShape other && other != shape) TryTriggerPair(c, shape, host, other);
                 continue;
@@ -177,7 +177,7 @@ public sealed partial class PhysicsSystem
         // The library keeps its contacts in the order of a hash table seeded afresh in every process, so the same race
         // would meet its contacts in another order on every run; the callbacks (a racer's speed after touching two pieces
         // of debris in one step) depend on that order. Enters and exits each go out by the pair's ids instead.
-        _events.Sort(enters, _events.Count - enters, s_byPair);
+        CollectionsMarshal.AsSpan(_events)[enters..].Sort(s_byPair);
         var exits = _events.Count;
         _gone.Clear();
         foreach (var (key, state) in _contacts)
@@ -189,16 +189,17 @@ public sealed partial class PhysicsSystem
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, state));
         }
         foreach (var key in _gone) _contacts.Remove(key);
-        _events.Sort(exits, _events.Count - exits, s_byPair);
+        CollectionsMarshal.AsSpan(_events)[exits..].Sort(s_byPair);
     }
 
     // Newest collider first: the order the tree mostly gives for a level built piece by piece, which the racers'
     // rules were tuned with (when a volume meets two pieces at once, the one met last counts).
-    private static readonly Comparer<IDynamicTreeProxy> s_newestFirst = Comparer<IDynamicTreeProxy>.Create(static (x, y) =>
-        (y is ColliderShape b ? b.Owner.Id : -1).CompareTo(x is ColliderShape a ? a.Owner.Id : -1));
+    // Comparison delegates made once: sorting a span with one allocates nothing (an IComparer would be wrapped anew).
+    private static readonly Comparison<IDynamicTreeProxy> s_newestFirst = static (x, y) =>
+        (y is ColliderShape b ? b.Owner.Id : -1).CompareTo(x is ColliderShape a ? a.Owner.Id : -1);
 
-    private static readonly Comparer<PhysicsEvent> s_byPair = Comparer<PhysicsEvent>.Create(static (x, y) =>
-        x.Pair.A.Id != y.Pair.A.Id ? x.Pair.A.Id.CompareTo(y.Pair.A.Id) : x.Pair.B.Id.CompareTo(y.Pair.B.Id));
+    private static readonly Comparison<PhysicsEvent> s_byPair = static (x, y) =>
+        x.Pair.A.Id != y.Pair.A.Id ? x.Pair.A.Id.CompareTo(y.Pair.A.Id) : x.Pair.B.Id.CompareTo(y.Pair.B.Id);
 
     private static ref ContactData.Contact FirstContact(ref ContactData cd)
     {

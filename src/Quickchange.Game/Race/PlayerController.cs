@@ -200,8 +200,9 @@ public sealed class PlayerController : Behaviour
         if (IsPlayer) Log.Info($"The player's racer changes to the {next.VehicleType}.");
         if (!IsNullOrDestroyed(old)) old.CheckMorpCallBack();
         TargetObj = next.SceneObject;
-        // Only a racer held still (pressed against something) is moved clear; one on the move keeps its place.
-        var held = IsNullOrDestroyed(old) || old.Body is not { } oldBody || oldBody.Velocity.Z < HELD_SPEED;
+        // Only a racer held still (pressed against something) by a shorter form is moved clear; one on the move, or
+        // changing into a form that reaches no further ahead, keeps its place.
+        var held = !IsNullOrDestroyed(old) && old.Body is { } oldBody && oldBody.Velocity.Z < HELD_SPEED && next.Reach().Ahead > old.Reach().Ahead;
         next.Transform.SetPositionAndRotation(held ? ClearOfWallAhead(next, _currentPos) : _currentPos, Quaternion.Identity);
         GameController.Instance.ShowSmoke(_currentPos, next.Transform);
         InitVehicle(false);

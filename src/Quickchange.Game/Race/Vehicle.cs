@@ -117,7 +117,9 @@ public abstract class Vehicle : Behaviour, IVehicle
     public void InitController(PlayerController controller)
     {
         _controller = controller;
-        _occlusionDetection?.SetActive(controller.IsPlayer);
+        // The volume only decides which scenery is drawn: where nothing is drawn (a simulated race) it would cost every
+        // physics step a search of half the course for nothing.
+        _occlusionDetection?.SetActive(controller.IsPlayer && World.GetSystem<RenderSystem>() is not { DrawsFrames: false });
         _boostValue = 1f;
     }
 

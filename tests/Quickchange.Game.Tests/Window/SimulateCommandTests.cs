@@ -222,6 +222,8 @@ public class SimulateCommandTests
         var music = Music();
         using var second = RaceSimulation.Boot(setup);
         Assert.Same(music, Music());
+        // Nor does the player's form carry the volume that picks the scenery to draw.
+        Assert.Empty(Engine.Core.SceneObject.FindObjectsOfType<Quickchange.Game.Race.OcclusionDetection>());
         // Read, a painted sprite has its pixels.
         Assert.Equal(sprites[0].Width * sprites[0].Height * 4, sprites[0].Pixels!.Length);
     }
