@@ -171,7 +171,8 @@ public sealed class MenuUI : Behaviour
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
         // The challenge is announced once the rollers are done, never over them.
-        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1;
+        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1
+            && Records.RaceRecords.Find()?.SpecialCourse == null; // a time trial or the daily course has no challenge clock
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
