@@ -168,6 +168,7 @@ public static class GameSettings
         _ = MusicVolume;
         _ = IsMusicOn;
         _ = IsKeyHintsOn;
+        _ = AutoChoice;
         Bindings.CheckAll();
         ApplyAudio(world);
         ApplyDisplay(world);
