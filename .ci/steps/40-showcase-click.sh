@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Drives the real window like a player: a held click on the showcase's button must change the panel, and nothing
-# else may change it (two pictures before the click are compared first).
+# else may change it (two pictures before the click are compared first); then a quick click must change it again.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 bash .ci/tools/window-packages.sh xvfb xauth xdotool x11-apps libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6
@@ -29,7 +29,7 @@ for _ in $(seq 20); do
 done
 [ -n "$settled" ] || fail "the panel never held still, so a click could not be told apart"
 
-# The button's centre; held over several frames, since a press and release in one frame is not seen.
+# The button's centre; first held over several frames.
 xdotool mousemove --window "$wid" 134 176
 sleep 0.2
 xdotool mousedown 1
@@ -41,5 +41,17 @@ rc=0
 python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region || rc=$?
 [ "$rc" -eq 0 ] && fail "clicking the button did not change the panel"
 [ "$rc" -eq 1 ] || fail "the pictures before and after the click could not be compared"
+
+# A quick click: press and release sent together, as a touchpad's tap-to-click sends them (both reach the game between
+# two looks at the mouse); it must count as a click too.
+sleep 0.5
+snap "$work/held.xwd" || { sleep 0.5; snap "$work/held.xwd"; } || fail "no picture of the window after the held click"
+xdotool click 1
+sleep 0.5
+snap "$work/tapped.xwd" || { sleep 0.5; snap "$work/tapped.xwd"; } || fail "no picture of the window after the quick click"
+rc=0
+python3 .ci/tools/picture.py same "$work/held.xwd" "$work/tapped.xwd" $region || rc=$?
+[ "$rc" -eq 0 ] && fail "a quick click (press and release together) did not change the panel"
+[ "$rc" -eq 1 ] || fail "the pictures before and after the quick click could not be compared"
 kill -0 "$game_pid" 2>/dev/null || fail "the game died"
 echo "showcase click ok"

@@ -29,6 +29,7 @@ public sealed class RaylibWindow
     private int _gamepad = -1;
     private readonly World _world;
     private readonly WindowInputFrame _input = new();
+    private readonly List<bool> _buttonEvents = new();
     private RaylibRenderBackend? _backend;
     private IUiPainter? _painter;
     private RaylibModelSnapshot? _snapshots;
@@ -119,6 +120,7 @@ public sealed class RaylibWindow
             OpenNative(flags, width, height);
         }
         SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
+        MouseButtonEvents.InstallOnWindow(); // a quick click is two events between two looks
         _open = true;
         SetIcon();
         ApplyDisplaySettings();
@@ -348,7 +350,16 @@ public sealed class RaylibWindow
     private void Gather()
     {
         var f = _input;
-        f.LatchPointer(GetMousePosition(), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.IsInstalled)
+        {
+            _buttonEvents.Clear();
+            MouseButtonEvents.Drain(_buttonEvents);
+            f.LatchPointer(GetMousePosition(), _buttonEvents, IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+        {
+            f.LatchPointer(GetMousePosition(), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        }
         f.Wheel += GetMouseWheelMove();
         foreach (var k in s_keys)
         {
