@@ -26,7 +26,7 @@ internal sealed class FormFixture : IDisposable
     public const float HELI_UP = 4f;
     public const float GLIDER_AIR = 9f;
     public const float GLIDER_LAND = 4f;
-    public const float GLIDER_FALL = 1.5f;
+    public const float GLIDER_FALL = Quickchange.Game.Content.Vehicles.GliderTemplate.GLIDER_FALL_SPEED;
 
     private int _errorsBefore;
 
