@@ -50,6 +50,15 @@ internal sealed unsafe class FontRaster
         if (glyphs == null) return null;
         Rectangle* recs;
         var atlas = GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // As Raylib keeps them: each glyph's picture cut from the atlas (text drawn into images reads these).
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        // The mip chain is built here too, off the window's thread: made on the GPU at upload it held up the first
+        // frames by about 170 ms under the software renderer.
+        ImageMipmaps(&atlas);
         return new FontRaster(glyphs, recs, atlas, codepoints.Length, size);
     }
 
@@ -59,13 +68,7 @@ internal sealed unsafe class FontRaster
         if (_uploaded) throw new InvalidOperationException("A font raster is uploaded once.");
         _uploaded = true;
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Glyphs = _glyphs, Recs = _recs };
-        font.Texture = LoadTextureFromImage(_atlas);
-        // As Raylib keeps them: each glyph's picture cut from the atlas (text drawn into images reads these).
-        for (int i = 0; i < _count; i++)
-        {
-            UnloadImage(_glyphs[i].Image);
-            _glyphs[i].Image = ImageFromImage(_atlas, _recs[i]);
-        }
+        font.Texture = LoadTextureFromImage(_atlas); // with the mip chain made in Rasterize
         UnloadImage(_atlas);
         if (IsFontValid(font) && font.Texture.Id != 0) return font;
         UnloadFont(font);

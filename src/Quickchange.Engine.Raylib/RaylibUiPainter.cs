@@ -15,9 +15,13 @@ namespace Quickchange.Engine.Raylib;
 /// </summary>
 public sealed class RaylibUiPainter : IUiPainter, IDisposable
 {
-    /// <summary>Where Linux systems keep DejaVu Sans, most common first.</summary>
+    /// <summary>The folder beside the program that holds the fonts the game ships with.</summary>
+    public static string BundledFontFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
+
+    /// <summary>DejaVu Sans: the copy shipped with the game, then where Linux systems keep it, most common first.</summary>
     public static readonly string[] FontPaths =
     {
+        Path.Combine(BundledFontFolder, "DejaVuSans.ttf"),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -26,11 +30,12 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
     };
 
     /// <summary>
-    /// Where Linux systems keep League Spartan (Debian's fonts-league-spartan), the display face of titles and big
-    /// numbers; without it those are set in the body face.
+    /// League Spartan, the display face of titles and big numbers: the copy shipped with the game, then where Linux
+    /// systems keep it (Debian's fonts-league-spartan); without it those are set in the body face.
     /// </summary>
     public static readonly string[] DisplayFontPaths =
     {
+        Path.Combine(BundledFontFolder, "LeagueSpartan-Bold.otf"),
         "/usr/share/fonts/opentype/league-spartan/LeagueSpartan-Bold.otf",
         "/usr/share/fonts/OTF/LeagueSpartan-Bold.otf",
         "/usr/share/fonts/league-spartan/LeagueSpartan-Bold.otf",
@@ -318,8 +323,8 @@ public sealed class RaylibUiPainter : IUiPainter, IDisposable
 
     private static Font Finish(Font font)
     {
-        // Mipmaps keep small text (a quarter of the base size and less) from shimmering.
-        GenTextureMipmaps(ref font.Texture);
+        // Mipmaps keep small text (a quarter of the base size and less) from shimmering; a raster brings its own.
+        if (font.Texture.Mipmaps <= 1) GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, font.Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         return font;
     }

@@ -29,11 +29,13 @@ public sealed class RaylibWindow
     private int _gamepad = -1;
     private readonly World _world;
     private readonly WindowInputFrame _input = new();
+    private readonly List<bool> _buttonEvents = new();
     private RaylibRenderBackend? _backend;
     private IUiPainter? _painter;
     private RaylibModelSnapshot? _snapshots;
     private int _displayVersion = -1;
     private bool _open;
+    private static bool s_nativeOpen;
     private bool _uncapped;
     private bool _gathered;
     private double _frameStart;
@@ -71,8 +73,37 @@ public sealed class RaylibWindow
     /// <summary>False after a frame that left the last picture on screen (the frame of a scene change).</summary>
     public bool LastFrameDrawn { get; private set; }
 
+    /// <summary>A PNG the window shows as its icon (title bar, task bar); none when null or missing.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>Runs after every frame <see cref="Run"/> draws (start-up timing).</summary>
     public Action? AfterFrame { get; set; }
+
+    /// <summary>
+    /// Opens the native window and shows one frame of <paramref name="color"/> at once, before the game's world exists,
+    /// so a launch answers while the fonts, the saves and the first scene load (meanwhile the default fonts are
+    /// rasterised on a worker). The next <see cref="Open"/> takes this window over.
+    /// </summary>
+    public static void OpenEarly(UI.Color color, int width = DefaultWidth, int height = DefaultHeight)
+    {
+        if (s_nativeOpen) throw new InvalidOperationException("The window is already open.");
+        RaylibUiPainter.PrepareDefaultFonts();
+        // Vsync is off until the display settings ask for it, as in Open.
+        OpenNative(ConfigFlags.ResizableWindow, width, height);
+        BeginDrawing();
+        ClearBackground(RaylibConvert.ToRl(color));
+        EndDrawing();
+    }
+
+    private static void OpenNative(ConfigFlags flags, int width, int height)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: 4× MSAA nearly doubles the software renderer's race frame at 720p (11.4–12.4 ms against
+        // 6.5–7.6 ms in runs back to back on a quiet machine; a bare clear and swap 3.6–4.0 ms against 1), past the 10 ms budget.
+        SetConfigFlags(flags);
+        InitWindow(width, height, Title);
+        s_nativeOpen = true;
+    }
 
     /// <summary>
     /// Opens the window and puts the Raylib backends in place; <paramref name="painter"/> makes the UI painter (GL is
@@ -81,16 +112,17 @@ public sealed class RaylibWindow
     public void Open(Func<IUiPainter>? painter = null, int width = DefaultWidth, int height = DefaultHeight)
     {
         var display = _world.Platform.Display;
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: 4× MSAA nearly doubles the software renderer's race frame at 720p (11.4–12.4 ms against
-        // 6.5–7.6 ms in runs back to back on a quiet machine; a bare clear and swap 3.6–4.0 ms against 1), past the 10 ms budget.
-        var flags = ConfigFlags.ResizableWindow;
-        if (display.VSync) flags |= ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        if (painter == null) RaylibUiPainter.PrepareDefaultFonts(); // rasterised while the window opens
-        InitWindow(width, height, Title);
+        if (!s_nativeOpen)
+        {
+            var flags = ConfigFlags.ResizableWindow;
+            if (display.VSync) flags |= ConfigFlags.VSyncHint;
+            if (painter == null) RaylibUiPainter.PrepareDefaultFonts(); // rasterised while the window opens
+            OpenNative(flags, width, height);
+        }
         SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / settings)
+        MouseButtonEvents.InstallOnWindow(); // a quick click is two events between two looks
         _open = true;
+        SetIcon();
         ApplyDisplaySettings();
         _backend = new RaylibRenderBackend();
         _painter = painter?.Invoke() ?? new RaylibUiPainter();
@@ -104,6 +136,25 @@ public sealed class RaylibWindow
         _world.Platform.Gamepad = new RaylibGamepadRumble();
         display.Mode = CurrentMode();
         UpdateScreenSize();
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath == null) return;
+        if (!File.Exists(IconPath))
+        {
+            Log.Warning($"The window icon {IconPath} is missing: the window keeps the system's default icon.");
+            return;
+        }
+        var icon = LoadImage(IconPath);
+        if (!IsImageValid(icon))
+        {
+            Log.Warning($"The window icon {IconPath} could not be read: the window keeps the system's default icon.");
+            return;
+        }
+        ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8); // the only format the window system takes
+        SetWindowIcon(icon);
+        UnloadImage(icon);
     }
 
     /// <summary>Runs frames until the window is closed, the world asks to quit, or the picture is taken.</summary>
@@ -166,6 +217,7 @@ public sealed class RaylibWindow
         _snapshots?.Dispose();
         (_painter as IDisposable)?.Dispose();
         CloseWindow();
+        s_nativeOpen = false;
     }
 
     /// <summary>Writes the frame drawn so far to <paramref name="fullPath"/> as PNG; call between drawing and EndDrawing.</summary>
@@ -298,7 +350,16 @@ public sealed class RaylibWindow
     private void Gather()
     {
         var f = _input;
-        f.LatchPointer(GetMousePosition(), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.IsInstalled)
+        {
+            _buttonEvents.Clear();
+            MouseButtonEvents.Drain(_buttonEvents);
+            f.LatchPointer(GetMousePosition(), _buttonEvents, IsMouseButtonDown(MouseButton.Left));
+        }
+        else
+        {
+            f.LatchPointer(GetMousePosition(), IsMouseButtonPressed(MouseButton.Left), IsMouseButtonReleased(MouseButton.Left), IsMouseButtonDown(MouseButton.Left));
+        }
         f.Wheel += GetMouseWheelMove();
         foreach (var k in s_keys)
         {

@@ -70,6 +70,22 @@ public sealed class WindowInputFrame
         }
     }
 
+    /// <summary>
+    /// One look with the left button's events as the window system delivered them (true = pressed), oldest first: a
+    /// press and release that came together are both here, though the button's state at the look shows neither.
+    /// </summary>
+    public void LatchPointer(Vector2 mouse, IReadOnlyList<bool> events, bool down)
+    {
+        MousePosition = mouse;
+        LeftDown = down;
+        foreach (var pressed in events)
+        {
+            if (pressed) LeftPressed = true;
+            else LeftReleased = true;
+            _edges.Add((pressed, mouse));
+        }
+    }
+
     public void Clear()
     {
         _edges.Clear();

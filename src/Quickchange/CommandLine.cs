@@ -1,4 +1,6 @@
 using System.Globalization;
+using Quickchange.Engine.Platform;
+using Quickchange.Game.Core;
 
 namespace Quickchange;
 
@@ -23,7 +25,7 @@ public static class CommandLine
 
     private static readonly Flag[] s_flags =
     {
-        new("--data-dir", "DIR", "folder for saves, logs and event files (default $XDG_DATA_HOME/quickchange-rally)", s_game),
+        new("--data-dir", "DIR", $"folder for saves, logs and event files (default {DataFolder.Describe(DataFolder.Current)})", s_game),
         new("--offline", null, "behave as if there were no network", s_game),
         new("--level", "N", "start at stored level index N (0-based)", s_game),
         new("--reset-progress", null, "forget all saved progress before starting", s_game),
@@ -37,6 +39,7 @@ public static class CommandLine
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
         new("--dev", null, "show the developer panel in races (jump to a level, win at once)", s_game),
         new("--only", "NAME", "run only the named figure", new[] { "bench" }),
+        new("--exe", "PATH", "with --only startup: measure this program (a packaged build) instead of this one", new[] { "bench" }),
         new("--json", "FILE", "also write the figures with the machine and its load to FILE (JSON, for scripts/perf-table.sh)", new[] { "bench" }),
         new("--compare", "FILE", "also print each figure's ratio to the figures in FILE (written by --json)", new[] { "bench" }),
         new("--levels", "A-B", "race the stored level indices A to B (default 0-34 unless --generated is given)", s_simulate),
@@ -52,6 +55,7 @@ public static class CommandLine
         new("--write-medals", null, "race the hand-made levels (or --levels A-B) on the autopilot and write their medal times into Resources/Data/Medals.json of the source tree", s_simulate),
         new("--check", null, "exit 1 when a balance goal of the summary is missed", s_simulate),
         new("--report", "DIR", "also write DIR/index.html with the balance charts and DIR/races.csv", s_simulate),
+        new("--version", null, "print the game's version", s_all),
         new("--help", null, "show this help", s_all),
     };
 
@@ -63,7 +67,7 @@ public static class CommandLine
             () => Commands.ScreenshotAvailable),
         ("simulate", "simulate [--levels A-B] [--seeds N] [--generated N] [--seed S] [--player KINDS] [--difficulty D] [--format F] [--check] [--report DIR] [--speeds] [--repeat N] [--report-memory] [--jobs N]",
             "headless races; one row per race, then a summary", () => Commands.SimulateAvailable),
-        ("bench", "bench [--only NAME] [--json FILE] [--compare FILE]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
+        ("bench", "bench [--only NAME] [--exe PATH] [--json FILE] [--compare FILE]", "whole-game performance figures, one 'NAME VALUE UNIT' line each", () => Commands.BenchAvailable),
     };
 
     public static int Run(string[] args)
@@ -77,6 +81,11 @@ public static class CommandLine
         {
             Console.Error.WriteLine($"error: {e.Message} (see --help)");
             return ExitUsage;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine(GameVersion.Title);
+            return ExitOk;
         }
         if (options.Help)
         {
@@ -139,6 +148,10 @@ public static class CommandLine
                     o.Out = value;
                     break;
                 case "--only": o.Only = value; break;
+                case "--exe":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--exe needs a program");
+                    o.Exe = value;
+                    break;
                 case "--json":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--json needs a file name");
                     o.Json = value;
@@ -177,9 +190,10 @@ public static class CommandLine
                     o.ReportDir = value;
                     break;
                 case "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
         if (o.Command == "screenshot")
         {
             if (o.Scene == null) throw new UsageException("screenshot needs --scene NAME");

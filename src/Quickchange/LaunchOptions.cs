@@ -19,6 +19,8 @@ public sealed class LaunchOptions
 
     public bool Help { get; set; }
 
+    public bool Version { get; set; }
+
     // screenshot
     public string? Scene { get; set; }
 
@@ -40,6 +42,9 @@ public sealed class LaunchOptions
 
     // bench
     public string? Only { get; set; }
+
+    /// <summary>The program <c>bench --only startup</c> measures (a packaged build).</summary>
+    public string? Exe { get; set; }
 
     /// <summary>File the figures are written to as JSON, with the machine and its load.</summary>
     public string? Json { get; set; }

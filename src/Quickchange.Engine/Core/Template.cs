@@ -37,5 +37,16 @@ public sealed class Template<T> where T : Component
         return result;
     }
 
+    /// <summary>
+    /// This template under another name, with <paramref name="adjust"/> run on each built tree before it wakes: for a test
+    /// that changes only what it is about (a speed, say) on what ships.
+    /// </summary>
+    public Template<T> With(string name, Action<T> adjust) => new(name, root =>
+    {
+        var result = _build(root);
+        adjust(result);
+        return result;
+    }, _uiRoot);
+
     public override string ToString() => $"Template<{typeof(T).Name}> '{Name}'";
 }

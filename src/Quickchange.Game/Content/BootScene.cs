@@ -15,7 +15,7 @@ namespace Quickchange.Game.Content;
 /// Build index 0: the loading screen (a car driving along a short road towards the camera's side, a fill bar) with the
 /// game manager on its canvas, and the objects of the SDK layer, the ad layer and the consent flow, all kept across loads.
 /// </summary>
-internal static class BootScene
+public static class BootScene
 {
     public const string Name = "boot";
     public const string BotTablePath = "Data/BotInfoConfig";
@@ -23,7 +23,8 @@ internal static class BootScene
     public static readonly Vector3 CarStart = new(0, 0, -18);
     public static readonly Vector3 CarTarget = new(0, 0, 3);
 
-    private static readonly Color s_sky = new(0.56f, 0.8f, 0.96f);
+    /// <summary>The loading screen's sky: also the colour of the window's very first frame and the icon's background.</summary>
+    public static readonly Color Sky = new(0.56f, 0.8f, 0.96f);
     private static readonly Color s_grass = new(0.46f, 0.74f, 0.36f);
     private static readonly Color s_road = new(0.36f, 0.37f, 0.4f);
     private static readonly Color s_line = new(0.96f, 0.96f, 0.9f);
@@ -32,7 +33,7 @@ internal static class BootScene
 
     public static void Build(Scene scene, IReadOnlyList<string> consentTestDeviceIds)
     {
-        var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, s_sky);
+        var camera = ContentKit.SceneCamera("LoadingCamera", GameManager.LoadingCameraPosition, CarStart, Sky);
         BuildScenery();
         var car = Instantiate<Transform>(LoadingCarTemplate.Path);
         car.Position = CarStart;

@@ -34,6 +34,7 @@ public static class GameStartup
             // Logs and records still need a home, or every file would fail on its own; the player is told where it is.
             var standIn = DataFolder.SessionStandIn();
             Log.OpenFile(Path.Combine(standIn, LogFileName));
+            Log.Info(GameVersion.LogLine);
             var hasSave = File.Exists(prefsPath);
             Log.Error($"The data folder {folder} cannot be used ({problem}). This session keeps its log and event files in " +
                       $"{standIn} instead" + (hasSave
@@ -45,6 +46,7 @@ public static class GameStartup
         else
         {
             Log.OpenFile(Path.Combine(folder, LogFileName));
+            Log.Info(GameVersion.LogLine);
             Log.Info($"Saves, log and event files are kept in {folder}");
         }
         return new WorldOptions

@@ -20,6 +20,15 @@ public static class MusicSynth
     /// of a simulation would otherwise make it again. Shared, so never written to.</summary>
     public static short[] Loop(MusicTrack track) => s_loops.GetOrAdd(track, static t => new Lazy<short[]>(() => Create(t))).Value;
 
+    private static readonly Lazy<short[]>[] s_made = Enum.GetValues<MusicTrack>().Where(t => t != MusicTrack.NONE)
+        .Select(t => new Lazy<short[]>(() => Create(t), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    /// <summary>
+    /// A track's samples, made once per process (about 80 ms each) and shared by every world: the simulator and the
+    /// tests build many worlds, and the samples never change. Treat them as read-only.
+    /// </summary>
+    public static short[] Shared(MusicTrack track) => s_made[(int)track].Value;
+
     public static short[] Create(MusicTrack track) => track switch
     {
         MusicTrack.MENU => Render(bpm: 100, root: 57, busy: 1, drums: 0.5, bright: 0.4),

@@ -218,7 +218,9 @@ public sealed class AutoGenLevel : Singleton<AutoGenLevel>
             }
             else
             {
-                CreateTerrain(_pf_RoadHalf, new Vector3(0, _currentHeight, _currentWidth), clusterType);
+                // No cluster on it: the drawn form's piece is not laid, and a helicopter's wall on a four-long filler
+                // at the foot of the stairs left the racers on the road no room to get by.
+                CreateTerrain(_pf_RoadHalf, new Vector3(0, _currentHeight, _currentWidth), 0);
                 _currentWidth += ROAD_HALF_LENGTH;
                 _lastTerrainIndex = (int)PieceShape.Of(_pf_RoadHalf).Kind;
                 return;

@@ -121,9 +121,10 @@ public sealed class RacerRescue : Behaviour
         var (target, startZ, endZ, minY, maxY) = _profile[entry];
         float z = MathF.Min(startZ + PUT_BACK_DEPTH, (startZ + endZ) * 0.5f);
         float top = maxY + 2f;
-        float y = Physics.Raycast(new Vector3(0, top, z), -Vector3.UnitY, top - minY + 1f, Physics.DefaultRaycastLayers, out var hit)
+        float x = racer.Transform.Position.X; // the racer's own lane, not on top of another racer
+        float y = Physics.Raycast(new Vector3(x, top, z), -Vector3.UnitY, top - minY + 1f, Physics.DefaultRaycastLayers, out var hit)
             ? hit.Point.Y : maxY;
-        var at = new Vector3(0, y + PUT_BACK_LIFT, z);
+        var at = new Vector3(x, y + PUT_BACK_LIFT, z);
         form.Transform.SetPositionAndRotation(at, Quaternion.Identity);
         if (form.Body is { } body)
         {

@@ -8,7 +8,7 @@ namespace Quickchange.Game.UI;
 /// <summary>
 /// A key hint on screen ("1" on a form card, "Space" on BOOST, the menu's legend): writes the key bound to its actions
 /// now, and the gamepad button beside it while a gamepad is plugged in, shrinking the font when the name is longer than
-/// its box. The hint (<see cref="_hideWith"/>, or its own object) hides while the player has key hints switched off.
+/// its box. <see cref="_hideWith"/>, when set, hides while the player has key hints switched off.
 /// </summary>
 public sealed class KeyHint : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class KeyHint : Behaviour
     internal GameAction[] _actions = [];
     internal string _format = "{0}";
     internal SceneObject? _hideWith;
+    internal string _separator = " ";
     internal bool _withButton = true;
     private int _version = -1;
     private bool _pad;
@@ -36,9 +37,9 @@ public sealed class KeyHint : Behaviour
 
     public void Refresh()
     {
-        (_hideWith ?? (_text?.SceneObject))?.SetActive(GameSettings.IsKeyHintsOn);
+        _hideWith?.SetActive(GameSettings.IsKeyHintsOn);
         if (_text == null || _actions.Length == 0) return;
-        var keys = string.Join(" ", _actions.Select(a => Bindings.KeyName(Bindings.KeyOf(a))));
+        var keys = string.Join(_separator, _actions.Select(a => Bindings.KeyName(Bindings.KeyOf(a))));
         if (_pad) keys += " / " + string.Join(" ", _actions.Select(a => Bindings.ButtonName(Bindings.ButtonOf(a))));
         _text.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, keys);
         var box = _text.RectTransform?.SizeDelta.X ?? 0f;

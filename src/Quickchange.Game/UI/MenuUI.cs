@@ -171,7 +171,8 @@ public sealed class MenuUI : Behaviour
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         _rollerStart = StartRoutine(StartRollersWhenBuilt());
         // The challenge is announced once the rollers are done, never over them.
-        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1;
+        _isChallengeDue = KV_Data.Get(RemoteSettings.LevelChallenge) == level + 1 && UserData._countShowChallenge <= 1
+            && Records.RaceRecords.Find()?.SpecialCourse == null; // a time trial or the daily course has no challenge clock
     }
 
     // The director asks for the sequence before it builds the new level; the rollers need its forms.
@@ -339,12 +340,7 @@ public sealed class MenuUI : Behaviour
             return;
         }
         _isChallengeDue = false;
-        director.CheckStuckEvent(true);
-        GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
-        // A time trial races without the bots: their racers are put away.
-        foreach (var racer in director._playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
-        foreach (var bot in director._botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
-        director.Autopilot?.ActiveBot();
+        director.StartRace();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);
         Log.Info($"Pre-race menu: the race of level {UserData._currentLevel + 1} starts.");

@@ -20,6 +20,9 @@ public sealed class HouseBanner : Behaviour
 
     public RectTransform Frame { get; private set; } = null!;
 
+    private ReservedStrip? _strip;
+    private Text? _headline;
+
     public static HouseBanner Create(string name, AdSize size, AdPosition position, bool collapsible, HouseAdCreative creative, Action onClick)
     {
         var root = HouseAdUi.Canvas(name, size == AdSize.MediumRectangle ? 1 : 0);
@@ -44,17 +47,18 @@ public sealed class HouseBanner : Behaviour
         var banner = root.SceneObject.AddComponent<HouseBanner>();
         if (size != AdSize.MediumRectangle)
         {
-            // The game lays its screens out above (or below) a strip's height. An open collapsible banner covers more
-            // until it is collapsed to that strip, which its own button does.
+            // The game lays its screens out above (or below) what the banner covers: an open collapsible banner
+            // reserves its whole height, so no live control is ever under it, and the strip's once collapsed.
             var strip = root.SceneObject.AddComponent<ReservedStrip>();
             strip.AtTop = position == AdPosition.Top;
-            strip.Height = HouseAdUi.BannerHeight;
+            strip.Height = collapsible ? HouseAdUi.CollapsibleHeight : HouseAdUi.BannerHeight;
+            banner._strip = strip;
         }
         banner.Frame = rt;
         banner._onClick = onClick;
         banner.CardButton = frame.SceneObject.AddComponent<Button>();
         banner.CardButton.Clicked += () => banner._onClick?.Invoke();
-        UiKit.Label(rt, "Headline", creative.Headline, tall ? 34 : 22, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 9), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, tall ? 50 : 28));
+        banner._headline = UiKit.Label(rt, "Headline", creative.Headline, tall ? 34 : 22, HouseAdUi.Ink, new Vector2(0, tall ? 30 : 9), new Vector2(size == AdSize.MediumRectangle ? 280 : 900, tall ? 50 : 28));
         var line = UiKit.Label(rt, "Line", creative.Line, tall ? 20 : 15, HouseAdUi.Ink, new Vector2(0, tall ? -30 : -12), new Vector2(size == AdSize.MediumRectangle ? 270 : 900, tall ? 60 : 20));
         line.WordWrap = tall;
         if (collapsible && size != AdSize.MediumRectangle)
@@ -71,9 +75,17 @@ public sealed class HouseBanner : Behaviour
         if (IsCollapsed) return;
         IsCollapsed = true;
         Frame.SizeDelta = new Vector2(0, HouseAdUi.BannerHeight);
+        if (_strip != null) _strip.Height = HouseAdUi.BannerHeight;
         CollapseButton?.SceneObject.SetActive(false);
         foreach (var t in Frame.SceneObject.GetComponentsInChildren<Text>())
             if (t.Name == "Line") t.SceneObject.SetActive(false);
+        // The title as a strip's: inside the strip, not half above it.
+        if (_headline?.Transform is RectTransform headline)
+        {
+            headline.AnchoredPosition = Vector2.Zero;
+            headline.SizeDelta = new Vector2(900, 28);
+            _headline.FontSize = 22;
+        }
     }
 
     public void SetShown(bool shown) => SceneObject.SetActive(shown);

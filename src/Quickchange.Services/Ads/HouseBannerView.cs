@@ -9,6 +9,8 @@ public sealed class HouseBannerView : AdBannerView
     private readonly string _networkName;
     private HouseBanner? _banner;
     private int _load;
+    // A collapsible banner the player collapsed stays a strip through the view's reloads: it does not open again by itself.
+    private bool _collapsedOnce;
 
     public HouseBannerView(HouseAds ads, string networkName, string unitId, AdSize size, AdPosition position) : base(unitId, size, position)
     {
@@ -25,10 +27,12 @@ public sealed class HouseBannerView : AdBannerView
         _ads.Load(Size == AdSize.MediumRectangle ? "medium rectangle" : collapsible ? "collapsible banner" : "banner", () =>
         {
             if (IsDestroyed || load != _load) return; // a newer load or the view's end overtook this one
+            if (_banner is { IsCollapsed: true }) _collapsedOnce = true;
             _banner?.Remove();
             try
             {
                 _banner = HouseBanner.Create("HouseBanner" + Size, Size, Position, collapsible, _ads.NextCreative(), RaiseClicked);
+                if (collapsible && _collapsedOnce) _banner.Collapse();
             }
             catch (Exception e)
             {

@@ -21,14 +21,15 @@ namespace Quickchange.Services.Settings;
 /// Every key is optional. A missing file means all defaults; a broken file or a wrongly typed value is logged and its
 /// default used, so a typo never keeps the game from starting.
 /// </summary>
-public sealed class ServiceSettings
+public sealed partial class ServiceSettings
 {
     public const string FileName = "settings.json";
     public const double DefaultTimeoutSeconds = 5;
     public const double MaxTimeoutSeconds = 60;
 
     // "scheme://anything@" up to the host: what is left of user info in an address that does not parse.
-    private static readonly Regex s_userInfo = new(@"^(\s*[A-Za-z][A-Za-z0-9+.-]*://)[^/?#]*@", RegexOptions.CultureInvariant);
+    [GeneratedRegex(@"^(\s*[A-Za-z][A-Za-z0-9+.-]*://)[^/?#]*@", RegexOptions.CultureInvariant)]
+    private static partial Regex UserInfo();
 
     private Uri? _remoteConfigUrl;
     private Uri? _storePageUrl;
@@ -84,7 +85,7 @@ public sealed class ServiceSettings
     {
         var withoutUser = Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0
             ? new UriBuilder(uri) { UserName = "", Password = "" }.Uri.ToString()
-            : s_userInfo.Replace(address, "$1");
+            : UserInfo().Replace(address, "$1");
         return Log.Excerpt(withoutUser);
     }
 

@@ -11,11 +11,14 @@ public static class BenchCommand
         ["render_frame"] = RenderFrameBench.Run,
         ["gallery_frame"] = GalleryFrameBench.Run,
         ["sim_speed"] = SimSpeedBench.Run,
-        ["startup"] = StartupBench.Run,
+        ["startup"] = output => StartupBench.Run(output, s_exe),
         ["museum_frame"] = MuseumFrameBench.Run,
         ["ghost_record"] = GhostBench.RunRecord,
         ["ghost_frame"] = GhostBench.RunFrame,
     };
+
+    // The program bench --only startup measures (a packaged build); null: this one.
+    private static string? s_exe;
 
     public static IEnumerable<string> Names => s_figures.Keys.Order(StringComparer.Ordinal);
 
@@ -26,6 +29,12 @@ public static class BenchCommand
             Console.Error.WriteLine($"error: unknown figure '{options.Only}'; known figures: {string.Join(", ", Names)}");
             return CommandLine.ExitUsage;
         }
+        if (options.Exe != null && !string.Equals(options.Only, "startup", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine("error: --exe goes with --only startup");
+            return CommandLine.ExitUsage;
+        }
+        s_exe = options.Exe;
         BenchReport? baseline = null;
         if (options.Compare != null)
         {

@@ -25,14 +25,15 @@ namespace Quickchange.Bench;
 /// mean over 10 × 14 000 steps after a warm-up round, and the managed bytes it allocated per step.</item>
 /// <item><c>ghost_draw_ms</c> (figure <c>ghost_frame</c>, in the window): a level-1 race on the autopilot with a ghost
 /// in the car's form kept four units ahead of the player's racer, frames taking turns with the ghost shown and
-/// hidden; the difference of the medians of the frames' drawing (3D, HUD, swap), with both medians beside it.</item>
+/// hidden; the median over the pairs of a shown frame and the hidden one after it of the difference in the frames'
+/// drawing (3D, HUD, swap), with the medians of both kinds of frame and the draw calls the ghost adds beside it.</item>
 /// </list>
 /// </summary>
 public static class GhostBench
 {
     private const int STEPS = 14_000;
     private const int ROUNDS = 10;
-    private const int FRAMES = 800;
+    private const int FRAMES = 1200;
 
     public static int RunRecord(TextWriter output)
     {
@@ -124,6 +125,8 @@ public static class GhostBench
     private static void Measure(World world, RaylibWindow window, GhostRacer ghost, Game.Race.PlayerController player, TextWriter output)
     {
         world.Platform.Display.Apply(0, false, false); // uncapped
+        // The bench places the ghost itself, ahead of the player's racer in the camera's view, instead of the recorder.
+        if (RaceRecords.Find()?.Recorder is { } recorder) recorder._ghost = null;
         var track = new GhostTrack(1);
         track.Add(Vector3.Zero, Quaternion.Identity, (int)Configs.VEHICLE_TYPE.CAR);
         ghost.Load(track, 1000);
@@ -132,6 +135,7 @@ public static class GhostBench
         render.Backend = timer;
         var on = new double[FRAMES];
         var off = new double[FRAMES];
+        long callsOn = 0, callsOff = 0;
         try
         {
             for (int i = 0; i < 2 * FRAMES; i++)
@@ -142,6 +146,8 @@ public static class GhostBench
                 window.Frame();
                 var ms = Stopwatch.GetElapsedTime(timer.Started, Stopwatch.GetTimestamp()).TotalMilliseconds;
                 (shown ? on : off)[i / 2] = ms;
+                if (shown) callsOn += render.LastFrame.DrawCalls;
+                else callsOff += render.LastFrame.DrawCalls;
             }
         }
         finally
@@ -149,11 +155,14 @@ public static class GhostBench
             render.Backend = timer.Inner;
             ghost.SceneObject.SetActive(true);
         }
+        // Each shown frame against the hidden one after it: the pair shares the machine's load of the moment.
+        var pairs = on.Zip(off, (a, b) => a - b).Order().ToArray();
         Array.Sort(on);
         Array.Sort(off);
         var onMs = on[FRAMES / 2];
         var offMs = off[FRAMES / 2];
-        output.WriteLine(F($"ghost_draw_ms {onMs - offMs:0.00} ms"));
+        output.WriteLine(F($"ghost_draw_ms {pairs[FRAMES / 2]:0.00} ms"));
+        output.WriteLine(F($"ghost_draw_calls {(callsOn - callsOff) / (double)FRAMES:0.0} calls"));
         output.WriteLine(F($"ghost_frame_on_ms {onMs:0.00} ms"));
         output.WriteLine(F($"ghost_frame_off_ms {offMs:0.00} ms"));
     }

@@ -60,11 +60,20 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {problem}");
             return CommandLine.ExitFailure;
         }
-        using var world = CreateWorld(options);
-        var window = new RaylibWindow(world);
-        if (screenshot == null)
+        var clock = screenshot == null ? new StartupClock(StartupClock.ProbeRequested) : null;
+        // The world (log, saves, systems) is made on a worker while the window opens and shows the loading screen's sky:
+        // each takes about a third of the wait for the first picture. A picture's run keeps the plain order.
+        var creating = Task.Run(() => CreateWorld(options));
+        if (clock != null)
         {
-            var clock = new StartupClock(StartupClock.ProbeRequested);
+            RaylibWindow.OpenEarly(BootScene.Sky);
+            clock.FirstFrameDrawn();
+        }
+        using var world = creating.GetAwaiter().GetResult();
+        world.MakeCurrent();
+        var window = new RaylibWindow(world) { IconPath = Path.Combine(AppContext.BaseDirectory, "quickchange-rally.png") };
+        if (clock != null)
+        {
             window.AfterFrame = () => clock.AfterFrame(world);
             // Its counts are taken past forced full collections, a hitch a player would feel: only the unattended
             // runs the soak uses get it.

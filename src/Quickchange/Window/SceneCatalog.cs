@@ -19,6 +19,7 @@ public static class SceneCatalog
     {
         ["showcase"] = (world, _) => ShowcaseScene.Register(world),
         ["gallery"] = (world, _) => GalleryScene.Register(world),
+        [IconScene.Name] = (world, _) => IconScene.Register(world),
         ["testcourse"] = (world, _) => TestCourseScene.Register(world),
         ["level"] = (world, options) => Game.Content.Levels.LevelPreviewScene.Register(world, options.Level ?? 0),
         ["boot"] = (world, options) =>

@@ -7,7 +7,8 @@ using Quickchange.Engine.UI;
 namespace Quickchange.Window;
 
 /// <summary>
-/// Times a windowed launch from the moment the process started: to the first drawn frame, and to the first frame in which
+/// Times a windowed launch from the moment the process started: to the first drawn frame (the loading screen's sky, shown
+/// the moment the window opens), and to the first frame in which
 /// a button can be pressed (the consent form on a first launch, the pre-race menu otherwise). Both go to the log; with
 /// <see cref="ProbeVariable"/> set they are also printed as bench figures and the game quits once it is interactive
 /// (what <c>bench --only startup</c> launches).
@@ -22,6 +23,7 @@ public sealed class StartupClock
     private readonly DateTime _processStart;
     private readonly bool _probe;
     private double? _firstFrameMs;
+    private bool _firstFrameReported;
     private bool _interactive;
 
     public StartupClock(bool probe)
@@ -33,15 +35,22 @@ public sealed class StartupClock
 
     public static bool ProbeRequested => Environment.GetEnvironmentVariable(ProbeVariable) is { Length: > 0 } v && v != "0";
 
+    /// <summary>
+    /// Marks the first frame as drawn now, before the world (and so the log file) exists; the first
+    /// <see cref="AfterFrame"/> reports it.
+    /// </summary>
+    public void FirstFrameDrawn() => _firstFrameMs ??= (DateTime.UtcNow - _processStart).TotalMilliseconds;
+
     /// <summary>Called after every drawn frame; cheap once both moments are known.</summary>
     public void AfterFrame(World world)
     {
         if (_interactive) return;
         var ms = (DateTime.UtcNow - _processStart).TotalMilliseconds;
-        if (_firstFrameMs == null)
+        if (!_firstFrameReported)
         {
-            _firstFrameMs = ms;
-            Report("startup_first_frame_ms", ms, "first frame drawn");
+            _firstFrameMs ??= ms;
+            _firstFrameReported = true;
+            Report("startup_first_frame_ms", _firstFrameMs.Value, "first frame drawn");
         }
         if (world.FindObjectsOfType<Button>().Any(b => b.IsActiveAndEnabled && !b.IsDestroyed && b.IsInteractable()))
         {

@@ -43,6 +43,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_variant_of_a_template_adjusts_the_built_tree_before_it_wakes_and_leaves_the_original_alone()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var template = new Template<Recorder>("thing", root =>
+        {
+            var r = root.AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "built";
+            return r;
+        });
+        var variant = template.With("variant", r => r.Label = "adjusted");
+
+        var made = variant.Instantiate();
+        Assert.Equal("variant", made.Name);
+        Assert.Equal(new[] { "adjusted.Awake", "adjusted.OnEnable" }, journal);
+        Assert.Equal("built", template.Instantiate().Label);
+    }
+
+    [Fact]
     public void InactiveObjectsGetNoCallbacksAndAwakeWaitsForFirstActivation()
     {
         using var host = new HeadlessHost();

@@ -26,4 +26,18 @@ public sealed class DataFolderTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(DataFolder.HostSystem.Linux, "XDG_DATA_HOME", "/x/data", "/x/data|quickchange-rally")]
+    [InlineData(DataFolder.HostSystem.Linux, "XDG_DATA_HOME", "relative/data", "/home/p|.local|share|quickchange-rally")]
+    [InlineData(DataFolder.HostSystem.Linux, null, null, "/home/p|.local|share|quickchange-rally")]
+    [InlineData(DataFolder.HostSystem.Windows, "APPDATA", @"C:\Users\p\AppData\Roaming", @"C:\Users\p\AppData\Roaming|Quickchange Rally")]
+    [InlineData(DataFolder.HostSystem.Windows, null, null, "/home/p|AppData|Roaming|Quickchange Rally")]
+    [InlineData(DataFolder.HostSystem.MacOS, "XDG_DATA_HOME", "/x/data", "/home/p|Library|Application Support|Quickchange Rally")]
+    public void The_default_folder_follows_each_systems_custom(DataFolder.HostSystem system, string? variable, string? value, string expected)
+    {
+        var folder = DataFolder.Default(system, name => name == variable ? value : null, "/home/p");
+        Assert.Equal(Path.Combine(expected.Split('|')), folder);
+        Assert.Contains(system == DataFolder.HostSystem.Linux ? "quickchange-rally" : "Quickchange Rally", DataFolder.Describe(system));
+    }
 }

@@ -193,4 +193,34 @@ public class WindowInputFrameTests
         ui.Host.StepFrames(3);
         Assert.Equal(["start"], clicks);
     }
+
+    [Fact]
+    public void A_press_and_release_that_came_together_in_one_look_click_the_button_once()
+    {
+        using var ui = new UI.UiFixture();
+        var clicks = new List<string>();
+        var button = ui.Button("start", 100, 100, 200, 100, clicks: clicks);
+        var at = ui.Ui.ScreenToWindow(((Engine.UI.RectTransform)button.Transform).WorldRect.Center);
+        var window = new WindowInputFrame();
+        var events = new List<bool> { true, false }; // a tap-to-click: both events before the look, the button up at it
+        ui.World.GetOrAddSystem<InputSystem>().Poll = state =>
+        {
+            window.LatchPointer(at, events, down: false);
+            events.Clear();
+            window.ApplyTo(state);
+            window.Clear();
+        };
+        ui.Host.StepFrames(3);
+        Assert.Equal(["start"], clicks);
+    }
+
+    [Fact]
+    public void The_window_librarys_button_callback_setter_is_found_in_its_symbol_table()
+    {
+        var library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        if (!OperatingSystem.IsLinux() || !File.Exists(library)) return;
+        var symbols = MouseButtonEvents.ElfSymbols(library, "GetWindowHandle", "glfwSetMouseButtonCallback");
+        Assert.Equal(2, symbols.Count);
+        Assert.All(symbols.Values, v => Assert.NotEqual(0UL, v));
+    }
 }

@@ -100,9 +100,10 @@ public sealed class AutoGenLevelTests
         generator._numberCheckRiver = 1;
         generator._numberCheckGlider = 2;
 
-        generator.CreateTerrainFollowPivot(Piece(TERRAIN_TYPE.RIVER_COMPLETE, 10), 0, false, 0);
+        generator.CreateTerrainFollowPivot(Piece(TERRAIN_TYPE.RIVER_COMPLETE, 10), 0, false, clusterType: 2); // the helicopter's draw
 
         var half = Assert.Single(generator._listTerrain);
+        Assert.Null(half._cluster); // the drawn piece's cluster does not come with the filler
         Assert.Equal(TERRAIN_TYPE.ROAD_HALF, half._terrainType);
         Assert.Equal(new Vector3(0, -2, 31), half.Transform.Position);
         Assert.Equal((35f, -2f), (generator._currentWidth, generator._currentHeight));

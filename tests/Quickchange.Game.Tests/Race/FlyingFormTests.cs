@@ -48,7 +48,7 @@ public sealed class FlyingFormTests
     [Fact]
     public void The_glider_leaves_the_ramp_sinks_at_its_fall_speed_and_rolls_on_at_land_speed_on_the_next_piece()
     {
-        const float rampFrom = 10f, rampLength = 10f, gapEnd = 30f;
+        const float rampFrom = 10f, rampLength = 10f, gapEnd = 24f; // about 6 units of flight from the lip at the fall speed
         using var f = FormFixture.Start(f =>
         {
             f.Piece(-10f, rampFrom, SPEED_MODIFY.LAND);

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Quickchange.Engine.Core;
 using Quickchange.Engine.Physics;
-using Quickchange.Engine.Rendering;
-using Quickchange.Engine.UI;
 using Quickchange.Game.Content;
 using Quickchange.Game.Content.Vehicles;
 using Quickchange.Game.Core;
-using Quickchange.Game.Levels;
 using Quickchange.Game.Race;
 using Quickchange.Game.RaceFlow;
 using Quickchange.Game.Tests.Harness;
@@ -15,7 +12,7 @@ namespace Quickchange.Game.Tests.Race;
 
 /// <summary>
 /// A small course for the vehicle forms: the race scene's managers (the game manager asleep apart from its game state),
-/// plain pieces with their terrain modifier, and racers whose forms are built by the forms' own rigs with test speeds.
+/// plain pieces with their terrain modifier, and racers whose forms are the shipped form templates with test speeds.
 /// The course starts at z = 0 with its surface at y = 0 unless a piece says otherwise.
 /// </summary>
 internal sealed class FormFixture : IDisposable
@@ -29,7 +26,7 @@ internal sealed class FormFixture : IDisposable
     public const float HELI_UP = 4f;
     public const float GLIDER_AIR = 9f;
     public const float GLIDER_LAND = 4f;
-    public const float GLIDER_FALL = 1.5f;
+    public const float GLIDER_FALL = Quickchange.Game.Content.Vehicles.GliderTemplate.GLIDER_FALL_SPEED;
 
     private int _errorsBefore;
 
@@ -173,46 +170,9 @@ internal sealed class FormFixture : IDisposable
         return (form.Transform.Position.Z - start) / (float)(World.Clock.TimeAsDouble - t0);
     }
 
-    public static Template<Vehicle> FormTemplate(Configs.VEHICLE_TYPE type) => new($"Test{type}", root =>
-    {
-        root.AddComponent<VehicleInfo>()._vehicleType = type;
-        new SceneObject("Occlusion", root.Transform); // child 0 by contract
-        Vehicle form = type switch
-        {
-            Configs.VEHICLE_TYPE.HUMAN => Runner(root),
-            Configs.VEHICLE_TYPE.CAR => CarRig.Build(root, new Vector3(1.6f, 0.7f, 3f), canDestroyObstacles: false),
-            Configs.VEHICLE_TYPE.DRILL => CarRig.Build(root, new Vector3(1.8f, 0.9f, 3.2f), canDestroyObstacles: true),
-            Configs.VEHICLE_TYPE.OFFROAD => CarRig.Build(root, new Vector3(1.9f, 0.9f, 3.2f), canDestroyObstacles: false),
-            Configs.VEHICLE_TYPE.TRAIN => CarRig.Build(root, new Vector3(1.8f, 1.2f, 4f), canDestroyObstacles: false),
-            Configs.VEHICLE_TYPE.BOAT => GroundFormRig.Build<Boat>(root, 0.6f, 1.2f),
-            Configs.VEHICLE_TYPE.SNOWMOBILE => GroundFormRig.Build<SnowMobile>(root, 0.5f, 1.2f),
-            Configs.VEHICLE_TYPE.BIKE => GroundFormRig.Build<Bike>(root, 0.4f, 1.4f),
-            Configs.VEHICLE_TYPE.HELI => HelicopterRig.Build(root),
-            _ => GliderRig.Build(root, GLIDER_FALL),
-        };
-        SetSpeeds(form, type);
-        var terrainSphere = root.AddComponent<SphereCollider>();
-        terrainSphere.IsTrigger = true;
-        terrainSphere.Radius = 0.4f;
-        terrainSphere.Center = new Vector3(0, 0.4f, 0);
-        var model = new SceneObject("Model", root.Transform);
-        ContentKit.Part(model.Transform, "Body", Primitives.Cube(1f), new Vector3(0, 0.5f, 0), Color.White);
-        form._vehicleModel = model;
-        return form;
-    });
-
-    private static Vehicle Runner(SceneObject root)
-    {
-        var runner = root.AddComponent<Human>();
-        var body = root.AddComponent<Rigidbody>();
-        body.FreezeRotation = true;
-        body.Mass = 70f;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        return runner;
-    }
+    /// <summary>The form's shipped template with the test speeds.</summary>
+    public static Template<Vehicle> FormTemplate(Configs.VEHICLE_TYPE type) =>
+        FormCatalog.All[(int)type].Template.With($"Test{type}", form => SetSpeeds(form, type));
 
     private static void SetSpeeds(Vehicle form, Configs.VEHICLE_TYPE type)
     {

@@ -24,6 +24,7 @@ public class RacerRescueTests
         Assert.Equal(1, racer.Rescues);
         var at = racer.CurrenPos;
         Assert.InRange(at.Z, piece!.StartZ, piece.StartZ + piece._width);
+        Assert.Equal(racer.Transform.Position.X, at.X, 1); // in its own lane
         Assert.True(at.Y > under.Y + 15f, $"put back at {at}");
         race.Harness.StepUntil(() => racer.IsFinish, "the rescued racer to finish", 60);
         Assert.Equal(1, racer.Rescues);

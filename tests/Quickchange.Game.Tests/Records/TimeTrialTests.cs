@@ -132,4 +132,22 @@ public sealed class TimeTrialTests
         Assert.Equal(before, Progress(h.Prefs));
         h.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_time_trial_taken_while_the_ladder_stands_at_the_challenge_level_has_no_challenge_announcement_or_clock()
+    {
+        using var race = Start(level: 9); // level 10, the challenge level
+        var h = race.Harness;
+        race.CloseMenuPopups();
+        Records.StartSpecial(RaceMode.TimeTrial, CourseId.HandMade(0));
+        h.StepSeconds(5f); // past the rollers, when the challenge would be announced
+        Assert.False(race.Screens.ChallengePopup!.IsOpen);
+        race.StartRace();
+        h.StepSeconds(2f);
+        Assert.False(race.Director._countDownChallenge.IsRunning);
+        race.FinishAs(1);
+        Assert.True(Records._result!.IsOpen);
+        Assert.False(race.Screens.BoostGiftPopup!.IsOpen);
+        Assert.Equal(9, UserData._currentLevel);
+    }
 }

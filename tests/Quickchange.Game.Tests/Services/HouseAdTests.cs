@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quickchange.Engine.Logging;
 using Quickchange.Engine.UI;
 using Quickchange.Game.Tests.Harness;
@@ -143,6 +144,45 @@ public sealed class HouseAdTests
         view.Destroy();
         h.Step();
         Assert.True(view.Banner == null);
+    }
+
+    [Fact]
+    public void An_open_collapsible_banner_keeps_the_layout_above_it_and_once_collapsed_stays_a_strip_that_holds_its_title()
+    {
+        using var h = GameHarness.StartEmpty(options: new GameHarnessOptions { FakeServices = false });
+        // A control at the bottom of a screen that keeps clear of banners, as the race's form cards do.
+        var canvas = UiKit.ScreenCanvas("Screen", sortOrder: 1);
+        var room = RectTransform.Create("Room", canvas.RectTransform);
+        room.Stretch();
+        room.SceneObject.AddComponent<SafeAreaFitter>();
+        var control = RectTransform.Create("Control", room);
+        control.AnchorMin = control.AnchorMax = control.Pivot = new Vector2(0.5f, 0f);
+        control.SizeDelta = new Vector2(300, 100);
+        var network = new HouseAdNetwork(new HouseAds(h.World, new AdSettings { FillRate = 1 }, 1));
+        var view = (HouseBannerView)network.CreateBannerView("unit", AdSize.AnchoredAdaptive, AdPosition.Bottom);
+
+        view.LoadAd(new Dictionary<string, string> { ["collapsible"] = "bottom" });
+        h.StepUntil(() => view.Banner != null, "the banner", 3f);
+        h.Step(2);
+        Assert.False(view.Banner!.IsCollapsed);
+        Assert.True(control.WorldRect.Y >= view.Banner.Frame.WorldRect.YMax - 0.5f, $"the control {control.WorldRect} is under the open banner {view.Banner.Frame.WorldRect}");
+
+        h.Click("AdCollapse");
+        h.Step(2);
+        var frame = view.Banner.Frame.WorldRect;
+        Assert.Equal(HouseAdUi.BannerHeight, frame.Height, 1);
+        Assert.True(control.WorldRect.Y >= frame.YMax - 0.5f);
+        Assert.True(control.WorldRect.Y <= frame.YMax + 1f, "the layout comes back down to the strip");
+        foreach (var text in view.Banner.Frame.SceneObject.GetComponentsInChildren<Text>())
+        {
+            var r = ((RectTransform)text.Transform).WorldRect;
+            Assert.True(r.Y >= frame.Y - 0.5f && r.YMax <= frame.YMax + 0.5f, $"{text.Name} draws outside the strip: {r} vs {frame}");
+        }
+
+        view.LoadAd(new Dictionary<string, string> { ["collapsible"] = "bottom" }); // the reload 30 s on
+        var first = view.Banner;
+        h.StepUntil(() => view.Banner != first, "the reloaded banner", 3f);
+        Assert.True(view.Banner!.IsCollapsed); // it does not open again by itself
     }
 
     [Theory]

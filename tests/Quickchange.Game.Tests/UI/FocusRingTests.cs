@@ -141,7 +141,8 @@ public class FocusRingTests
         var primary = popup.PrimaryButton ?? popup.BackButton!;
         var clicks = 0;
         primary.Clicked += () => clicks++;
-        TabTo(h, primary.Name);
+        h.Press(Key.Down); // the first key shows the ring on the popup's main choice
+        Assert.Same(primary, Ring(h).Focused);
         h.Press(Key.Enter);
         Assert.Equal(1, clicks);
     }
@@ -202,6 +203,36 @@ public class FocusRingTests
         h.Step();
         Assert.False(pause.IsOpen);
         Assert.Equal(Configs.GAME_STATE.PLAYING, GameManager.Instance.GameState);
+    }
+
+    [Fact]
+    public void The_consent_form_and_the_no_connection_popup_are_answered_with_the_ring()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-ring-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var h = GameHarness.Start(new GameHarnessOptions { FakeServices = false, DataFolder = folder });
+            h.StepUntil(() => h.ConsentForms.Current != null, "the consent form", 2f);
+            h.StepSeconds(1f);
+            TabTo(h, "Consent");
+            h.Press(Key.Enter);
+            h.StepUntilRace(12f);
+            Assert.Equal(1, UserData._currentAOA);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+
+        using var race = RaceFixture.Start(3, p => p.SetInt("enable_offline_play", 0));
+        race.Harness.Prefs.SetInt("enable_offline_play", 0);
+        var popup = race.Screens.DisconnectPopup!;
+        race.StartRace();
+        race.Harness.StepSeconds(0.8f);
+        Assert.True(popup.IsOpen);
+        TabTo(race.Harness, "RetryButton");
+        race.Harness.Press(Key.Enter);
+        race.Harness.StepUntil(() => !popup.IsOpen, "the retry's closing", 1);
     }
 
     [Fact]

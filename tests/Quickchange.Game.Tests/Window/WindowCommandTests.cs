@@ -8,6 +8,7 @@ public class WindowCommandTests
     [InlineData("'nowhere'", "showcase", "screenshot", "--scene", "nowhere", "--out", "x.png")]
     [InlineData("'nowhere'", "showcase", "run", "--scene", "nowhere")]
     [InlineData("'fastest'", "render_frame", "bench", "--only", "fastest")]
+    [InlineData("--exe", "startup", "bench", "--only", "race_frame", "--exe", "Quickchange")]
     public void Unknown_names_are_a_usage_error_that_lists_the_known_ones(string named, string listed, params string[] args)
     {
         // Tests running alongside must not log into the captured error stream.
@@ -79,5 +80,40 @@ public class WindowCommandTests
         Assert.Contains("F11", help);
         Assert.Contains("--no-ads", help);
         Assert.True(CommandLine.Parse(new[] { "--no-ads" }).NoAds);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("simulate", "--version")]
+    public void The_version_flag_prints_the_version_from_the_build_files_and_nothing_else(params string[] args)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(CommandLine.ExitOk, CommandLine.Run(args));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        Assert.Matches(@"^Quickchange Rally \d+\.\d+\.\d+$", output.ToString().Trim());
+        Assert.Equal(Quickchange.Game.Core.GameVersion.Title, output.ToString().Trim());
+        Assert.StartsWith(Quickchange.Game.Core.GameVersion.Title + " (", Quickchange.Game.Core.GameVersion.LogLine);
+    }
+
+    [Fact]
+    public void The_fonts_and_their_licences_ship_beside_the_program_and_are_looked_for_there_first()
+    {
+        var body = Quickchange.Engine.Raylib.RaylibUiPainter.FontPaths[0];
+        var display = Quickchange.Engine.Raylib.RaylibUiPainter.DisplayFontPaths[0];
+        foreach (var file in new[] { body, display })
+        {
+            Assert.StartsWith(AppContext.BaseDirectory, file);
+            Assert.True(File.Exists(file), $"{file} is not in the build output");
+        }
+        Assert.True(File.Exists(Path.Combine(Path.GetDirectoryName(body)!, "DejaVuSans.LICENSE.txt")));
+        Assert.Contains("SIL OPEN FONT LICENSE", File.ReadAllText(Path.Combine(Path.GetDirectoryName(display)!, "LeagueSpartan.LICENSE.txt")));
     }
 }

@@ -319,16 +319,22 @@ internal static class MuseumScene
         hand.AnchoredPosition = new Vector2(-70, 0);
         hand.TweenLocalPositionX(70, 0.9f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         var text = UiKit.Label(root, "HandText", "Drag or use WASD to walk", 26, Color.White, new Vector2(0, -72), new Vector2(360, 36));
+        var hint = root.SceneObject.AddComponent<KeyHint>();
+        hint._text = text;
+        hint._actions = [GameAction.WALK_UP, GameAction.WALK_LEFT, GameAction.WALK_DOWN, GameAction.WALK_RIGHT];
+        hint._separator = "";
+        hint._format = "Drag or use {0} to walk";
+        hint._withButton = false;
         text.Effect = TextEffect.Outline;
         text.EffectColor = new Color(0, 0, 0, 0.6f);
         return root.SceneObject;
     }
 
-    // The settings cog in the top-left corner and the settings screen on a layer of its own over the room's labels.
+    // The settings cog in the top-right corner (the coin badge has the left) and the settings screen on a layer of its own over the room's labels.
     private static void Settings(RectTransform canvas, Shop shop)
     {
         var cog = PopupKit.Button(canvas, "SettingButton", "", Vector2.Zero, new Vector2(84, 84), new Color(0.36f, 0.42f, 0.62f));
-        Anchor((RectTransform)cog.Transform, new Vector2(0, 1), new Vector2(66, -62));
+        Anchor((RectTransform)cog.Transform, new Vector2(1, 1), new Vector2(-66, -62));
         var gear = UiKit.Panel(cog.Transform, "Cog", Color.White, Vector2.Zero, new Vector2(56, 56));
         gear.Sprite = PopupIcons.Gear(112);
         gear.RaycastTarget = false;

@@ -30,6 +30,7 @@ internal static class RecordsContent
         recorder._ghost = ghost;
         records._recorder = recorder;
         records._ghost = ghost;
+        AddGhostMarker(director, ghost);
 
         var layer = UIManager.Find()?._popupParent as RectTransform;
         if (layer == null || director._menuUI == null)
@@ -48,6 +49,20 @@ internal static class RecordsContent
         ((RectTransform)menu._dailyButton.Transform.GetChild(2)).AnchoredPosition = new Vector2(0, 10);
         menu._statsButton = MenuButton(root, "StatsButton", "STATS", new Vector2(-124, 112), s_stats);
         return records;
+    }
+
+    // Under the racers' markers on the progress bar, so the player's own stays on top.
+    private static void AddGhostMarker(GameController director, GhostRacer ghost)
+    {
+        if (director._inGameUI?._progressPlayer.FirstOrDefault(m => m != null)?.Parent is not RectTransform bar) return;
+        var image = UiKit.Panel(bar, "GhostMarker", new Color(0.85f, 0.93f, 1f, 0.55f), new Vector2(-163, 0), new Vector2(18, 28), 6);
+        image.OutlineThickness = 2;
+        image.OutlineColor = new Color(1, 1, 1, 0.8f);
+        image.RaycastTarget = false;
+        image.Transform.SetSiblingIndex(1); // after the bar's flag, before every racer's marker
+        var marker = image.SceneObject.AddComponent<GhostMarker>();
+        marker._ghost = ghost;
+        marker._image = image;
     }
 
     private static Engine.UI.Button MenuButton(RectTransform root, string name, string label, Vector2 fromCorner, Color fill)

@@ -32,8 +32,7 @@ internal static class ClusterTemplates
         var size = new Vector3(12f, 5.2f, 2.6f);
         var obj = new SceneObject("Containers", root.Transform);
         obj.Transform.LocalPosition = new Vector3(0, size.Y / 2, 0);
-        // Too high and sheer to climb: the helicopter's wall, flown over, so no form that stays on the road gets by.
-        obj.AddComponent<Obstacle>();
+        obj.AddComponent<Obstacle>()._isClimbable = true;
         PieceBuilder.Solid(obj, Vector3.Zero, size);
         obj.AddComponent<MeshRenderer>().Mesh = MeshCache.Get("Cluster containers", m =>
         {

@@ -54,6 +54,11 @@ internal static class SettingTemplate
         back.Clicked += popup.OnClickBack;
         popup._backButton = back;
 
+        // The game's version in the panel's bottom right corner, for a player's report of a problem.
+        var version = UiKit.Label(panel, "Version", "v" + GameVersion.Number, 18, PopupKit.SoftInk,
+            new Vector2(Size.X / 2 - 110, -Size.Y / 2 + 22), new Vector2(180, 22));
+        version.Alignment = TextAnchor.MiddleRight;
+
         BuildHelp(panel, popup);
         return popup;
     }

@@ -9,8 +9,11 @@ namespace Quickchange.Game.Content.Vehicles;
 /// <summary>The glider: rolls on its wheels and sinks slowly through the air once it leaves a ramp.</summary>
 public static class GliderTemplate
 {
-    /// <summary>Units per second the glider sinks in the air: gentle enough to carry it from a ramp to the next piece.</summary>
-    public const float GLIDER_FALL_SPEED = 1.5f;
+    /// <summary>
+    /// Units per second the glider sinks in the air: from a ramp's lip (12.5 above the road it drops to) about three
+    /// seconds of flight, some 60 units at its air speed, past the road after the ramp but not on over whole rivers.
+    /// </summary>
+    public const float GLIDER_FALL_SPEED = 4f;
 
     public static readonly Template<Vehicle> Template = new("Glider", Build);
 
