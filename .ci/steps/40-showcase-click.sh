@@ -29,29 +29,27 @@ for _ in $(seq 20); do
 done
 [ -n "$settled" ] || fail "the panel never held still, so a click could not be told apart"
 
+# Pictures the panel after a click into $work/$2.xwd and fails unless it changed from $work/$1.xwd ($3 names the click).
+changed_by() {
+  sleep 0.5
+  snap "$work/$2.xwd" || { sleep 0.5; snap "$work/$2.xwd"; } || fail "no picture of the window after $3"
+  local rc=0
+  python3 .ci/tools/picture.py same "$work/$1.xwd" "$work/$2.xwd" $region || rc=$?
+  [ "$rc" -eq 0 ] && fail "$3 did not change the panel"
+  [ "$rc" -eq 1 ] || fail "the pictures before and after $3 could not be compared"
+}
+
 # The button's centre; first held over several frames.
 xdotool mousemove --window "$wid" 134 176
 sleep 0.2
 xdotool mousedown 1
 sleep 0.2
 xdotool mouseup 1
-sleep 0.5
-snap "$work/after.xwd" || { sleep 0.5; snap "$work/after.xwd"; } || fail "no picture of the window after the click"
-rc=0
-python3 .ci/tools/picture.py same "$work/before2.xwd" "$work/after.xwd" $region || rc=$?
-[ "$rc" -eq 0 ] && fail "clicking the button did not change the panel"
-[ "$rc" -eq 1 ] || fail "the pictures before and after the click could not be compared"
+changed_by before2 after "the held click"
 
 # A quick click: press and release sent together, as a touchpad's tap-to-click sends them (both reach the game between
 # two looks at the mouse); it must count as a click too.
-sleep 0.5
-snap "$work/held.xwd" || { sleep 0.5; snap "$work/held.xwd"; } || fail "no picture of the window after the held click"
 xdotool click 1
-sleep 0.5
-snap "$work/tapped.xwd" || { sleep 0.5; snap "$work/tapped.xwd"; } || fail "no picture of the window after the quick click"
-rc=0
-python3 .ci/tools/picture.py same "$work/held.xwd" "$work/tapped.xwd" $region || rc=$?
-[ "$rc" -eq 0 ] && fail "a quick click (press and release together) did not change the panel"
-[ "$rc" -eq 1 ] || fail "the pictures before and after the quick click could not be compared"
+changed_by after tapped "a quick click (press and release together)"
 kill -0 "$game_pid" 2>/dev/null || fail "the game died"
 echo "showcase click ok"

@@ -32,6 +32,9 @@ public sealed class UiFocus
     /// <summary>The ring neither moves nor presses (a control is reading keys itself, as a binding waiting for its key).</summary>
     public bool Held { get; set; }
 
+    /// <summary>Where the ring starts when it first shows, if a click could reach it (a popup's main button); else the button nearest the middle.</summary>
+    public Func<Button?>? Preferred { get; set; }
+
     /// <summary>While this answers true, the arrows, D-pad and stick are the screen's, not the ring's.</summary>
     public Func<bool>? DirectionsTaken { get; set; }
 
@@ -75,7 +78,7 @@ public sealed class UiFocus
             Collect();
             if (_candidates.Count == 0) return;
             Button? next;
-            if (Focused == null || !IsShown) next = Focused ?? Nearest(ScreenCentre);
+            if (Focused == null || !IsShown) next = Focused ?? StartingPoint();
             else if (tab) next = InReadingOrder(Focused, input.IsKeyHeld(Key.LeftShift) || input.IsKeyHeld(Key.RightShift) ? -1 : 1);
             else next = Toward(Focused, step) ?? Focused;
             Focused = next;
@@ -105,6 +108,12 @@ public sealed class UiFocus
     {
         Collect();
         return _candidates;
+    }
+
+    private Button? StartingPoint()
+    {
+        var preferred = Preferred?.Invoke();
+        return preferred != null && _candidates.Contains(preferred) ? preferred : Nearest(ScreenCentre);
     }
 
     private Vector2 ScreenCentre => new(_ui.ScreenWidth / 2f, _ui.ScreenHeight / 2f);

@@ -266,6 +266,17 @@ public sealed partial class GameController : Singleton<GameController>
         CameraController.Find()?.ShowStartCamera();
     }
 
+    /// <summary>The race begins: the game state is PLAYING, the racers and the bots' brains set off, the stuck report runs.</summary>
+    public void StartRace()
+    {
+        CheckStuckEvent(true);
+        GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
+        // A time trial races without the bots: their racers are put away.
+        foreach (var racer in _playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
+        foreach (var bot in _botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
+        Autopilot?.ActiveBot();
+    }
+
     public void ToggleHomeView(bool isPlaying)
     {
         _menuUI?.SceneObject.SetActive(!isPlaying);

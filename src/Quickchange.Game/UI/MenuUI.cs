@@ -340,12 +340,7 @@ public sealed class MenuUI : Behaviour
             return;
         }
         _isChallengeDue = false;
-        director.CheckStuckEvent(true);
-        GameManager.Instance.SetGameState(Configs.GAME_STATE.PLAYING);
-        // A time trial races without the bots: their racers are put away.
-        foreach (var racer in director._playerControllers) if (racer.SceneObject.ActiveInHierarchy) racer.StartRacing();
-        foreach (var bot in director._botControllers) if (bot.SceneObject.ActiveInHierarchy) bot.ActiveBot();
-        director.Autopilot?.ActiveBot();
+        director.StartRace();
         foreach (var roller in _listItemRoller) roller.ResetRoller();
         director.ToggleHomeView(true);
         Log.Info($"Pre-race menu: the race of level {UserData._currentLevel + 1} starts.");

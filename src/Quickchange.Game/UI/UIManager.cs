@@ -87,6 +87,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Start()
     {
+        // Keys or a gamepad on a popup start on its main choice.
+        World.GetOrAddSystem<UiSystem>().FocusRing.Preferred = () => TopPopup is { } top ? top.PrimaryButton ?? top.BackButton : null;
         var events = EventManager.Instance;
         events.OnUpdateCoin += UpdateCointText;
         _subscribed = true;
@@ -94,6 +96,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void OnDestroy()
     {
+        if (World.GetSystem<UiSystem>() is { } ui) ui.FocusRing.Preferred = null;
         if (_subscribed && EventManager.Exists()) EventManager.Instance.OnUpdateCoin -= UpdateCointText;
         _subscribed = false;
     }

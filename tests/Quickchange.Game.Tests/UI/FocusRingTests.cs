@@ -141,7 +141,8 @@ public class FocusRingTests
         var primary = popup.PrimaryButton ?? popup.BackButton!;
         var clicks = 0;
         primary.Clicked += () => clicks++;
-        TabTo(h, primary.Name);
+        h.Press(Key.Down); // the first key shows the ring on the popup's main choice
+        Assert.Same(primary, Ring(h).Focused);
         h.Press(Key.Enter);
         Assert.Equal(1, clicks);
     }
