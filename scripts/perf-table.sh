@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Writes the README's performance table from figure files, so no row of it is typed by hand:
 #   scripts/perf-table.sh BENCH.json [SOAK.json ...]     (README.md is rewritten between its perf-table markers)
+# The files the README's table was written from are kept in docs/perf/ (bench.json also serves `bench --compare`).
 # BENCH.json comes from `bench --json FILE`, SOAK.json from `scripts/soak.sh` (soak.json); a later file's figure
 # replaces an earlier one of the same name. Each row names its goal and says whether this run met it; a figure the
 # files lack is said to be not measured. The paragraph above the table gives the machine and its load from the first
@@ -52,9 +53,9 @@ rows = [
      lambda: f"{n('race_scenery_draw_calls')} at the most in any frame ({n('race_frame_draw_calls')} a frame with the racers, their shadows and the particles)",
      "→ `race_scenery_draw_calls`, `race_frame_draw_calls`"),
     ("our 3D frame against a bare Raylib loop over the same meshes", "≤ 1.25×", ("race_frame_ratio", "<=", 1.25),
-     lambda: f"{n('race_frame_ratio')}× ({n('race_frame_3d_ms')} ms against {n('race_frame_bare_ms')} ms)", "→ `race_frame_ratio`"),
+     lambda: f"{n('race_frame_ratio', 2)}× ({n('race_frame_3d_ms')} ms against {n('race_frame_bare_ms')} ms)", "→ `race_frame_ratio`"),
     ("our 3D frame against the naive loop", "≤ 0.5×", ("race_frame_naive_ratio", "<=", 0.5),
-     lambda: f"{n('race_frame_naive_ratio')}× ({n('race_frame_naive_draw_calls')} draw calls a frame against {n('race_frame_draw_calls')})", "→ `race_frame_naive_ratio`"),
+     lambda: f"{n('race_frame_naive_ratio', 2)}× ({n('race_frame_naive_draw_calls')} draw calls a frame against {n('race_frame_draw_calls')})", "→ `race_frame_naive_ratio`"),
     ("the HUD's share of the frame", "≤ 0.5 ms", ("race_frame_hud_ms", "<=", 0.5),
      lambda: f"{n('race_frame_hud_ms')} ms", "→ `race_frame_hud_ms`"),
     ("a frame that only clears and swaps", "", None, lambda: f"{n('race_frame_empty_ms')} ms", "→ `race_frame_empty_ms`"),
@@ -72,10 +73,12 @@ rows = [
     ("drawing the ghost", "≤ 0.3 ms a frame", ("ghost_draw_ms", "<=", 0.3),
      lambda: f"{n('ghost_draw_ms', 2)} ms ({n('ghost_draw_calls', 1)} draw calls)", "`bench --only ghost_frame` → `ghost_draw_ms`, `ghost_draw_calls`"),
     ("showcase frame (our loop / bare Raylib)", "", None,
-     lambda: f"{n('render_frame_ms')} ms / {n('render_frame_bare_ms')} ms ({n('render_frame_ratio')}×)", "`bench --only render_frame`"),
+     lambda: f"{n('render_frame_ms')} ms / {n('render_frame_bare_ms')} ms ({n('render_frame_ratio', 2)}×)", "`bench --only render_frame`"),
     ("gallery frame", "", None, lambda: f"{n('gallery_frame_ms')} ms, {n('gallery_draw_calls')} draw calls", "`bench --only gallery_frame`"),
     ("generated courses on every core against one thread", "≥ 8× on a quiet machine", ("soak_speedup", ">=", 8),
-     lambda: f"{n('soak_speedup')}× ({n('soak_courses')} courses: {n('soak_jobs_seconds', 1)} s on {n('soak_jobs')} threads against {n('soak_one_seconds', 1)} s on one; load {n('soak_load', 1)}); rows identical: {'yes' if fig['soak_rows_identical'] else 'no'}",
+     lambda: f"{n('soak_speedup', 2)}× ({n('soak_courses')} courses: {n('soak_jobs_seconds', 1)} s on {n('soak_jobs')} threads against {n('soak_one_seconds', 1)} s on one; load {n('soak_load', 1)}"
+             + (f"; processor time {n('soak_jobs_cpu_seconds', 1)} s against {n('soak_one_cpu_seconds', 1)} s" if 'soak_jobs_cpu_seconds' in fig else "")
+             + f"); rows identical: {'yes' if fig['soak_rows_identical'] else 'no'}",
      "`scripts/soak.sh` → `soak_speedup`"),
     ("soak, generated courses", "memory flat, no failure", ("soak_generated_failures", "<=", 0),
      lambda: f"working set {n('soak_generated_ws_first_mb', 1)} MB after race 10, {n('soak_generated_ws_last_mb', 1)} MB after the last; {n('soak_generated_failures')} failed",

@@ -18,13 +18,20 @@ dotnet build -c Release src/Quickchange --nologo -v q >/dev/null
 dll=src/Quickchange/bin/Release/net10.0/Quickchange.dll
 sim() { dotnet "$dll" simulate --report-memory "$@"; }
 load() { cut -d' ' -f1-3 /proc/loadavg; }
+# Processor seconds of a run (GNU time puts a line about a failed exit before its figures).
+cpu() { tail -1 "$1.cpu" | awk '{ print $1 + $2 }'; }
 # Runs a simulate command line, its output to FILE; prints the wall seconds and the load averages before and after.
 timed() {
   local file=$1 before start status=0
   shift
   before=$(load)
   start=$(date +%s.%N)
-  sim "$@" >"$file" || status=$?
+  # The processor time too (user + system, the child process included), where /usr/bin/time is there to tell it.
+  if [ -x /usr/bin/time ]; then
+    /usr/bin/time -f '%U %S' -o "$file.cpu" dotnet "$dll" simulate --report-memory "$@" >"$file" || status=$?
+  else
+    sim "$@" >"$file" || status=$?
+  fi
   echo "$(awk "BEGIN { print $(date +%s.%N) - $start }") $before / $(load)"
   return $status
 }
@@ -45,6 +52,9 @@ echo "$(nproc) cores; load average (1, 5, 15 min) before / after each run"
 printf '%s generated courses on %s threads: %.1f s (load %s)\n' "$generated" "$jobs" ${many%% *} "${many#* }"
 if [ "$compare" = 1 ]; then
   printf '%s generated courses on 1 thread:  %.1f s (load %s)\n' "$generated" ${one%% *} "${one#* }"
+  if [ -s soak-generated.log.cpu ] && [ -s soak-generated-1.log.cpu ]; then
+    printf 'processor time: %s s on %s threads, %s s on one\n' "$(cpu soak-generated.log)" "$jobs" "$(cpu soak-generated-1.log)"
+  fi
   printf 'speed-up on %s threads: %.2fx, rows identical: %s\n' "$jobs" "$(awk "BEGIN { print ${one%% *} / ${many%% *} }")" \
     "$([ -s soak-generated.diff ] && echo no || echo yes)"
 fi
@@ -59,6 +69,10 @@ failed() { grep -m1 '^races [0-9]*, failed' "$1" | sed 's/.*failed \([0-9]*\).*/
     echo "    \"soak_speedup\": { \"value\": $(awk "BEGIN { print ${one%% *} / ${many%% *} }"), \"unit\": \"x\" },"
     echo "    \"soak_one_seconds\": { \"value\": ${one%% *}, \"unit\": \"s\" },"
     echo "    \"soak_rows_identical\": { \"value\": $([ -s soak-generated.diff ] && echo 0 || echo 1), \"unit\": \"bool\" },"
+    if [ -s soak-generated.log.cpu ] && [ -s soak-generated-1.log.cpu ]; then
+      echo "    \"soak_jobs_cpu_seconds\": { \"value\": $(cpu soak-generated.log), \"unit\": \"s\" },"
+      echo "    \"soak_one_cpu_seconds\": { \"value\": $(cpu soak-generated-1.log), \"unit\": \"s\" },"
+    fi
   fi
   echo "    \"soak_courses\": { \"value\": $generated, \"unit\": \"races\" },"
   echo "    \"soak_jobs\": { \"value\": $jobs, \"unit\": \"threads\" },"

@@ -41,8 +41,9 @@ public sealed class FormCatalogTests
     [Fact]
     public void The_unlock_pictures_and_the_save_string_follow_the_catalog()
     {
-        // The save string is the saved-game format: the catalog must keep giving today's default.
-        Assert.Equal("1110000000", DEFAULT_VEHICLE_DATA);
+        // The save string is the saved-game format: the ten forms of the first release keep their digits, a new form adds one.
+        Assert.StartsWith("1110000000", DEFAULT_VEHICLE_DATA);
+        Assert.Equal(FormCatalog.All.Count, DEFAULT_VEHICLE_DATA.Length);
         var unlockable = Enum.GetValues<VEHICLE_UNLOCK_ORDER>().Where(u => u != VEHICLE_UNLOCK_ORDER.NONE).ToList();
         Assert.Equal(unlockable.Count, FormCatalog.UnlockForms.Count);
         Assert.Equal(Enumerable.Range(0, unlockable.Count), unlockable.Select(EndGame.GetUnlockIndex).Order());

@@ -143,6 +143,17 @@ public sealed class RecordsTests
         Assert.InRange(stats.FormMilliseconds.Sum(), 7800, 8200);
         Assert.NotNull(stats.FavouriteForm);
         Assert.Equal(stats.FormMilliseconds.Max(), stats.FormMilliseconds[(int)stats.FavouriteForm!.Value]);
+
+        // The stats page shows the same figures.
+        race.Harness.Click("StatsButton");
+        var page = race.Director._menuUI!.SceneObject.GetComponent<RecordsMenu>()!._stats!;
+        Assert.True(page.IsOpen);
+        Assert.Equal(["4", "3", "2 / 1 / 0 / 1", "2,000"], page._values.Take(4).Select(t => t!.Value));
+        Assert.Equal("2 wins", page._values[5]!.Value);
+        race.Harness.StepSeconds(0.5f);
+        race.Harness.Press(Engine.Input.Key.Escape);
+        race.Harness.StepSeconds(0.5f);
+        Assert.False(page.IsOpen);
     }
 
     [Fact]

@@ -48,9 +48,13 @@ public sealed class TimeTrialTests
         Assert.Equal(new[] { 0, 2 }, list.Levels);
         h.Click("Level2");
         h.StepUntil(() => Records.Mode == RaceMode.TimeTrial && !list.IsOpen, "the time trial's pre-race view", 3);
+        h.Step();
         Assert.Equal(CourseId.HandMade(2), Records.Course);
         Assert.Equal("Trial 3", race.Director._menuUI!._levelText!.Value);
         Assert.All(race.Director._playerControllers.Skip(1), r => Assert.False(r.SceneObject.ActiveSelf));
+        Assert.True(Menu(race)._ladderButton!.SceneObject.ActiveInHierarchy, "a way back without racing");
+        Assert.Equal("to level 6", Menu(race)._ladderCaption!.Value);
+        Assert.False(Menu(race)._timeTrialButton!.SceneObject.ActiveSelf);
 
         race.StartRace();
         h.StepSeconds(3f);
@@ -89,6 +93,20 @@ public sealed class TimeTrialTests
     {
         using (var early = Start(level: 2))
             Assert.False(Menu(early)._dailyButton!.SceneObject.ActiveSelf);
+
+        // BACK on the daily course's pre-race view returns to the ladder without a race.
+        using (var look = Start(level: 3))
+        {
+            look.Harness.Click("DailyButton");
+            look.Harness.Step(2);
+            Assert.Equal(RaceMode.Daily, Records.Mode);
+            look.Harness.Click("LadderButton");
+            look.Harness.Step(2);
+            Assert.Equal(RaceMode.Career, Records.Mode);
+            Assert.Equal("Level 4", look.Director._menuUI!._levelText!.Value);
+            Assert.True(Menu(look)._dailyButton!.SceneObject.ActiveSelf);
+            Assert.Equal(0, PlayStats.Read().Races);
+        }
 
         using var race = Start(level: 3);
         var h = race.Harness;

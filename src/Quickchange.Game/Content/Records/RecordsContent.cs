@@ -48,6 +48,10 @@ internal static class RecordsContent
         menu._dailyCaption = UiKit.Label(menu._dailyButton.Transform, "Streak", "", 18, new Color(1, 1, 1, 0.92f), new Vector2(0, -20), new Vector2(200, 24));
         ((RectTransform)menu._dailyButton.Transform.GetChild(2)).AnchoredPosition = new Vector2(0, 10);
         menu._statsButton = MenuButton(root, "StatsButton", "STATS", new Vector2(-124, 112), s_stats);
+        menu._ladderButton = MenuButton(root, "LadderButton", "BACK", new Vector2(-124, 206), PopupKit.Secondary);
+        menu._ladderCaption = UiKit.Label(menu._ladderButton.Transform, "Level", "", 18, new Color(1, 1, 1, 0.92f), new Vector2(0, -20), new Vector2(200, 24));
+        ((RectTransform)menu._ladderButton.Transform.GetChild(2)).AnchoredPosition = new Vector2(0, 10);
+        menu._ladderButton.SceneObject.SetActive(false);
         return records;
     }
 
