@@ -45,6 +45,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private int _instanceVboBytes;
     private int _frame;
     private bool _shutDown;
+    private EdgeFilter? _edgeFilter;
 
     public RaylibRenderBackend()
     {
@@ -89,12 +90,36 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// <summary>The particles' dot, until shutdown.</summary>
     public int TexturesHeld => _shutDown ? 0 : 1;
 
+    /// <summary>
+    /// Draw the 3D through the edge filter (the window sets it each frame from the display settings); the UI drawn
+    /// after <see cref="Render"/> stays sharp.
+    /// </summary>
+    public bool EdgeFilterOn { get; set; }
+
     public void Render(RenderFrame frame)
     {
         if (_shutDown) return;
         _frame++;
-        ClearBackground(ToRl(frame.ClearColor));
         LastDrawCalls = 0;
+        if (!frame.HasCamera || !EdgeFilterOn)
+        {
+            DrawWorld(frame);
+            return;
+        }
+        _edgeFilter ??= new EdgeFilter();
+        if (!_edgeFilter.Works)
+        {
+            DrawWorld(frame);
+            return;
+        }
+        _edgeFilter.Begin(GetScreenWidth(), GetScreenHeight());
+        DrawWorld(frame);
+        _edgeFilter.End();
+    }
+
+    private void DrawWorld(RenderFrame frame)
+    {
+        ClearBackground(ToRl(frame.ClearColor));
         if (!frame.HasCamera) return;
 
         BeginWorld(frame.View, frame.Projection);
@@ -188,6 +213,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         foreach (var m in _lastUsed.Keys) Release(m);
         _lastUsed.Clear();
         UnloadTexture(_dot);
+        _edgeFilter?.Dispose();
         if (_instanceVbo != 0) Rlgl.UnloadVertexBuffer(_instanceVbo);
         // The materials' map arrays are ours; their shaders are unloaded on their own (leaving raylib's default alone).
         MemFree(_litMaterial.Maps);

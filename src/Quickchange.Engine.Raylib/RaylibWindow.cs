@@ -36,6 +36,7 @@ public sealed class RaylibWindow
     private int _displayVersion = -1;
     private bool _open;
     private static bool s_nativeOpen;
+    private static bool s_multisampled;
     private bool _uncapped;
     private bool _gathered;
     private double _frameStart;
@@ -98,8 +99,8 @@ public sealed class RaylibWindow
     private static void OpenNative(ConfigFlags flags, int width, int height)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: 4× MSAA nearly doubles the software renderer's race frame at 720p (11.4–12.4 ms against
-        // 6.5–7.6 ms in runs back to back on a quiet machine; a bare clear and swap 3.6–4.0 ms against 1), past the 10 ms budget.
+        // Multisampling only on the High quality: 4× MSAA nearly doubles the software renderer's race frame at 720p
+        // (11.4–12.4 ms against 6.5–7.6 ms in runs back to back on a quiet machine; a bare clear and swap 3.6–4.0 ms against 1).
         SetConfigFlags(flags);
         InitWindow(width, height, Title);
         s_nativeOpen = true;
@@ -116,6 +117,8 @@ public sealed class RaylibWindow
         {
             var flags = ConfigFlags.ResizableWindow;
             if (display.VSync) flags |= ConfigFlags.VSyncHint;
+            if (display.Multisample) flags |= ConfigFlags.Msaa4xHint;
+            s_multisampled = display.Multisample;
             if (painter == null) RaylibUiPainter.PrepareDefaultFonts(); // rasterised while the window opens
             OpenNative(flags, width, height);
         }
@@ -135,6 +138,7 @@ public sealed class RaylibWindow
         _snapshots.Install();
         _world.Platform.Gamepad = new RaylibGamepadRumble();
         display.Mode = CurrentMode();
+        display.MultisampleActive = s_multisampled;
         UpdateScreenSize();
     }
 
@@ -177,8 +181,11 @@ public sealed class RaylibWindow
         UpdateScreenSize();
         _world.Platform.ReportFocus(IsWindowFocused());
 
+        var started = GetTime();
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.Black);
+        // Multisampling asked for after the window opened shows from the next launch; the edge filter stands in.
+        if (_backend != null) _backend.EdgeFilterOn = !s_multisampled && (display.EdgeFilter || display.Multisample);
         _world.Frame(FixedFrameTime ?? GetFrameTime()); // the clock caps a stalled frame at Clock.MaxDeltaTime
         LastFrameDrawn = _world.GetSystem<RenderSystem>() is not { DrewThisFrame: false, DrawsFrames: true };
         if (!LastFrameDrawn)
@@ -197,6 +204,7 @@ public sealed class RaylibWindow
             _world.Quit();
         }
         EndDrawing();
+        display.LastFrameMs = (float)((GetTime() - started) * 1000.0);
         WaitForNextFrame();
     }
 

@@ -25,6 +25,24 @@ public sealed class DisplaySettings
         set => Mode = !value ? WindowMode.Windowed : Mode == WindowMode.Windowed ? WindowMode.Borderless : Mode;
     }
 
+    /// <summary>
+    /// Post-process the 3D: the world is drawn into an off-screen picture and an edge filter smooths it onto the
+    /// screen; the UI is drawn after it, sharp. Read every frame.
+    /// </summary>
+    public bool EdgeFilter { get; set; }
+
+    /// <summary>
+    /// Multisampled edges (4×). The window can only take it when it opens, so a change shows on the next launch; until
+    /// then the window uses the edge filter instead.
+    /// </summary>
+    public bool Multisample { get; set; }
+
+    /// <summary>The window was opened multisampled (set by the window).</summary>
+    public bool MultisampleActive { get; set; }
+
+    /// <summary>What the last drawn frame cost in milliseconds, from its start to its buffer swap (the wait for the frame cap not counted); 0 headless.</summary>
+    public float LastFrameMs { get; set; }
+
     /// <summary>Grows on every change, so a backend can apply changes once.</summary>
     public int Version { get; private set; }
 

@@ -104,6 +104,25 @@ public sealed class GameManager : Singleton<GameManager>
         // The fullscreen key works on every screen; not while a binding waits for its key (that key is the binding's).
         if (GameKeys.Fullscreen() && World.GetSystem<Engine.UI.UiSystem>()?.FocusRing.Held != true)
             GameSettings.WindowMode = World.Platform.Display.Fullscreen ? WindowMode.Windowed : WindowMode.Borderless;
+        if (_gameState == Configs.GAME_STATE.PLAYING) MeasureQuality(World.Platform.Display.LastFrameMs);
+    }
+
+    private AutoQuality _autoQuality = new();
+
+    /// <summary>
+    /// Auto's measurement: the frames of the first seconds of racing (on Medium) until it has chosen; the choice is
+    /// stored and drawn from the next frame. Fed the last frame's cost by the window (nothing headless).
+    /// </summary>
+    internal void MeasureQuality(float lastFrameMs)
+    {
+        if (GameSettings.Quality != GraphicsQuality.Auto || GameSettings.AutoChoice != null)
+        {
+            if (_autoQuality.Choice != null || _autoQuality.Seen > 0) _autoQuality = new();
+            return;
+        }
+        if (_autoQuality.Add(lastFrameMs) is not { } choice) return;
+        Log.Info($"Graphics quality Auto chose {choice} (frames on Medium: {_autoQuality.Percentile90:0.0} ms for nine in ten).");
+        GameSettings.AutoChoice = choice;
     }
 
     protected override void LateUpdate()

@@ -23,6 +23,9 @@ public static class GameSettings
     public const string WINDOW_MODE = "windowMode";
     public const string FRAME_CAP = "frameCap";
     public const string IS_VSYNC = "isVsync";
+    public const string GRAPHICS_QUALITY = "graphicsQuality";
+    /// <summary>What Auto chose when it last measured (-1: not measured yet).</summary>
+    public const string GRAPHICS_QUALITY_AUTO = "graphicsQualityAuto";
 
     /// <summary>The frame caps on offer, by stored index; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 0];
@@ -115,11 +118,41 @@ public static class GameSettings
         }
     }
 
-    /// <summary>Gives the window the stored mode, frame cap and vertical sync (applied on its next frame).</summary>
+    /// <summary>The quality preset chosen in the settings (Low, today's picture, unless chosen).</summary>
+    public static GraphicsQuality Quality
+    {
+        get => (GraphicsQuality)ReadInt(GRAPHICS_QUALITY, (int)GraphicsQuality.Low, 0, (int)GraphicsQuality.Auto);
+        set
+        {
+            Prefs.SetInt(GRAPHICS_QUALITY, (int)value);
+            // Choosing Auto measures again: the machine or its load may have changed.
+            if (value == GraphicsQuality.Auto) Prefs.SetInt(GRAPHICS_QUALITY_AUTO, -1);
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    /// <summary>Auto's last choice, or null while it has not measured.</summary>
+    public static GraphicsQuality? AutoChoice
+    {
+        get => ReadInt(GRAPHICS_QUALITY_AUTO, -1, -1, (int)GraphicsQuality.High) is var v and >= 0 ? (GraphicsQuality)v : null;
+        set
+        {
+            Prefs.SetInt(GRAPHICS_QUALITY_AUTO, value is { } q ? (int)q : -1);
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    /// <summary>The preset drawn now: Auto draws on Medium while it measures, then what it chose.</summary>
+    public static GraphicsQuality DrawnQuality => Quality == GraphicsQuality.Auto ? AutoChoice ?? GraphicsQuality.Medium : Quality;
+
+    /// <summary>Gives the window the stored mode, frame cap, vertical sync and quality (applied on its next frame).</summary>
     public static void ApplyDisplay(World world)
     {
         var display = world.Platform.Display;
         display.Mode = WindowMode;
+        var quality = DrawnQuality;
+        display.EdgeFilter = quality == GraphicsQuality.Medium;
+        display.Multisample = quality == GraphicsQuality.High;
         display.Apply(FrameCaps[FrameCap], IsVSyncOn, multiTouch: false);
     }
 
@@ -135,6 +168,7 @@ public static class GameSettings
         _ = MusicVolume;
         _ = IsMusicOn;
         _ = IsKeyHintsOn;
+        _ = AutoChoice;
         Bindings.CheckAll();
         ApplyAudio(world);
         ApplyDisplay(world);

@@ -47,6 +47,12 @@ public sealed class Setting : Popup
     /// <summary>Every on/off switch of every section.</summary>
     public IEnumerable<SettingBtn> Buttons => SceneObject.GetComponentsInChildren<SettingBtn>(includeInactive: true);
 
+    /// <summary>Shows a line under the tabs (what a choice just made means).</summary>
+    public void ShowStatus(string text)
+    {
+        if (_status != null) _status.Value = text;
+    }
+
     public void SetInfoSetting()
     {
         EndCapture();

@@ -43,7 +43,7 @@ namespace Quickchange.Bench;
 public static unsafe class RaceFrameBench
 {
     public const int Level = 9;
-    private const int Frames = 600;
+    private const int Frames = 400; // three game frames each (Low with and without the HUD, Medium): 20 s of the race
     private const float StartedSeconds = 2f;
 
     public static int Run(TextWriter output)
@@ -78,6 +78,7 @@ public static unsafe class RaceFrameBench
             {
                 window.Close();
             }
+            MeasureHigh(world, output);
         }
         finally
         {
@@ -120,6 +121,9 @@ public static unsafe class RaceFrameBench
         var oursSubmit = new double[Frames];
         var bareSubmit = new double[Frames];
         var naiveSubmit = new double[Frames];
+        var medium = new double[Frames];
+        var filterCost = new double[Frames];
+        var display = world.Platform.Display;
         long calls = 0, naiveCalls = 0;
         int scenery = 0;
         var bare = new Bare();
@@ -148,6 +152,15 @@ public static unsafe class RaceFrameBench
                 naiveTimes[i] = Time(() => bare.DrawNaive(frame, naive));
                 naiveSubmit[i] = bare.LastSubmitMs;
                 scenery = Math.Max(scenery, SceneryDrawCalls(world, render));
+
+                // The same frame on Medium: the 3D through the edge filter, the HUD after it.
+                render.UiPainter = painter;
+                display.EdgeFilter = true;
+                start = Stopwatch.GetTimestamp();
+                window.Frame();
+                medium[i] = Stopwatch.GetElapsedTime(start, Stopwatch.GetTimestamp()).TotalMilliseconds;
+                display.EdgeFilter = false;
+                filterCost[i] = medium[i] - ours[i];
             }
             render.UiPainter = painter;
             render.Backend = timer.Inner;
@@ -158,6 +171,9 @@ public static unsafe class RaceFrameBench
             var bareMedian = Percentile(bareTimes, 0.5);
             var naiveMedian = Percentile(naiveTimes, 0.5);
             output.WriteLine($"race_frame_ms {Percentile(ours, 0.5):0.00} ms");
+            output.WriteLine($"race_frame_low_ms {Percentile(ours, 0.5):0.00} ms");
+            output.WriteLine($"race_frame_medium_ms {Percentile(medium, 0.5):0.00} ms");
+            output.WriteLine($"race_frame_edge_filter_ms {Percentile(filterCost, 0.5):0.00} ms");
             output.WriteLine($"race_frame_p95_ms {Percentile(ours, 0.95):0.00} ms");
             output.WriteLine($"race_scenery_draw_calls {scenery} calls");
             output.WriteLine($"race_frame_draw_ms {drawHud:0.00} ms");
@@ -179,6 +195,38 @@ public static unsafe class RaceFrameBench
             render.UiPainter = painter;
             render.Backend = timer.Inner;
             bare.Dispose();
+        }
+    }
+
+    // High needs a multisampled window, which only opening one gives: the same race goes on in a new window asked for
+    // 4× multisampling (the HUD drawn too), right after the Low and Medium frames.
+    private static void MeasureHigh(World world, TextWriter output)
+    {
+        var display = world.Platform.Display;
+        display.Multisample = true;
+        var window = new RaylibWindow(world) { FixedFrameTime = 1f / 60f, Uncapped = true };
+        window.Open();
+        try
+        {
+            if (!display.MultisampleActive)
+            {
+                output.WriteLine("race_frame_high_ms not measured (no multisampled window)");
+                return;
+            }
+            for (int i = 0; i < 30; i++) window.Frame(); // meshes and fonts upload again
+            var high = new double[Frames / 2];
+            for (int i = 0; i < high.Length; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                window.Frame();
+                high[i] = Stopwatch.GetElapsedTime(start, Stopwatch.GetTimestamp()).TotalMilliseconds;
+            }
+            output.WriteLine($"race_frame_high_ms {Percentile(high, 0.5):0.00} ms");
+        }
+        finally
+        {
+            window.Close();
+            display.Multisample = false;
         }
     }
 

@@ -5,6 +5,7 @@ using Quickchange.Engine.Physics;
 using Quickchange.Engine.Platform;
 using Quickchange.Engine.Raylib;
 using Quickchange.Game.Content;
+using Quickchange.Game.Core;
 
 namespace Quickchange.Window;
 
@@ -91,6 +92,8 @@ public static class GameLauncher
             window.ScreenshotAfterSeconds = seconds;
             window.ScreenshotPath = screenshot;
         }
+        // Multisampling is asked for when the window opens (a window already open early keeps the edge filter instead).
+        world.Platform.Display.Multisample = GameSettings.DrawnQuality == GraphicsQuality.High;
         window.Open();
         try
         {

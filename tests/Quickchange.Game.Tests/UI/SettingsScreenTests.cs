@@ -19,6 +19,9 @@ public class SettingsScreenTests
     [InlineData(GameSettings.VOLUME_EFFECTS, "float", "0.5", "100")]
     [InlineData(GameSettings.WINDOW_MODE, "int", "3", "0")]
     [InlineData(GameSettings.FRAME_CAP, "int", "9", "1")]
+    [InlineData(GameSettings.GRAPHICS_QUALITY, "int", "4", "0")]          // no such preset: Low
+    [InlineData(GameSettings.GRAPHICS_QUALITY, "string", "ultra", "0")]
+    [InlineData(GameSettings.GRAPHICS_QUALITY_AUTO, "int", "3", "-1")]    // Auto cannot have chosen Auto: measure again
     [InlineData("bindKey_BOOST", "int", "99999", "32")] // out of range: Space
     [InlineData("bindKey_BOOST", "int", "500", "32")]   // in range but no key
     [InlineData("bindPad_CONFIRM", "int", "40", "7")]   // no button: A

@@ -39,6 +39,7 @@ internal static class SettingRows
             SettingRow.Choice("WindowModeChoice", "Window mode", ["Windowed", "Borderless", "Fullscreen"], () => (int)World.Current.Platform.Display.Mode, v => GameSettings.WindowMode = (WindowMode)v),
             SettingRow.Choice("FrameCapChoice", "Frame cap", ["30", "60", "120", "Unlimited"], () => GameSettings.FrameCap, v => GameSettings.FrameCap = v),
             SettingRow.Toggle("VSyncButton", "Vertical sync", () => GameSettings.IsVSyncOn, on => GameSettings.IsVSyncOn = on),
+            SettingRow.Choice("QualityChoice", "Quality", ["Low", "Medium", "High", "Auto"], () => (int)GameSettings.Quality, SetQuality),
         ]),
         new("Game", 1,
         [
@@ -54,6 +55,21 @@ internal static class SettingRows
         var display = World.Current.Platform.Display;
         display.Fullscreen = on;
         GameSettings.WindowMode = display.Mode;
+    }
+
+    // High's multisampling needs a new window: until the next launch the edge filter stands in, and the screen says so.
+    private static void SetQuality(int index)
+    {
+        GameSettings.Quality = (GraphicsQuality)index;
+        var note = (GraphicsQuality)index switch
+        {
+            GraphicsQuality.Medium => "Medium: edges smoothed by a filter over the 3D.",
+            GraphicsQuality.High when !World.Current.Platform.Display.MultisampleActive => "High: multisampling from the next launch; the edge filter until then.",
+            GraphicsQuality.High => "High: 4x multisampling.",
+            GraphicsQuality.Auto => "Auto: measures the first seconds of the next race and picks what holds 60 frames a second.",
+            _ => "Low: the plain picture, the fastest.",
+        };
+        World.Current.FindObjectOfType<Setting>()?.ShowStatus(note);
     }
 
     // The sound switch is the master mute: the mix, the racers' engines and the music follow it.

@@ -1,0 +1,84 @@
+using Quickchange.Game.Core;
+using Quickchange.Game.Tests.RaceFlow;
+
+namespace Quickchange.Game.Tests.UI;
+
+public class GraphicsQualityTests
+{
+    [Theory]
+    [InlineData(6f, 0, GraphicsQuality.High)]      // half the budget or less: multisampling fits
+    [InlineData(8.35f, 0, GraphicsQuality.High)]
+    [InlineData(12f, 0, GraphicsQuality.Medium)]
+    [InlineData(16.7f, 0, GraphicsQuality.Medium)] // exactly the budget still holds 60 a second
+    [InlineData(12f, 9, GraphicsQuality.Medium)]   // 9 slow frames in 100: nine in ten still hold
+    [InlineData(12f, 11, GraphicsQuality.Low)]     // 11 in 100: they do not
+    [InlineData(25f, 0, GraphicsQuality.Low)]
+    public void Auto_takes_the_highest_preset_whose_frames_hold_the_budget_nine_times_in_ten(float typicalMs, int slowFrames, GraphicsQuality expected)
+    {
+        var frames = Enumerable.Repeat(typicalMs, 100 - slowFrames).Concat(Enumerable.Repeat(40f, slowFrames)).ToArray();
+        Assert.Equal(expected, AutoQuality.Choose(frames));
+    }
+
+    [Fact]
+    public void Auto_skips_the_warm_up_and_frames_never_measured_then_chooses_once()
+    {
+        var auto = new AutoQuality();
+        // Slow warm-up frames (uploads) and unmeasured ones (0, NaN) do not count against the machine.
+        for (int i = 0; i < AutoQuality.WarmUpFrames; i++) Assert.Null(auto.Add(80f));
+        Assert.Null(auto.Add(0f));
+        Assert.Null(auto.Add(float.NaN));
+        for (int i = 0; i < AutoQuality.MeasuredFrames - 1; i++) Assert.Null(auto.Add(5f));
+        Assert.Equal(GraphicsQuality.High, auto.Add(5f));
+        Assert.Null(auto.Add(5f)); // chosen once
+        Assert.Equal(GraphicsQuality.High, auto.Choice);
+    }
+
+    [Theory]
+    [InlineData(5f, GraphicsQuality.High)]
+    [InlineData(12f, GraphicsQuality.Medium)]
+    [InlineData(22f, GraphicsQuality.Low)]
+    public void Auto_measures_the_first_seconds_of_racing_on_Medium_then_draws_and_keeps_its_choice(float frameMs, GraphicsQuality expected)
+    {
+        using var race = RaceFixture.Start(1, p => p.SetInt(GameSettings.GRAPHICS_QUALITY, (int)GraphicsQuality.Auto));
+        var h = race.Harness;
+        var display = h.World.Platform.Display;
+        Assert.True(display.EdgeFilter); // measuring on Medium
+        Assert.Null(GameSettings.AutoChoice);
+        // The window reports each frame's cost; headless the test does. The pre-race menu's frames do not count.
+        display.LastFrameMs = frameMs;
+        h.StepSeconds(2f);
+        Assert.Null(GameSettings.AutoChoice);
+        race.StartRace();
+        h.StepUntil(() => GameSettings.AutoChoice != null, "Auto to choose", 10);
+        Assert.Equal(expected, GameSettings.AutoChoice);
+        Assert.Equal(expected == GraphicsQuality.Medium, display.EdgeFilter);
+        Assert.Equal(expected == GraphicsQuality.High, display.Multisample);
+        Assert.Equal((int)expected, h.Prefs.GetInt(GameSettings.GRAPHICS_QUALITY_AUTO));
+        Assert.Contains(h.Log.Lines, l => l.Message.StartsWith($"Graphics quality Auto chose {expected}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_quality_row_cycles_the_presets_and_each_sets_what_the_window_draws()
+    {
+        using var race = RaceFixture.Start(1);
+        var h = race.Harness;
+        var display = h.World.Platform.Display;
+        Assert.False(display.EdgeFilter); // Low by default: the plain picture
+        race.Director._menuUI!.OpenSetting();
+        h.StepSeconds(0.4f);
+        h.Click("GraphicsTab");
+        h.Click("QualityChoice"); // -> Medium
+        Assert.True(display.EdgeFilter);
+        Assert.Equal((int)GraphicsQuality.Medium, h.Prefs.GetInt(GameSettings.GRAPHICS_QUALITY));
+        h.Click("QualityChoice"); // -> High: no multisampled window headless, so the screen says when it comes
+        Assert.True(display.Multisample);
+        Assert.False(display.EdgeFilter);
+        Assert.Contains("next launch", h.World.FindObjectOfType<Quickchange.Game.UI.Setting>()!.Status, StringComparison.Ordinal);
+        h.Prefs.SetInt(GameSettings.GRAPHICS_QUALITY_AUTO, (int)GraphicsQuality.Low);
+        h.Click("QualityChoice"); // -> Auto: measures again, on Medium meanwhile
+        Assert.Null(GameSettings.AutoChoice);
+        Assert.True(display.EdgeFilter);
+        h.Click("QualityChoice"); // -> Low
+        Assert.False(display.EdgeFilter || display.Multisample);
+    }
+}
