@@ -82,13 +82,14 @@ public static class BalanceReport
     private static string Places(string dir, List<RaceResult> hand)
     {
         var plot = new Plot();
+        plot.Add.Palette = new ScottPlot.Palettes.Category20(); // a colour of its own for each of up to a dozen kinds
         foreach (var kind in hand.GroupBy(r => r.Player + (r.Difficulty == Difficulty.Normal ? "" : " " + r.Difficulty)))
         {
             var levels = kind.GroupBy(r => r.LevelNumber).OrderBy(g => g.Key).ToList();
             var line = plot.Add.Scatter(levels.Select(g => (double)g.Key).ToArray(), levels.Select(g => g.Average(r => r.PlayerPlace == 0 ? 5.0 : r.PlayerPlace)).ToArray());
             line.LegendText = kind.Key;
         }
-        plot.Axes.SetLimitsY(4.5, 0.5); // first place at the top
+        plot.Axes.SetLimitsY(5.3, 0.7); // first place at the top, "did not finish" in sight
         plot.Title("Player's place per level (5 = did not finish)");
         plot.XLabel("level");
         plot.YLabel("mean place");

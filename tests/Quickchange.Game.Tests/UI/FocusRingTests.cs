@@ -206,6 +206,23 @@ public class FocusRingTests
     }
 
     [Fact]
+    public void Over_the_menus_quit_question_the_records_buttons_are_neither_reachable_nor_drawn_on_top()
+    {
+        using var race = RaceFixture.Start(5);
+        var h = race.Harness;
+        race.CloseMenuPopups();
+        h.StepSeconds(3f);
+        var menu = race.Director._menuUI!;
+        Assert.Contains(Ring(h).Candidates(), b => b.Name == "StatsButton");
+        Assert.Contains(Ring(h).Candidates(), b => b.Name == "DailyButton");
+        h.Press(Key.Escape);
+        Assert.True(menu.IsQuitConfirmShown);
+        var behind = Ring(h).Candidates().Where(b => b.Transform.IsChildOf(menu.Transform) && !b.Transform.IsChildOf(menu._quitConfirm!.Transform));
+        Assert.Empty(behind.Select(b => b.Name));
+        Assert.True(menu._quitConfirm!.Transform.GetSiblingIndex() > menu.Transform.Find("StatsButton")!.GetSiblingIndex(), "the question's dimming is drawn under STATS");
+    }
+
+    [Fact]
     public void The_consent_form_and_the_no_connection_popup_are_answered_with_the_ring()
     {
         var folder = Path.Combine(Path.GetTempPath(), "qc-ring-" + Guid.NewGuid().ToString("N"));

@@ -52,6 +52,7 @@ internal static class RecordsContent
         menu._ladderCaption = UiKit.Label(menu._ladderButton.Transform, "Level", "", 18, new Color(1, 1, 1, 0.92f), new Vector2(0, -20), new Vector2(200, 24));
         ((RectTransform)menu._ladderButton.Transform.GetChild(2)).AnchoredPosition = new Vector2(0, 10);
         menu._ladderButton.SceneObject.SetActive(false);
+        director._menuUI._quitConfirm?.Transform.SetAsLastSibling(); // the quit question's dimming covers these buttons too
         return records;
     }
 
