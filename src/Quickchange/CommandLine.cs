@@ -34,6 +34,8 @@ public static class CommandLine
         new("--scene", "NAME", "scene to show (default: the game)", s_game),
         new("--seconds", "S", "game seconds to run before the picture (default 1)", new[] { "screenshot" }),
         new("--out", "FILE", "PNG file to write", new[] { "screenshot" }),
+        new("--size", "WxH", "the window's size in pixels (default 1280x720)", s_game),
+        new("--layout-report", "FILE", "also write the rectangles of the buttons a click could reach and the visible texts, in window pixels", new[] { "screenshot" }),
         new("--audio-out", "FILE", "also write what the player hears (the mixed sound) to a WAV file", s_game),
         new("--autopilot", null, "the player's racer drives itself and Start/Continue are pressed for you", s_game),
         new("--frame-step", "S", "every frame advances the game exactly S seconds (0.001-0.2) with frames uncapped, so the game runs as fast as it draws (long soaks)", new[] { "run" }),
@@ -160,6 +162,11 @@ public static class CommandLine
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--compare needs a file name");
                     o.Compare = value;
                     break;
+                case "--size": o.Size = ParseSize(arg, value!); break;
+                case "--layout-report":
+                    if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--layout-report needs a file name");
+                    o.LayoutReport = value;
+                    break;
                 case "--audio-out":
                     if (string.IsNullOrWhiteSpace(value)) throw new UsageException("--audio-out needs a file name");
                     o.AudioOut = value;
@@ -257,6 +264,16 @@ public static class CommandLine
     }
 
     // "A-B" with 0 <= A <= B, or a single index "A".
+    private static (int, int) ParseSize(string flag, string value)
+    {
+        var x = value.IndexOf('x', StringComparison.OrdinalIgnoreCase);
+        if (x < 0 || !int.TryParse(value[..x], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(value[(x + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 320 || h < 240 || w > 7680 || h > 4320)
+            throw new UsageException($"{flag} expects WIDTHxHEIGHT between 320x240 and 7680x4320, not '{value}'");
+        return (w, h);
+    }
+
     private static (int, int) ParseRange(string flag, string value)
     {
         var dash = value.Length > 1 ? value.IndexOf('-', 1) : -1;

@@ -28,6 +28,12 @@ public sealed class LaunchOptions
 
     public string? Out { get; set; }
 
+    /// <summary>The window's size in pixels (null: 1280×720).</summary>
+    public (int Width, int Height)? Size { get; set; }
+
+    /// <summary>Text file the picture's live UI rectangles are written to (null: none).</summary>
+    public string? LayoutReport { get; set; }
+
     /// <summary>WAV file the mixed sound is written to as well (null: none).</summary>
     public string? AudioOut { get; set; }
 

@@ -24,6 +24,12 @@ public sealed class Canvas : Behaviour
         set => _match = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>
+    /// The widest shape the width is followed for (width / height): a window wider than this scales as if it were
+    /// this wide at its height, so a 21:9 window gets room at the sides instead of elements too tall for it. 0: no limit.
+    /// </summary>
+    public float WidestAspect { get; set; } = 16f / 9f;
+
     /// <summary>When off, <see cref="ScaleFactor"/> is whatever was set (1 = one unit per pixel).</summary>
     public bool ScaleWithScreenSize { get; set; } = true;
 
@@ -46,7 +52,8 @@ public sealed class Canvas : Behaviour
         var rw = ReferenceResolution.X;
         var rh = ReferenceResolution.Y;
         if (rw <= 0 || rh <= 0 || screenWidth <= 0 || screenHeight <= 0) return 1f;
-        var logW = MathF.Log2(screenWidth / rw);
+        var followed = WidestAspect > 0 ? MathF.Min(screenWidth, screenHeight * WidestAspect) : screenWidth;
+        var logW = MathF.Log2(followed / rw);
         var logH = MathF.Log2(screenHeight / rh);
         return MathF.Pow(2f, logW + (logH - logW) * _match);
     }

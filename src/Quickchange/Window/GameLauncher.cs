@@ -61,13 +61,14 @@ public static class GameLauncher
             Console.Error.WriteLine($"error: {problem}");
             return CommandLine.ExitFailure;
         }
+        var (width, height) = options.Size ?? (RaylibWindow.DefaultWidth, RaylibWindow.DefaultHeight);
         var clock = screenshot == null ? new StartupClock(StartupClock.ProbeRequested) : null;
         // The world (log, saves, systems) is made on a worker while the window opens and shows the loading screen's sky:
         // each takes about a third of the wait for the first picture. A picture's run keeps the plain order.
         var creating = Task.Run(() => CreateWorld(options));
         if (clock != null)
         {
-            RaylibWindow.OpenEarly(BootScene.Sky);
+            RaylibWindow.OpenEarly(BootScene.Sky, width, height);
             clock.FirstFrameDrawn();
         }
         using var world = creating.GetAwaiter().GetResult();
@@ -94,13 +95,14 @@ public static class GameLauncher
         }
         // Multisampling is asked for when the window opens (a window already open early keeps the edge filter instead).
         world.Platform.Display.Multisample = GameSettings.DrawnQuality == GraphicsQuality.High;
-        window.Open();
+        window.Open(width: width, height: height);
         try
         {
             IAudioBackend sound = screenshot != null ? new SilentAudioBackend() : RaylibAudioBackend.Create();
             if (options.AudioOut is { } audioOut) sound = new MixdownAudioBackend(sound, audioOut);
             Configure(world, options, registerScenes, sound);
             window.Run();
+            if (options.LayoutReport is { } report && window.ScreenshotWritten) WriteLayoutReport(world, report);
         }
         finally
         {
@@ -114,5 +116,22 @@ public static class GameLauncher
         }
         Console.WriteLine($"wrote {screenshot}");
         return CommandLine.ExitOk;
+    }
+
+    // The picture's live rectangles, for the window-size checks.
+    private static void WriteLayoutReport(World world, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using var file = new StreamWriter(path);
+            Engine.UI.UiLayoutReport.Write(world.GetSystem<Engine.UI.UiSystem>()!, file);
+            Console.WriteLine($"wrote {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the layout report to {path}: {e.Message}");
+        }
     }
 }
