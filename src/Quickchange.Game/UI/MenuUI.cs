@@ -139,7 +139,9 @@ public sealed class MenuUI : Behaviour
     /// <summary>Writes the bots' difficulty under the level caption; the settings call it again after a change.</summary>
     public void ShowDifficulty()
     {
-        if (_difficultyText != null) _difficultyText.Value = "Difficulty: " + GameSettings.Difficulty;
+        // A time trial or the daily course is raced without bots, so the difficulty has nothing to say there.
+        if (_difficultyText != null)
+            _difficultyText.Value = Records.RaceRecords.Find()?.SpecialCourse != null ? "Alone against the clock" : "Difficulty: " + GameSettings.Difficulty;
     }
 
     /// <summary>Prepares the view for the current level: rollers on a fresh load, straight to the buff items on a replay.</summary>

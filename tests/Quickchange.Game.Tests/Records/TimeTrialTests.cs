@@ -51,6 +51,7 @@ public sealed class TimeTrialTests
         h.Step();
         Assert.Equal(CourseId.HandMade(2), Records.Course);
         Assert.Equal("Trial 3", race.Director._menuUI!._levelText!.Value);
+        Assert.Equal("Alone against the clock", race.Director._menuUI._difficultyText!.Value); // no bots, so no difficulty
         Assert.All(race.Director._playerControllers.Skip(1), r => Assert.False(r.SceneObject.ActiveSelf));
         Assert.True(Menu(race)._ladderButton!.SceneObject.ActiveInHierarchy, "a way back without racing");
         Assert.Equal("to level 6", Menu(race)._ladderCaption!.Value);
@@ -79,6 +80,7 @@ public sealed class TimeTrialTests
         h.Press(Key.Escape); // back to the ladder
         h.StepUntil(() => !result.IsOpen && Records.Mode == RaceMode.Career, "the level ladder's pre-race view", 3);
         Assert.Equal("Level 6", race.Director._menuUI._levelText.Value);
+        Assert.Equal("Difficulty: Normal", race.Director._menuUI._difficultyText.Value);
         Assert.All(race.Director._playerControllers, r => Assert.True(r.SceneObject.ActiveSelf));
 
         Assert.Equal(before, Progress(h.Prefs));
@@ -100,6 +102,7 @@ public sealed class TimeTrialTests
             look.Harness.Click("DailyButton");
             look.Harness.Step(2);
             Assert.Equal(RaceMode.Daily, Records.Mode);
+            Assert.Equal("Alone against the clock", look.Director._menuUI!._difficultyText!.Value);
             look.Harness.Click("LadderButton");
             look.Harness.Step(2);
             Assert.Equal(RaceMode.Career, Records.Mode);
