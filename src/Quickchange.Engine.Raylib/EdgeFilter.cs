@@ -8,7 +8,7 @@ namespace Quickchange.Engine.Raylib;
 /// Smooths the jagged edges of the 3D after it is drawn: the world goes straight into this filter's picture
 /// (<see cref="Begin"/> / <see cref="End"/>), and <see cref="End"/> draws it onto the screen through a one-pass edge shader.
 /// The shader looks at the four diagonal neighbours' brightness; where they differ (an edge) it blurs along the edge
-/// with two to four bilinear samples, elsewhere it leaves the pixel alone, so the flat parts cost one read.
+/// with two bilinear samples, elsewhere it leaves the pixel alone, so the flat parts cost one read.
 /// </summary>
 public sealed class EdgeFilter : IDisposable
 {
@@ -50,15 +50,14 @@ public sealed class EdgeFilter : IDisposable
             float hi = max(lm, max(max(nw, ne), max(sw, se)));
             // No edge worth smoothing: faint contrast, or faint next to how bright the spot is.
             if (hi - lo < max(0.04, hi * 0.15)) { finalColor = vec4(mid, 1.0); return; }
-            // Across the brightness change is the gradient; the edge runs at right angles to it.
+            // Across the brightness change is the gradient; the edge runs at right angles to it. Two bilinear reads a
+            // third of a step either way along it blend the pixel with its neighbours on the edge.
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lf = luma(far);
-            // The output is opaque, so drawing it replaces the screen. The wide blend crossed into another edge when it leaves the neighbourhood's range: keep the narrow one.
-            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-4.0), vec2(4.0)) * texel;
+            vec3 a = texture(texture0, uv - dir * (1.0 / 3.0)).rgb;
+            vec3 b = texture(texture0, uv + dir * (1.0 / 3.0)).rgb;
+            finalColor = vec4(0.5 * (a + b), 1.0); // opaque: drawing it replaces the screen
         }
         """;
 
