@@ -59,10 +59,10 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Sizes the root to the screen; called by the UI system before events and drawing.</summary>
-    internal void UpdateRoot(int screenWidth, int screenHeight)
+    internal void UpdateRoot(int screenWidth, int screenHeight, float uiScale = 1f)
     {
         if (Transform is not UI.RectTransform rt) return;
-        var scale = ComputeScaleFactor(screenWidth, screenHeight);
+        var scale = ComputeScaleFactor(screenWidth, screenHeight) * (ScaleWithScreenSize ? uiScale : 1f);
         if (!float.IsFinite(scale) || scale <= 0) scale = 1f;
         ScaleFactor = scale;
         rt.DriveAsCanvasRoot(new Vector2(screenWidth / scale, screenHeight / scale), scale);

@@ -36,6 +36,15 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Pixels the pointer must move from where it went down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
+    private float _scale = 1f;
+
+    /// <summary>The player's UI scale, times every canvas's own (1 = as laid out; 0.5 to 2).</summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
     /// <summary>The text field that receives typed characters, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
@@ -72,7 +81,7 @@ public sealed class UiSystem : EngineSystem
         {
             var c = _canvases[i];
             if (c.IsDestroyed) continue;
-            c.UpdateRoot(w, h);
+            c.UpdateRoot(w, h, _scale);
             if (!walk) continue;
             var children = c.Transform.Children;
             for (int k = 0; k < children.Count; k++)

@@ -24,6 +24,10 @@ public static class GameSettings
     public const string FRAME_CAP = "frameCap";
     public const string IS_VSYNC = "isVsync";
     public const string GRAPHICS_QUALITY = "graphicsQuality";
+    public const string UI_SCALE = "uiScale";
+
+    /// <summary>The UI scales on offer, in per cent.</summary>
+    public static readonly int[] UiScales = [80, 90, 100, 110, 120, 130, 140, 150];
     /// <summary>What Auto chose when it last measured (-1: not measured yet).</summary>
     public const string GRAPHICS_QUALITY_AUTO = "graphicsQualityAuto";
 
@@ -131,6 +135,23 @@ public static class GameSettings
         }
     }
 
+    /// <summary>The UI's size in per cent (80–150, 100 unless chosen).</summary>
+    public static int UiScale
+    {
+        get => ReadInt(UI_SCALE, 100, UiScales[0], UiScales[^1]);
+        set
+        {
+            Prefs.SetInt(UI_SCALE, Math.Clamp(value, UiScales[0], UiScales[^1]));
+            ApplyUiScale(World.Current);
+        }
+    }
+
+    /// <summary>Gives the world's UI the stored scale.</summary>
+    public static void ApplyUiScale(World world)
+    {
+        if (world.GetSystem<Engine.UI.UiSystem>() is { } ui) ui.Scale = UiScale / 100f;
+    }
+
     /// <summary>Auto's last choice, or null while it has not measured.</summary>
     public static GraphicsQuality? AutoChoice
     {
@@ -169,6 +190,7 @@ public static class GameSettings
         _ = IsMusicOn;
         _ = IsKeyHintsOn;
         _ = AutoChoice;
+        ApplyUiScale(world);
         Bindings.CheckAll();
         ApplyAudio(world);
         ApplyDisplay(world);

@@ -81,4 +81,23 @@ public class GraphicsQualityTests
         h.Click("QualityChoice"); // -> Low
         Assert.False(display.EdgeFilter || display.Multisample);
     }
+
+    [Fact]
+    public void The_ui_scale_row_grows_every_canvas_at_once_and_is_kept()
+    {
+        using var race = RaceFixture.Start(1, p => p.SetInt(GameSettings.UI_SCALE, 150));
+        var h = race.Harness;
+        var ui = h.World.GetSystem<Quickchange.Engine.UI.UiSystem>()!;
+        Assert.Equal(1.5f, ui.Scale, 3);
+        race.Director._menuUI!.OpenSetting();
+        h.StepSeconds(0.4f);
+        h.Click("GraphicsTab");
+        var canvas = h.World.FindObjectsOfType<Quickchange.Engine.UI.Canvas>().First(c => c.ScaleWithScreenSize && c.IsActiveAndEnabled);
+        var at150 = canvas.ScaleFactor;
+        h.Click("UiScaleChoice"); // 150 % is the last: round to 80 %
+        h.Step();
+        Assert.Equal(80, h.Prefs.GetInt(GameSettings.UI_SCALE));
+        Assert.Equal(0.8f, ui.Scale, 3);
+        Assert.Equal(at150 * 0.8f / 1.5f, canvas.ScaleFactor, 3);
+    }
 }

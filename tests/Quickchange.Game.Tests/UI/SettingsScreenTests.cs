@@ -19,6 +19,8 @@ public class SettingsScreenTests
     [InlineData(GameSettings.VOLUME_EFFECTS, "float", "0.5", "100")]
     [InlineData(GameSettings.WINDOW_MODE, "int", "3", "0")]
     [InlineData(GameSettings.FRAME_CAP, "int", "9", "1")]
+    [InlineData(GameSettings.UI_SCALE, "int", "300", "100")]
+    [InlineData(GameSettings.UI_SCALE, "int", "79", "100")]
     [InlineData(GameSettings.GRAPHICS_QUALITY, "int", "4", "0")]          // no such preset: Low
     [InlineData(GameSettings.GRAPHICS_QUALITY, "string", "ultra", "0")]
     [InlineData(GameSettings.GRAPHICS_QUALITY_AUTO, "int", "3", "-1")]    // Auto cannot have chosen Auto: measure again

@@ -39,6 +39,7 @@ internal static class SettingRows
             SettingRow.Choice("WindowModeChoice", "Window mode", ["Windowed", "Borderless", "Fullscreen"], () => (int)World.Current.Platform.Display.Mode, v => GameSettings.WindowMode = (WindowMode)v),
             SettingRow.Choice("FrameCapChoice", "Frame cap", ["30", "60", "120", "Unlimited"], () => GameSettings.FrameCap, v => GameSettings.FrameCap = v),
             SettingRow.Toggle("VSyncButton", "Vertical sync", () => GameSettings.IsVSyncOn, on => GameSettings.IsVSyncOn = on),
+            SettingRow.Choice("UiScaleChoice", "UI scale", GameSettings.UiScales.Select(v => $"{v} %").ToArray(), UiScaleIndex, i => GameSettings.UiScale = GameSettings.UiScales[i]),
             SettingRow.Choice("QualityChoice", "Quality", ["Low", "Medium", "High", "Auto"], () => (int)GameSettings.Quality, SetQuality),
         ]),
         new("Game", 1,
@@ -55,6 +56,16 @@ internal static class SettingRows
         var display = World.Current.Platform.Display;
         display.Fullscreen = on;
         GameSettings.WindowMode = display.Mode;
+    }
+
+    // A stored scale between two offered ones shows as the nearest.
+    private static int UiScaleIndex()
+    {
+        var v = GameSettings.UiScale;
+        var best = 0;
+        for (int i = 1; i < GameSettings.UiScales.Length; i++)
+            if (Math.Abs(GameSettings.UiScales[i] - v) < Math.Abs(GameSettings.UiScales[best] - v)) best = i;
+        return best;
     }
 
     // High's multisampling needs a new window: until the next launch the edge filter stands in, and the screen says so.
