@@ -43,6 +43,23 @@ public class SettingTests
     }
 
     [Fact]
+    public void A_switch_turned_off_is_grey_to_its_lower_edge_with_no_green_lip_showing_under_it()
+    {
+        using var race = RaceFixture.Start(1, p => p.SetInt(Configs.IS_ENABLE_SOUND, 0));
+        race.Director._menuUI!.OpenSetting();
+        var sound = Switch(race, SettingBtn.BTN_TYPE.SOUND);
+        race.Harness.Step();
+        // What is drawn last over the lip's strip under the face is what the player sees there.
+        Color LipSeen() => sound.SceneObject.GetComponentsInChildren<Image>()
+            .Last(i => i.Transform is RectTransform rt && rt.AnchoredPosition.Y < 0 && rt.SizeDelta.Y > 0).Color;
+        Assert.False(sound.IsOn);
+        Assert.True(LipSeen().G < LipSeen().R * 1.5f, $"the OFF switch shows a green lip ({LipSeen()})");
+        race.Harness.StepSeconds(0.4f);
+        race.Harness.Click("SoundButton");
+        Assert.True(LipSeen().G > LipSeen().R * 1.5f, "the ON switch keeps its green lip");
+    }
+
+    [Fact]
     public void Vibration_is_stored_and_felt_fullscreen_follows_the_window_and_back_shows_the_menu_again()
     {
         using var race = RaceFixture.Start(1);

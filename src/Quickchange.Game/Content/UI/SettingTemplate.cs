@@ -112,6 +112,8 @@ internal static class SettingTemplate
         var rt = (RectTransform)button.Transform;
         var off = RectTransform.Create("OffIcon", rt);
         off.SizeDelta = rt.SizeDelta;
+        // Its own lip too, over the green one, so the OFF switch is grey down to its lower edge.
+        UiKit.Panel(off, "GreyLip", PopupKit.Darker(PopupKit.Secondary, 0.7f), new Vector2(0, -6), rt.SizeDelta, RowHeight / 2.4f).RaycastTarget = false;
         UiKit.Panel(off, "Grey", PopupKit.Secondary, Vector2.Zero, rt.SizeDelta, RowHeight / 2.4f).RaycastTarget = false;
         var offText = UiKit.Label(off, "OffLabel", "OFF", 24, Color.White, Vector2.Zero, rt.SizeDelta);
         offText.RaycastTarget = false;
