@@ -178,6 +178,7 @@ public sealed class RaylibWindow
         var display = _world.Platform.Display;
         if (display.Mode != CurrentMode()) SwitchMode(display.Mode);
         if (_world.Platform.Display.Version != _displayVersion) ApplyDisplaySettings();
+        ApplyWindowSize(display);
         UpdateScreenSize();
         _world.Platform.ReportFocus(IsWindowFocused());
 
@@ -285,6 +286,25 @@ public sealed class RaylibWindow
     }
 
     private (int W, int H) _windowedSize = (DefaultWidth, DefaultHeight);
+    private (int Width, int Height)? _appliedSize;
+
+    // A size chosen for the window, applied when it changes (a window dragged to another size keeps that until then);
+    // in fullscreen it becomes the size the window comes back to.
+    private void ApplyWindowSize(DisplaySettings display)
+    {
+        var monitor = GetCurrentMonitor();
+        display.Monitor = (GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (display.WindowSize is not { } size || size == _appliedSize) return;
+        _appliedSize = size;
+        if (CurrentMode() != WindowMode.Windowed)
+        {
+            _windowedSize = (size.Width, size.Height);
+            return;
+        }
+        if (GetScreenWidth() == size.Width && GetScreenHeight() == size.Height) return;
+        SetWindowSize(size.Width, size.Height);
+        Log.Info($"Window: {size.Width}x{size.Height}.");
+    }
 
     private void ApplyDisplaySettings()
     {

@@ -37,6 +37,12 @@ public sealed class DisplaySettings
     /// </summary>
     public bool Multisample { get; set; }
 
+    /// <summary>The size a window (not fullscreen) is asked to take, applied once per change; null: as it is.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>The monitor's resolution as the window sees it (0 headless).</summary>
+    public (int Width, int Height) Monitor { get; set; }
+
     /// <summary>The window was opened multisampled (set by the window).</summary>
     public bool MultisampleActive { get; set; }
 

@@ -25,6 +25,11 @@ public static class GameSettings
     public const string IS_VSYNC = "isVsync";
     public const string GRAPHICS_QUALITY = "graphicsQuality";
     public const string UI_SCALE = "uiScale";
+    public const string WINDOW_SIZE = "windowSize";
+
+    /// <summary>The window sizes on offer, by stored index (those larger than the monitor are not shown).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = [(800, 600), (1024, 768), (1280, 720), (1600, 900), (1920, 1080), (2560, 1080), (2560, 1440)];
+    public const int DEFAULT_WINDOW_SIZE = 2;
 
     /// <summary>The UI scales on offer, in per cent.</summary>
     public static readonly int[] UiScales = [80, 90, 100, 110, 120, 130, 140, 150];
@@ -135,6 +140,23 @@ public static class GameSettings
         }
     }
 
+    /// <summary>Index into <see cref="WindowSizes"/>: the size of the window when it is not fullscreen.</summary>
+    public static int WindowSize
+    {
+        get => ReadInt(WINDOW_SIZE, DEFAULT_WINDOW_SIZE, 0, WindowSizes.Length - 1);
+        set
+        {
+            Prefs.SetInt(WINDOW_SIZE, Math.Clamp(value, 0, WindowSizes.Length - 1));
+            ApplyDisplay(World.Current);
+        }
+    }
+
+    /// <summary>The sizes that fit the monitor (all of them when it is not known), as indices into <see cref="WindowSizes"/>.</summary>
+    public static int[] WindowSizesFitting((int Width, int Height) monitor) =>
+        Enumerable.Range(0, WindowSizes.Length)
+            .Where(i => monitor.Width <= 0 || (WindowSizes[i].Width <= monitor.Width && WindowSizes[i].Height <= monitor.Height) || i == 0)
+            .ToArray();
+
     /// <summary>The UI's size in per cent (80–150, 100 unless chosen).</summary>
     public static int UiScale
     {
@@ -171,6 +193,8 @@ public static class GameSettings
     {
         var display = world.Platform.Display;
         display.Mode = WindowMode;
+        // Until a size is chosen the window keeps the one it opened with (or was dragged to).
+        display.WindowSize = world.Prefs.HasKey(WINDOW_SIZE) ? WindowSizes[WindowSize] : null;
         var quality = DrawnQuality;
         display.EdgeFilter = quality == GraphicsQuality.Medium;
         display.Multisample = quality == GraphicsQuality.High;

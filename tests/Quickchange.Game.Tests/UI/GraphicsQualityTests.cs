@@ -100,4 +100,30 @@ public class GraphicsQualityTests
         Assert.Equal(0.8f, ui.Scale, 3);
         Assert.Equal(at150 * 0.8f / 1.5f, canvas.ScaleFactor, 3);
     }
+
+    [Fact]
+    public void The_window_size_row_offers_the_sizes_the_monitor_holds_and_asks_the_window_for_the_one_chosen()
+    {
+        Assert.Equal([0, 1, 2, 3, 4], GameSettings.WindowSizesFitting((1920, 1080)));
+        Assert.Equal(GameSettings.WindowSizes.Length, GameSettings.WindowSizesFitting((0, 0)).Length); // monitor unknown
+        Assert.Equal([0], GameSettings.WindowSizesFitting((640, 480)));                                // the smallest always
+
+        using var race = RaceFixture.Start(1, p => p.SetInt(GameSettings.WINDOW_SIZE, 99));
+        var h = race.Harness;
+        var display = h.World.Platform.Display;
+        Assert.Equal((1280, 720), display.WindowSize); // a bad stored size: the default
+        race.Director._menuUI!.OpenSetting();
+        h.StepSeconds(0.4f);
+        h.Click("GraphicsTab");
+        h.Click("WindowSizeChoice");
+        Assert.Equal((1600, 900), display.WindowSize);
+        Assert.Equal(3, h.Prefs.GetInt(GameSettings.WINDOW_SIZE));
+    }
+
+    [Fact]
+    public void Without_a_chosen_size_the_window_keeps_its_own()
+    {
+        using var race = RaceFixture.Start(1);
+        Assert.Null(race.Harness.World.Platform.Display.WindowSize);
+    }
 }

@@ -39,6 +39,7 @@ internal static class SettingRows
             SettingRow.Choice("WindowModeChoice", "Window mode", ["Windowed", "Borderless", "Fullscreen"], () => (int)World.Current.Platform.Display.Mode, v => GameSettings.WindowMode = (WindowMode)v),
             SettingRow.Choice("FrameCapChoice", "Frame cap", ["30", "60", "120", "Unlimited"], () => GameSettings.FrameCap, v => GameSettings.FrameCap = v),
             SettingRow.Toggle("VSyncButton", "Vertical sync", () => GameSettings.IsVSyncOn, on => GameSettings.IsVSyncOn = on),
+            WindowSizeRow(),
             SettingRow.Choice("UiScaleChoice", "UI scale", GameSettings.UiScales.Select(v => $"{v} %").ToArray(), UiScaleIndex, i => GameSettings.UiScale = GameSettings.UiScales[i]),
             SettingRow.Choice("QualityChoice", "Quality", ["Low", "Medium", "High", "Auto"], () => (int)GameSettings.Quality, SetQuality),
         ]),
@@ -56,6 +57,15 @@ internal static class SettingRows
         var display = World.Current.Platform.Display;
         display.Fullscreen = on;
         GameSettings.WindowMode = display.Mode;
+    }
+
+    // The monitor's resolution bounds the sizes offered; the stored index stays what the store holds.
+    private static SettingRow WindowSizeRow()
+    {
+        var offered = GameSettings.WindowSizesFitting(World.Current.Platform.Display.Monitor);
+        var names = offered.Select(i => $"{GameSettings.WindowSizes[i].Width}x{GameSettings.WindowSizes[i].Height}").ToArray();
+        return SettingRow.Choice("WindowSizeChoice", "Window size", names,
+            () => Math.Max(Array.IndexOf(offered, GameSettings.WindowSize), 0), i => GameSettings.WindowSize = offered[i]);
     }
 
     // A stored scale between two offered ones shows as the nearest.

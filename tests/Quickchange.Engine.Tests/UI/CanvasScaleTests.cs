@@ -1,0 +1,37 @@
+using Quickchange.Engine.UI;
+
+namespace Quickchange.Engine.Tests.UI;
+
+public class CanvasScaleTests
+{
+    // Reference 1080×1920. Following the width, a window wider than 16:9 scales as a 16:9 one of its height; following
+    // the height, the width never matters. Expected factor for (match, width, height).
+    [Theory]
+    [InlineData(0f, 1280, 720, 1280f / 1080f)]
+    [InlineData(0f, 2560, 1080, 1920f / 1080f)] // 21:9: as 1920×1080, not 2560 wide
+    [InlineData(0f, 1920, 1440, 1920f / 1080f)] // 4:3: the width, as before
+    [InlineData(1f, 2560, 1080, 1080f / 1920f)]
+    [InlineData(1f, 800, 600, 600f / 1920f)]
+    public void Width_is_followed_no_wider_than_16_to_9(float match, int width, int height, float expected)
+    {
+        var canvas = new Canvas { MatchWidthOrHeight = match };
+        Assert.Equal(expected, canvas.ComputeScaleFactor(width, height), 4);
+        canvas.WidestAspect = 0f; // no limit: the whole width
+        if (match == 0f) Assert.Equal(width / 1080f, canvas.ComputeScaleFactor(width, height), 4);
+    }
+
+    [Fact]
+    public void The_ui_scale_multiplies_every_scaled_canvas_and_a_bad_one_is_refused()
+    {
+        using var f = new UiFixture();
+        f.Ui.Layout();
+        var before = f.Canvas.ScaleFactor;
+        f.Ui.Scale = 1.5f;
+        f.Ui.Layout();
+        Assert.Equal(before * 1.5f, f.Canvas.ScaleFactor, 4);
+        f.Ui.Scale = float.NaN;
+        Assert.Equal(1f, f.Ui.Scale);
+        f.Ui.Scale = 9f;
+        Assert.Equal(2f, f.Ui.Scale);
+    }
+}
