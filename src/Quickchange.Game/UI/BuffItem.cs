@@ -111,7 +111,8 @@ public sealed class BuffItem : Behaviour
     {
         _canClick = false;
         if (Transform is not RectTransform rt) return;
-        var target = MenuUI.CanvasWidth(Transform) / 2f + rt.Size.X / 2f;
+        // A whole screen width past its row's middle: its shadow and lip reach beyond its own rect, so half a width is not enough.
+        var target = MenuUI.CanvasWidth(Transform) + rt.Size.X;
         Tween.KillTarget(rt);
         Tween.Sequence()
             .Append(rt.TweenAnchoredPositionX(rt.AnchoredPosition.X - 100f, 0.2f).SetEase(Ease.OutCubic))

@@ -118,6 +118,10 @@ public sealed class PreRaceMenuTests
         Assert.False(menu._listBuffItems[1].IsOffered);
         race.Harness.StepSeconds(0.7f);
         Assert.True(ItemX(race, 1) > 640, $"the bought item has flown off to the right, at {ItemX(race, 1)}");
+        // Wholly off: no edge of its card or picture is left at the screen's right border.
+        var screenWidth = race.Harness.Ui.ScreenWidth;
+        Assert.All(menu._listBuffItems[1].SceneObject.GetComponentsInChildren<Engine.UI.Image>(),
+            i => Assert.True(i.RectTransform!.WorldRect.X >= screenWidth, $"'{i.Name}' of the bought item still shows from x {i.RectTransform.WorldRect.X} of {screenWidth}"));
         foreach (var i in new[] { 0, 2 })
             Assert.True(menu._listBuffItems[i]._adsUpgradeBtn!.ActiveSelf && !menu._listBuffItems[i]._coinUpgradeBtn!.ActiveSelf);
 
