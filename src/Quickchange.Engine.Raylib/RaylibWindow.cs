@@ -83,14 +83,16 @@ public sealed class RaylibWindow
     /// <summary>
     /// Opens the native window and shows one frame of <paramref name="color"/> at once, before the game's world exists,
     /// so a launch answers while the fonts, the saves and the first scene load (meanwhile the default fonts are
-    /// rasterised on a worker). The next <see cref="Open"/> takes this window over.
+    /// rasterised on a worker). The next <see cref="Open"/> takes this window over. <paramref name="multisample"/> asks
+    /// for 4× multisampling, which cannot be turned on later.
     /// </summary>
-    public static void OpenEarly(UI.Color color, int width = DefaultWidth, int height = DefaultHeight)
+    public static void OpenEarly(UI.Color color, int width = DefaultWidth, int height = DefaultHeight, bool multisample = false)
     {
         if (s_nativeOpen) throw new InvalidOperationException("The window is already open.");
         RaylibUiPainter.PrepareDefaultFonts();
         // Vsync is off until the display settings ask for it, as in Open.
-        OpenNative(ConfigFlags.ResizableWindow, width, height);
+        OpenNative(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow, width, height);
+        s_multisampled = multisample;
         BeginDrawing();
         ClearBackground(RaylibConvert.ToRl(color));
         EndDrawing();

@@ -186,7 +186,24 @@ public static class GameSettings
     }
 
     /// <summary>The preset drawn now: Auto draws on Medium while it measures, then what it chose.</summary>
-    public static GraphicsQuality DrawnQuality => Quality == GraphicsQuality.Auto ? AutoChoice ?? GraphicsQuality.Medium : Quality;
+    public static GraphicsQuality DrawnQuality => Drawn(Quality, AutoChoice);
+
+    private static GraphicsQuality Drawn(GraphicsQuality quality, GraphicsQuality? auto) =>
+        quality == GraphicsQuality.Auto ? auto ?? GraphicsQuality.Medium : quality;
+
+    /// <summary>
+    /// Whether the stored preset draws with multisampling, read straight from the data folder's preference file before
+    /// the store is open (the window is opened early and its multisampling is fixed then). Values out of range count as
+    /// not stored, as the store's own reading replaces them by the default; a file that cannot be read gives
+    /// <paramref name="problem"/> and no multisampling.
+    /// </summary>
+    public static bool StoredMultisample(string dataFolder, out string? problem)
+    {
+        var stored = PrefsPeek.ReadInts(Path.Combine(dataFolder, PrefsStore.FileName), [GRAPHICS_QUALITY, GRAPHICS_QUALITY_AUTO], out problem);
+        var quality = stored.TryGetValue(GRAPHICS_QUALITY, out var q) && q is >= 0 and <= (int)GraphicsQuality.Auto ? (GraphicsQuality)q : GraphicsQuality.Low;
+        GraphicsQuality? auto = stored.TryGetValue(GRAPHICS_QUALITY_AUTO, out var a) && a is >= 0 and <= (int)GraphicsQuality.High ? (GraphicsQuality)a : null;
+        return Drawn(quality, auto) == GraphicsQuality.High;
+    }
 
     /// <summary>Gives the window the stored mode, frame cap, vertical sync and quality (applied on its next frame).</summary>
     public static void ApplyDisplay(World world)

@@ -65,14 +65,19 @@ public static class GameLauncher
         var clock = screenshot == null ? new StartupClock(StartupClock.ProbeRequested) : null;
         // The world (log, saves, systems) is made on a worker while the window opens and shows the loading screen's sky:
         // each takes about a third of the wait for the first picture. A picture's run keeps the plain order.
+        // Multisampling is fixed when the window opens, and the early window opens before the store: the one setting
+        // that decides it is read ahead (before the worker opens the store, so the two never wait on each other).
+        string? earlyProblem = null;
+        var multisample = clock != null && GameSettings.StoredMultisample(folder, out earlyProblem);
         var creating = Task.Run(() => CreateWorld(options));
         if (clock != null)
         {
-            RaylibWindow.OpenEarly(BootScene.Sky, width, height);
+            RaylibWindow.OpenEarly(BootScene.Sky, width, height, multisample);
             clock.FirstFrameDrawn();
         }
         using var world = creating.GetAwaiter().GetResult();
         world.MakeCurrent();
+        if (earlyProblem != null) Log.Warning($"Graphics quality: {earlyProblem}; the window opens without multisampling.");
         var window = new RaylibWindow(world) { IconPath = Path.Combine(AppContext.BaseDirectory, "quickchange-rally.png") };
         if (clock != null)
         {

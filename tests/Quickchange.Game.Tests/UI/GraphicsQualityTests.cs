@@ -1,3 +1,4 @@
+using Quickchange.Engine.Prefs;
 using Quickchange.Game.Core;
 using Quickchange.Game.Tests.RaceFlow;
 
@@ -125,5 +126,57 @@ public class GraphicsQualityTests
     {
         using var race = RaceFixture.Start(1);
         Assert.Null(race.Harness.World.Platform.Display.WindowSize);
+    }
+
+    // The window opens before the store: what the early read of the file says decides its multisampling.
+    [Theory]
+    [InlineData(null, null, false)]       // no file: a first launch
+    [InlineData("int:2", null, true)]     // High
+    [InlineData("int:3", 2, true)]        // Auto, which chose High
+    [InlineData("int:3", null, false)]    // Auto still measuring draws on Medium
+    [InlineData("int:1", 2, false)]
+    [InlineData("int:7", null, false)]    // out of range: the store's default, Low
+    [InlineData("string:ultra", 2, false)]
+    public void The_early_read_asks_for_multisampling_only_when_the_stored_preset_draws_High(string? quality, int? auto, bool expected)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-early-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            if (quality != null)
+            {
+                using var store = PrefsStore.OpenInFolder(folder);
+                var (kind, value) = (quality.Split(':')[0], quality.Split(':')[1]);
+                if (kind == "int") store.SetInt(GameSettings.GRAPHICS_QUALITY, int.Parse(value));
+                else store.SetString(GameSettings.GRAPHICS_QUALITY, value);
+                if (auto is { } a) store.SetInt(GameSettings.GRAPHICS_QUALITY_AUTO, a);
+            }
+            Assert.Equal(expected, GameSettings.StoredMultisample(folder, out var problem));
+            Assert.Null(problem);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_preference_file_that_is_not_a_database_reads_as_no_multisampling_with_the_reason()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qc-early-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var path = Path.Combine(folder, PrefsStore.FileName);
+            var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray();
+            File.WriteAllBytes(path, garbage);
+            Assert.False(GameSettings.StoredMultisample(folder, out var problem));
+            Assert.Contains(path, problem);
+            Assert.Equal(garbage, File.ReadAllBytes(path)); // left as found, for the store to judge and keep
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
