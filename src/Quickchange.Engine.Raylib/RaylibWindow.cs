@@ -141,6 +141,7 @@ public sealed class RaylibWindow
         _world.Platform.Gamepad = new RaylibGamepadRumble();
         display.Mode = CurrentMode();
         display.MultisampleActive = s_multisampled;
+        if (s_multisampled) Log.Info("The window draws with 4x multisampling.");
         UpdateScreenSize();
     }
 
