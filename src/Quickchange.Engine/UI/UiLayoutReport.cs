@@ -19,9 +19,35 @@ public static class UiLayoutReport
         foreach (var t in ui.World.FindObjectsOfType<Text>())
         {
             if (t.IsDestroyed || !t.IsActiveAndEnabled || string.IsNullOrWhiteSpace(t.Value) || t.Color.A < 0.05f) continue;
+            if (Covered(ui, t)) continue;
             if (t.Transform is RectTransform rt)
                 Line(output, ui, "text", t.SceneObject.Name, Inked(t, rt), t.SceneObject.GetComponentInParent<Button>()?.SceneObject.Name);
         }
+    }
+
+    // A text under a canvas drawn above its own (a popup over the race's labels) is not seen where it lies.
+    private static bool Covered(UiSystem ui, Text t)
+    {
+        if (t.Transform is not RectTransform rt) return false;
+        var hit = ui.Raycast(rt.WorldRect.Center);
+        if (hit == null) return false;
+        var canvases = ui.Canvases;
+        return IndexOf(canvases, RootCanvas(hit.Transform)) > IndexOf(canvases, RootCanvas(t.Transform));
+    }
+
+    private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas? c)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i] == c) return i;
+        return -1;
+    }
+
+    private static Canvas? RootCanvas(Core.Transform t)
+    {
+        Canvas? root = null;
+        for (Core.Transform? p = t; p != null; p = p.Parent)
+            if (p.SceneObject.GetComponent<Canvas>() is { } c) root = c;
+        return root;
     }
 
     // The part of a text's rectangle its letters take (estimated from their count and size, placed by its alignment):
