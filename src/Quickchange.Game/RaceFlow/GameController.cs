@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using KorvaneSDK;
 using Quickchange.Engine.Core;
+using Quickchange.Engine.Logging;
 using Quickchange.Engine.Rendering;
 using Quickchange.Engine.Routines;
 using Quickchange.Engine.Tweens;
@@ -299,7 +300,8 @@ public sealed partial class GameController : Singleton<GameController>
                 return;
             }
         }
-        if (KV_Data.Get(RemoteSettings.EnableBoost) && L >= 3)
+        // A time trial or the daily course is timed for the records: no boost there, bought or free.
+        if (KV_Data.Get(RemoteSettings.EnableBoost) && L >= 3 && RaceRecords.Find()?.SpecialCourse == null)
         {
             if (UserData._isShowBoostBtn == 0) _inGameUI?.ShowBoostBtnTut(true);
             else
@@ -378,6 +380,12 @@ public sealed partial class GameController : Singleton<GameController>
 
     public void UpgradeVehicle(int index)
     {
+        // An ad's late reward must not upgrade a form in a time trial or on the daily course either.
+        if (RaceRecords.Find()?.SpecialCourse != null)
+        {
+            Log.Warning($"A buff for slot {index} arrived during a time trial or the daily course; it is not applied.");
+            return;
+        }
         if (_playerControllers.Length > 0) _playerControllers[0].UpgradeVehicle(index);
     }
 

@@ -269,7 +269,11 @@ public sealed class MenuUI : Behaviour
     public void SetUpBoost(bool isSkipBoost)
     {
         ShowBoostSelection(true);
-        if (isSkipBoost)
+        if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
+        foreach (var roller in _listItemRoller) roller.ResetRoller();
+        _vehicleSelection?.SetActive(false);
+        // A time trial or the daily course is raced on the forms as they are: a bought upgrade must not make a best time.
+        if (isSkipBoost || Records.RaceRecords.Find()?.SpecialCourse != null)
         {
             _upgradeItems?.SetActive(false);
             _mask?.SetActive(false);
@@ -277,9 +281,6 @@ public sealed class MenuUI : Behaviour
         }
         _upgradeItems?.SetActive(true);
         _mask?.SetActive(true);
-        if (_rollerStart.IsRunning) StopRoutine(_rollerStart);
-        foreach (var roller in _listItemRoller) roller.ResetRoller();
-        _vehicleSelection?.SetActive(false);
         LayOutSlots();
         var vehicles = LevelVehicles();
         var slots = SlotCount(vehicles.Count, _listBuffItems.Count);

@@ -171,4 +171,38 @@ public sealed class TimeTrialTests
         Assert.False(race.Screens.BoostGiftPopup!.IsOpen);
         Assert.Equal(9, UserData._currentLevel);
     }
+
+    [Theory]
+    [InlineData(RaceMode.TimeTrial)]
+    [InlineData(RaceMode.Daily)]
+    public void A_time_trial_and_the_daily_course_offer_no_buff_items_and_no_race_boost_while_a_career_level_does(RaceMode mode)
+    {
+        using (var career = Start())
+        {
+            var careerMenu = career.Director._menuUI!;
+            career.CloseMenuPopups();
+            career.Harness.StepUntil(() => !careerMenu.IsRolling, "the career level's rollers to stop", 10);
+            Assert.True(careerMenu._upgradeItems!.ActiveInHierarchy);
+            Assert.Contains(careerMenu._listBuffItems, item => item.SceneObject.ActiveInHierarchy && item.IsOffered);
+            career.StartRace();
+            career.Harness.Step(2);
+            Assert.True(career.Hud.IsBoostButtonShown, "a career level offers the boost");
+        }
+
+        using var race = Start();
+        var h = race.Harness;
+        var menu = race.Director._menuUI!;
+        race.CloseMenuPopups();
+        Records.StartSpecial(mode, mode == RaceMode.Daily ? CourseId.Daily(s_day) : CourseId.HandMade(2));
+        h.StepSeconds(5f); // past the rollers, where the buff items would slide in
+        Assert.False(menu.IsRolling);
+        Assert.False(menu._upgradeItems!.ActiveInHierarchy);
+        h.Click("StartButton");
+        h.Step(2);
+        Assert.Equal(mode, Records.Mode);
+        Assert.False(race.Hud.IsBoostButtonShown);
+        Assert.False(race.Hud._boostTut!.ActiveSelf);
+        race.Director.UpgradeVehicle(0); // an ad's late reward for a buff
+        Assert.All(race.Director._playerControllers[0].GetAllVehicle(), v => Assert.Equal(1f, v.BoostValue));
+    }
 }
