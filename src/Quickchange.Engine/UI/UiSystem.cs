@@ -45,6 +45,21 @@ public sealed class UiSystem : EngineSystem
         set => _scale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
     }
 
+    /// <summary>
+    /// The largest UI scale the layouts hold and the window size they hold it in (a window wider than 16:9 counts as
+    /// 16:9, as the canvases follow it). A smaller window gets a proportionally smaller cap, never below 1.
+    /// </summary>
+    public (int Width, int Height, float Scale) ScaleRoom { get; set; } = (1280, 720, 1.5f);
+
+    /// <summary>The scale drawn in a window of this size: the player's <see cref="Scale"/>, capped to what the window holds.</summary>
+    public float EffectiveScale(int screenWidth, int screenHeight)
+    {
+        if (_scale <= 1f || screenWidth <= 0 || screenHeight <= 0) return _scale;
+        var room = ScaleRoom;
+        var fits = room.Scale * MathF.Min(MathF.Min(screenWidth, screenHeight * 16f / 9f) / room.Width, (float)screenHeight / room.Height);
+        return MathF.Min(_scale, MathF.Max(1f, fits));
+    }
+
     /// <summary>The text field that receives typed characters, if any.</summary>
     public InputField? FocusedField { get; private set; }
 
@@ -75,13 +90,14 @@ public sealed class UiSystem : EngineSystem
     {
         var w = ScreenWidth;
         var h = ScreenHeight;
+        var scale = EffectiveScale(w, h);
         var walk = _layoutStale;
         _layoutStale = false;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (c.IsDestroyed) continue;
-            c.UpdateRoot(w, h, _scale);
+            c.UpdateRoot(w, h, scale);
             if (!walk) continue;
             var children = c.Transform.Children;
             for (int k = 0; k < children.Count; k++)

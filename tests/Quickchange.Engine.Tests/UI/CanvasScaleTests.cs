@@ -34,4 +34,20 @@ public class CanvasScaleTests
         f.Ui.Scale = 9f;
         Assert.Equal(2f, f.Ui.Scale);
     }
+
+    // The chosen scale is drawn only as far as the window holds it: 150 % from 1280×720 up, less below, never under 100 %;
+    // a scale at or below 100 % is always drawn as chosen.
+    [Theory]
+    [InlineData(1.5f, 1280, 720, 1.5f)]
+    [InlineData(1.5f, 2560, 1080, 1.5f)]
+    [InlineData(1.5f, 1024, 768, 1.2f)]   // the width is short: 1024 / 1280 of 150 %
+    [InlineData(1.5f, 800, 600, 1f)]      // too small for more than the plain layout
+    [InlineData(1.2f, 1024, 768, 1.2f)]
+    [InlineData(0.8f, 800, 600, 0.8f)]
+    public void The_drawn_ui_scale_is_capped_to_what_the_window_holds(float chosen, int width, int height, float drawn)
+    {
+        var ui = new UiSystem { Scale = chosen };
+        Assert.Equal(drawn, ui.EffectiveScale(width, height), 4);
+        Assert.Equal(chosen, ui.Scale); // the choice itself is kept
+    }
 }
