@@ -8,17 +8,26 @@ namespace Quickchange.Engine.UI;
 /// edge rises above a bottom strip and its top edge drops below a top one, so everything anchored to it moves with it.
 /// With <see cref="ContentHeight"/> set, the element instead keeps its full-screen layout and is moved into the room
 /// left and shrunk about its centre just enough that content that tall fits whole: for screens whose parts would run
-/// into each other if only the bottom ones moved up.
+/// into each other if only the bottom ones moved up. With <see cref="ContentWidth"/> set too, it also shrinks just enough
+/// that content that wide fits across (a narrow window, or a large UI scale).
 /// </summary>
 public sealed class SafeAreaFitter : Behaviour
 {
     private float _contentHeight;
+    private float _contentWidth;
 
     /// <summary>Height (in canvas units, centred on the element) that must stay in the room; 0 insets the edges instead.</summary>
     public float ContentHeight
     {
         get => _contentHeight;
         set => _contentHeight = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    /// <summary>Width (in canvas units, centred) that must fit across when <see cref="ContentHeight"/> is set; 0: any.</summary>
+    public float ContentWidth
+    {
+        get => _contentWidth;
+        set => _contentWidth = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
     }
 
     protected override void OnEnable() => Fit();
@@ -39,9 +48,10 @@ public sealed class SafeAreaFitter : Behaviour
             Set(rt, bottom, -top, null);
             return;
         }
-        var height = rt.Parent is RectTransform p ? p.Size.Y : rt.Size.Y;
-        var room = height - bottom - top;
+        var size = rt.Parent is RectTransform p ? p.Size : rt.Size;
+        var room = size.Y - bottom - top;
         var s = room > 0 ? Math.Min(1f, room / _contentHeight) : 1f;
+        if (_contentWidth > 0 && size.X > 0) s = Math.Min(s, size.X / _contentWidth);
         var shift = (bottom - top) / 2f;
         Set(rt, shift, shift, new Vector3(s, s, 1));
     }

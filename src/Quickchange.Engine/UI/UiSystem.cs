@@ -46,18 +46,31 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>
-    /// The largest UI scale the layouts hold and the window size they hold it in (a window wider than 16:9 counts as
-    /// 16:9, as the canvases follow it). A smaller window gets a proportionally smaller cap, never below 1.
+    /// The largest UI scale the layouts are known to hold, and the window size they hold it in. Each canvas then needs
+    /// at least the room (in its own units) it has there; a window that gives a canvas less gets a smaller scale, never
+    /// below 1.
     /// </summary>
     public (int Width, int Height, float Scale) ScaleRoom { get; set; } = (1280, 720, 1.5f);
 
-    /// <summary>The scale drawn in a window of this size: the player's <see cref="Scale"/>, capped to what the window holds.</summary>
+    /// <summary>
+    /// The scale drawn in a window of this size: the player's <see cref="Scale"/>, capped so that every scaled canvas
+    /// keeps the room it has at <see cref="ScaleRoom"/> (one scale for all, so the screens keep their proportions).
+    /// </summary>
     public float EffectiveScale(int screenWidth, int screenHeight)
     {
         if (_scale <= 1f || screenWidth <= 0 || screenHeight <= 0) return _scale;
         var room = ScaleRoom;
-        var fits = room.Scale * MathF.Min(MathF.Min(screenWidth, screenHeight * 16f / 9f) / room.Width, (float)screenHeight / room.Height);
-        return MathF.Min(_scale, MathF.Max(1f, fits));
+        var fits = float.PositiveInfinity;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsDestroyed || !c.ScaleWithScreenSize) continue;
+            // Units across at 100 % here against units across at the room's scale there, each way.
+            var here = c.ComputeScaleFactor(screenWidth, screenHeight);
+            var there = c.ComputeScaleFactor(room.Width, room.Height) * room.Scale;
+            fits = MathF.Min(fits, MathF.Min(screenWidth / here / (room.Width / there), screenHeight / here / (room.Height / there)));
+        }
+        return float.IsFinite(fits) ? MathF.Min(_scale, MathF.Max(1f, fits)) : _scale;
     }
 
     /// <summary>The text field that receives typed characters, if any.</summary>

@@ -35,19 +35,27 @@ public class CanvasScaleTests
         Assert.Equal(2f, f.Ui.Scale);
     }
 
-    // The chosen scale is drawn only as far as the window holds it: 150 % from 1280×720 up, less below, never under 100 %;
-    // a scale at or below 100 % is always drawn as chosen.
+    // The chosen scale is drawn only as far as the window holds it: each canvas keeps at least the room it has at
+    // 1280×720 and 150 %, never under 100 %; a scale at or below 100 % is drawn as chosen. (match, chosen, size, drawn)
     [Theory]
-    [InlineData(1.5f, 1280, 720, 1.5f)]
-    [InlineData(1.5f, 2560, 1080, 1.5f)]
-    [InlineData(1.5f, 1024, 768, 1.2f)]   // the width is short: 1024 / 1280 of 150 %
-    [InlineData(1.5f, 800, 600, 1f)]      // too small for more than the plain layout
-    [InlineData(1.2f, 1024, 768, 1.2f)]
-    [InlineData(0.8f, 800, 600, 0.8f)]
-    public void The_drawn_ui_scale_is_capped_to_what_the_window_holds(float chosen, int width, int height, float drawn)
+    [InlineData(0f, 1.5f, 1280, 720, 1.5f)]
+    [InlineData(0f, 1.5f, 2560, 1080, 1.5f)]
+    [InlineData(0f, 1.5f, 800, 600, 1.5f)]     // following the width, the units across never change and 4:3 is taller
+    [InlineData(1f, 1.5f, 800, 600, 1.125f)]
+    [InlineData(1f, 1.5f, 1920, 1440, 1.125f)] // following the height, 4:3 is short of width: 4:3 / 16:9 of 150 %
+    [InlineData(1f, 1.5f, 2560, 1080, 1.5f)]
+    [InlineData(1f, 1.1f, 1024, 768, 1.1f)]
+    [InlineData(0.5f, 2f, 1280, 720, 1.5f)]
+    [InlineData(0f, 0.8f, 800, 600, 0.8f)]
+    public void The_drawn_ui_scale_is_capped_to_what_the_window_holds(float match, float chosen, int width, int height, float drawn)
     {
-        var ui = new UiSystem { Scale = chosen };
-        Assert.Equal(drawn, ui.EffectiveScale(width, height), 4);
-        Assert.Equal(chosen, ui.Scale); // the choice itself is kept
+        using var f = new UiFixture(width, height);
+        f.Canvas.ReferenceResolution = new System.Numerics.Vector2(1920, 1080);
+        f.Canvas.MatchWidthOrHeight = match;
+        f.Ui.Scale = chosen;
+        Assert.Equal(drawn, f.Ui.EffectiveScale(width, height), 4);
+        f.Ui.Layout();
+        Assert.Equal(f.Canvas.ComputeScaleFactor(width, height) * drawn, f.Canvas.ScaleFactor, 4);
+        Assert.Equal(chosen, f.Ui.Scale); // the choice itself is kept
     }
 }

@@ -36,10 +36,12 @@ internal static class PopupKit
         rt.Stretch();
         var mask = UiKit.Panel(rt, "Mask", Backdrop with { A = 0 }, Vector2.Zero, Vector2.Zero);
         mask.RectTransform!.Stretch();
-        // The panel sits in the room a banner leaves, shrunk to fit when the room is lower than the panel.
+        // The panel sits in the room a banner leaves, shrunk to fit when the room is lower or narrower than the panel.
         var room = RectTransform.Create("SafeArea", rt);
         room.Stretch();
-        room.SceneObject.AddComponent<SafeAreaFitter>().ContentHeight = size.Y;
+        var fitter = room.SceneObject.AddComponent<SafeAreaFitter>();
+        fitter.ContentHeight = size.Y;
+        fitter.ContentWidth = size.X;
         panel = RectTransform.Create("Panel", room);
         panel.SizeDelta = size;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
