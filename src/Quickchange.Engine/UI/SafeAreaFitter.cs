@@ -53,13 +53,18 @@ public sealed class SafeAreaFitter : Behaviour
         var s = room > 0 ? Math.Min(1f, room / _contentHeight) : 1f;
         if (_contentWidth > 0 && size.X > 0) s = Math.Min(s, size.X / _contentWidth);
         var shift = (bottom - top) / 2f;
-        Set(rt, shift, shift, new Vector3(s, s, 1));
+        // Shrunk, the element is made as much larger as it is shrunk, so that what is anchored to its edges lands on the
+        // room's edges (a window taller than the content keeps the full-screen layout).
+        var growY = s < 1f ? (room / s - size.Y) / 2f : 0f;
+        var growX = s < 1f ? (size.X / s - size.X) / 2f : 0f;
+        Set(rt, shift - growY, shift + growY, new Vector3(s, s, 1), growX);
     }
 
-    private static void Set(RectTransform rt, float minY, float maxY, Vector3? scale)
+    private static void Set(RectTransform rt, float minY, float maxY, Vector3? scale, float growX = 0f)
     {
         var min = rt.OffsetMin with { Y = minY };
         var max = rt.OffsetMax with { Y = maxY };
+        if (scale != null) (min, max) = (min with { X = -growX }, max with { X = growX });
         if (rt.OffsetMin != min) rt.OffsetMin = min;
         if (rt.OffsetMax != max) rt.OffsetMax = max;
         if (scale is { } wanted && rt.LocalScale != wanted) rt.LocalScale = wanted;
