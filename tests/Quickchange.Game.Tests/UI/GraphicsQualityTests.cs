@@ -58,6 +58,25 @@ public class GraphicsQualityTests
         Assert.Contains(h.Log.Lines, l => l.Message.StartsWith($"Graphics quality Auto chose {expected}", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(GraphicsQuality.Low, false)]
+    [InlineData(GraphicsQuality.Medium, false)]
+    [InlineData(GraphicsQuality.High, true)]
+    public void Only_the_high_preset_softens_the_racers_shadows_with_fainter_rings_round_their_edge(GraphicsQuality quality, bool soft)
+    {
+        using var race = RaceFixture.Start(1, p => p.SetInt(GameSettings.GRAPHICS_QUALITY, (int)quality));
+        race.StartRace();
+        race.Harness.StepSeconds(1f);
+        var shadows = race.Harness.World.FindObjectsOfType<Quickchange.Game.RaceFlow.RacerShadow>().ToList();
+        Assert.Equal(4, shadows.Count);
+        foreach (var shadow in shadows)
+        {
+            Assert.True(shadow._disc!.Enabled); // every racer stands on the road
+            Assert.Equal(2, shadow._fringe.Length);
+            Assert.All(shadow._fringe, ring => Assert.Equal(soft, ring.Enabled));
+        }
+    }
+
     [Fact]
     public void The_quality_row_cycles_the_presets_and_each_sets_what_the_window_draws()
     {

@@ -153,6 +153,20 @@ internal static class RaceScene
         var shadow = obj.AddComponent<RacerShadow>();
         shadow._racer = racer;
         shadow._disc = renderer;
+        shadow._fringe = [ShadowRing(disc.Transform, 0.95f, 0.10f, 1), ShadowRing(disc.Transform, 1.15f, 0.05f, 2)];
+    }
+
+    /// <summary>A fainter, wider disc under the shadow's core; each ring sits a little lower so none fights another for depth.</summary>
+    private static MeshRenderer ShadowRing(Transform disc, float radius, float alpha, int step)
+    {
+        var ring = new SceneObject("Soft" + step, disc);
+        ring.Transform.LocalPosition = new Vector3(0, -0.006f * step, 0);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = Primitives.Cylinder(radius, 0.02f, 24);
+        renderer.Color = new Color(0, 0, 0, alpha);
+        renderer.Transparent = true;
+        renderer.Enabled = false;
+        return renderer;
     }
 
     private static BotController AddBrain(Transform racer, PlayerController controller, string name)
