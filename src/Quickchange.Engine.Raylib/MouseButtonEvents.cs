@@ -44,7 +44,8 @@ internal static unsafe class MouseButtonEvents
             IsInstalled = true;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidDataException
+            or ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             Log.Info($"Window input: the mouse button's events cannot be followed one by one ({e.Message}); a quick click may be missed.");
             return false;
