@@ -11,20 +11,7 @@ public class WindowCommandTests
     [InlineData("--exe", "startup", "bench", "--only", "race_frame", "--exe", "Quickchange")]
     public void Unknown_names_are_a_usage_error_that_lists_the_known_ones(string named, string listed, params string[] args)
     {
-        // Tests running alongside must not log into the captured error stream.
-        Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
-        var err = new StringWriter();
-        var old = Console.Error;
-        Console.SetError(err);
-        try
-        {
-            Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args));
-        }
-        finally
-        {
-            Console.SetError(old);
-        }
-        var line = err.ToString().Trim();
+        var line = UsageErrorLine(args);
         Assert.Contains(named, line);
         Assert.Contains(listed, line);
         Assert.DoesNotContain('\n', line);
@@ -45,6 +32,15 @@ public class WindowCommandTests
     [InlineData("run", "--levels", "0-3")]
     public void A_flag_that_does_not_apply_to_the_command_is_a_usage_error_on_one_line(params string[] args)
     {
+        var line = UsageErrorLine(args);
+        Assert.Contains($"does not apply to '{args[0]}'", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    // Runs a command line that must be refused as a usage error and returns what it wrote to the error stream.
+    private static string UsageErrorLine(string[] args)
+    {
+        // Tests running alongside must not log into the captured error stream.
         Quickchange.Engine.Logging.Log.ConsoleEnabled = false;
         var err = new StringWriter();
         var old = Console.Error;
@@ -57,9 +53,7 @@ public class WindowCommandTests
         {
             Console.SetError(old);
         }
-        var line = err.ToString().Trim();
-        Assert.Contains($"does not apply to '{args[0]}'", line);
-        Assert.DoesNotContain('\n', line);
+        return err.ToString().Trim();
     }
 
     [Fact]
