@@ -19,15 +19,7 @@ done
 [ -n "$shown" ] || fail "the consent form was not shown within 10 s"
 sleep 0.5
 
-# "Consent" sits 170 right of and 125 below the window's centre on the 1280x720 layout, which scales with the
-# geometric mean of the window's width and height ratios.
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+170*s), round(h/2+125*s))")
-xdotool mousemove --window "$wid" "$x" "$y"
-sleep 0.2
-xdotool mousedown 1
-sleep 0.2
-xdotool mouseup 1
+click_consent
 clicked=$(date +%s)
 
 reached=""

@@ -58,13 +58,7 @@ wait_window
 wait_log "Consent: the form is shown" 20 "the consent form"
 sleep 0.5
 grep -q "/usr/share/dotnet" "/proc/$game_pid/maps" && fail "the package loaded the machine's .NET"
-eval "$(xdotool getwindowgeometry --shell "$wid")"
-read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+170*s), round(h/2+125*s))")
-xdotool mousemove --window "$wid" "$x" "$y"
-sleep 0.2
-xdotool mousedown 1
-sleep 0.2
-xdotool mouseup 1
+click_consent
 wait_log "Scene 1 (race) loaded" 30 "the race scene after the consent click"
 grep -q '"choice":"consent"' "$data/consent.json" 2>/dev/null || fail "consent.json does not hold the choice"
 wait_log "Check Stuck Event: False" 150 "the finish of the first race"

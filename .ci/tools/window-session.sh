@@ -5,7 +5,9 @@
 #   start_game ARGS...          the built program (not "dotnet run", so the cleanup's kill reaches the game itself)
 #   wait_window                 waits until the game's window is mapped (a picture of an unmapped window fails)
 #   wait_log PATTERN SECONDS WHAT  waits until the game's log has a line matching PATTERN, else fails naming WHAT
+#   click_at DX DY              a held click at an offset from the window's centre on the 1280x720 layout
 #   click_ad_close              a held click on a full-screen house ad's close button
+#   click_consent               a held click on the consent form's "Consent"
 #   fail MESSAGE                prints the game's log and exits 1
 
 work="$(mktemp -d)"
@@ -56,14 +58,18 @@ wait_log() { # PATTERN SECONDS WHAT
   fail "$3 did not happen within $2 s"
 }
 
-click_ad_close() {
-  # The close button sits 520 right of and 300 above the window's centre on the 1280x720 layout, scaled with the window.
+# A held click at DX right of and DY below the window's centre on the 1280x720 layout, scaled with the window (the UI
+# scales with the geometric mean of the window's width and height ratios).
+click_at() {
   local x y
   eval "$(xdotool getwindowgeometry --shell "$wid")"
-  read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+520*s), round(h/2-300*s))")
+  read -r x y < <(python3 -c "import math; w,h=$WIDTH,$HEIGHT; s=math.sqrt(w/1280*h/720); print(round(w/2+($1)*s), round(h/2+($2)*s))")
   xdotool mousemove --window "$wid" "$x" "$y"
   sleep 0.2
   xdotool mousedown 1
   sleep 0.2 # held over a few frames: a press and release between two frames may not be seen
   xdotool mouseup 1
 }
+
+click_ad_close() { click_at 520 -300; } # a full-screen house ad's close button
+click_consent() { click_at 170 125; }   # the consent form's "Consent"
